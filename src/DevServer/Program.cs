@@ -1,0 +1,1 @@
+Console.WriteLine("DevServer: not built yet");

@@ -1,0 +1,1 @@
+namespace Wex.Engine.Raylib; internal static class AssemblyMarker { }

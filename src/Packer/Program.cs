@@ -1,0 +1,1 @@
+Console.WriteLine("Packer: not built yet");

@@ -1,0 +1,1 @@
+namespace Wex; internal static class AssemblyMarker { }
