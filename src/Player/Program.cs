@@ -1,1 +1,30 @@
-Console.WriteLine("Player: not built yet");
+using Wex.Engine;
+using Wex.Player;
+
+PlayerOptions options;
+string game;
+try
+{
+    options = PlayerOptions.Parse(args);
+    game = GameLocator.Resolve(options);
+}
+catch (PlayerOptionsException e)
+{
+    Console.Error.WriteLine($"Wex.Player: {e.Message}");
+    Console.Error.WriteLine(PlayerOptions.Usage);
+    return 2;
+}
+
+try
+{
+    using var session = new PlayerSession(options, game);
+    session.Boot();
+    session.Run();
+    if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
+    return 0;
+}
+catch (InvalidOperationException e) when (!options.Headless && e.Message.Contains("window", StringComparison.OrdinalIgnoreCase))
+{
+    Console.Error.WriteLine($"Wex.Player: {e.Message} Use --headless to run without a display.");
+    return 1;
+}

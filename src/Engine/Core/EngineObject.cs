@@ -11,7 +11,7 @@ public abstract class EngineObject
 
     protected EngineObject() => InstanceId = Interlocked.Increment(ref s_nextId);
 
-    public int InstanceId { get; }
+    public int InstanceId { get; private set; }
 
     public virtual string name { get; set; } = "";
 
@@ -32,5 +32,121 @@ public abstract class EngineObject
     /// <summary>Release resources; runs once when the object is destroyed.</summary>
     protected virtual void OnDestroyed() { }
 
+    public int GetInstanceID() => InstanceId;
+
     public override string ToString() => $"{name} ({GetType().Name})";
+
+    // ---- destruction ----
+
+    /// <summary>
+    /// Destroys the object in this frame's destruction step, or after <paramref name="delay"/> seconds of
+    /// scaled time. A scene object takes its components and children with it; a component is removed
+    /// from its object.
+    /// </summary>
+    public static void Destroy(EngineObject? o, float delay = 0f)
+    {
+        if (o is null || o.IsDestroyed) return;
+        if (o is Transform) { Log.Error("Destroying a transform is not allowed; destroy its scene object instead."); return; }
+        EngineHost.Current.ScheduleDestroy(o, delay);
+    }
+
+    /// <summary>Destroys the object now, sending disable and destroy handlers before returning.</summary>
+    public static void DestroyImmediate(EngineObject? o)
+    {
+        if (o is null || o.IsDestroyed) return;
+        switch (o)
+        {
+            case SceneObject so: so.DestroyNow(); break;
+            case Component c: c.DestroyNow(); break;
+            default: o.MarkDestroyed(); break;
+        }
+    }
+
+    /// <summary>Keeps the object's root through scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject? o)
+    {
+        var so = o switch { SceneObject s => s, Component c => c.sceneObject, _ => null };
+        if (so is null) return;
+        so.transform.root.sceneObject.survivesSceneLoad = true;
+    }
+
+    // ---- cloning ----
+
+    /// <summary>
+    /// Clones <paramref name="original"/>. A scene object (or a component, meaning its scene object) is
+    /// copied deep, with all components and children; references inside the copied hierarchy point to
+    /// the copies. Other objects are copied through <see cref="CreateClone"/>.
+    /// </summary>
+    public static T Instantiate<T>(T original) where T : EngineObject => Instantiate(original, null, false);
+
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => Instantiate(original, parent, false);
+
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new ArgumentException("The object to instantiate was destroyed.", nameof(original));
+        return original switch
+        {
+            SceneObject so => (T)(EngineObject)ObjectCloner.CloneTree(so, parent, worldPositionStays, null),
+            Component c => (T)(EngineObject)ObjectCloner.CloneComponentOwner(c, parent, worldPositionStays, null),
+            _ => (T)original.CloneAsset(),
+        };
+    }
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : EngineObject =>
+        Instantiate(original, position, rotation, null);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var placement = (position, rotation);
+        return original switch
+        {
+            SceneObject so => (T)(EngineObject)ObjectCloner.CloneTree(so, parent, false, placement),
+            Component c => (T)(EngineObject)ObjectCloner.CloneComponentOwner(c, parent, false, placement),
+            _ => (T)original.CloneAsset(),
+        };
+    }
+
+    EngineObject CloneAsset()
+    {
+        var copy = CreateClone();
+        if (ReferenceEquals(copy, this))
+        {
+            Log.Error($"Instantiate: {GetType().Name} cannot be cloned.");
+            return this;
+        }
+        if (copy.InstanceId == InstanceId) copy.InstanceId = Interlocked.Increment(ref s_nextId);
+        copy.IsDestroyed = false;
+        if (copy.name == name) copy.name = name + "(Clone)";
+        return copy;
+    }
+
+    /// <summary>Copy of a non-scene object (an asset) for <see cref="Instantiate{T}(T)"/>; the default is a shallow member copy.</summary>
+    protected virtual EngineObject CreateClone() => (EngineObject)MemberwiseClone();
+
+    // ---- lookup ----
+
+    /// <summary>First component of type T on an active object in the current host.</summary>
+    public static T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var root in EngineHost.Current.RootSnapshot())
+        {
+            var c = root.GetComponentInChildren<T>(false);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public static T[] FindObjectsOfType<T>() where T : Component
+    {
+        var all = new List<T>();
+        var tmp = new List<T>();
+        foreach (var root in EngineHost.Current.RootSnapshot())
+        {
+            root.GetComponentsInChildren(false, tmp);
+            all.AddRange(tmp);
+        }
+        return all.ToArray();
+    }
 }

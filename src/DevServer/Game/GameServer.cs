@@ -1,0 +1,128 @@
+using System.Net;
+using System.Net.Sockets;
+using Wex.Common;
+
+namespace Wex.DevServer.Game;
+
+/// <summary>
+/// A local game server speaking the socket frame format: answers heartbeats, echoes the echo command
+/// and broadcasts chat to every connected client.
+/// </summary>
+public sealed class GameServer : IDevService
+{
+    readonly IPAddress bind;
+    readonly int requestedPort;
+    readonly Action<string> log;
+    readonly List<GameSession> sessions = new();
+    readonly object gate = new();
+    TcpListener? listener;
+    Thread? acceptThread;
+    volatile bool running;
+
+    public GameServer(IPAddress bind, int port, Action<string>? log = null)
+    {
+        this.bind = bind;
+        requestedPort = port;
+        this.log = log ?? Console.WriteLine;
+    }
+
+    public string Name => "game";
+
+    public int Port { get; private set; }
+
+    /// <summary>Raised on a session's thread for every frame received, before it is answered.</summary>
+    public event Action<Message>? FrameReceived;
+
+    public int ClientCount { get { lock (gate) return sessions.Count; } }
+
+    public void Start()
+    {
+        if (running) return;
+        var l = new TcpListener(bind, requestedPort);
+        l.Start();
+        listener = l;
+        Port = ((IPEndPoint)l.LocalEndpoint).Port;
+        running = true;
+        acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "GameServerAccept" };
+        acceptThread.Start();
+        log($"game server listening on {bind}:{Port}");
+    }
+
+    void AcceptLoop()
+    {
+        while (running)
+        {
+            Socket client;
+            try
+            {
+                client = listener!.AcceptSocket();
+            }
+            catch (Exception) when (!running)
+            {
+                return;
+            }
+            catch (SocketException e)
+            {
+                log($"game server: accept failed: {e.Message}");
+                continue;
+            }
+            client.NoDelay = true;
+            var session = new GameSession(this, client);
+            lock (gate)
+            {
+                if (!running) { client.Dispose(); return; }
+                sessions.Add(session);
+            }
+            session.Start();
+        }
+    }
+
+    internal void OnFrame(GameSession from, Message message)
+    {
+        FrameReceived?.Invoke(message);
+        switch (message.cid)
+        {
+            case GameCommands.Heartbeat:
+                from.Send(ServerFrame.Build(GameCommands.Heartbeat, message.strUid, ""));
+                break;
+            case GameCommands.Echo:
+                from.Send(ServerFrame.Build(GameCommands.Echo, message.strUid, message.strJson));
+                break;
+            case GameCommands.Chat:
+                var frame = ServerFrame.Build(GameCommands.Chat, message.strUid, message.strJson);
+                GameSession[] all;
+                lock (gate) all = sessions.ToArray();
+                foreach (var s in all) s.Send(frame);
+                break;
+            default:
+                log($"game server: command {message.cid} has no handler");
+                break;
+        }
+    }
+
+    internal void OnClosed(GameSession session, string reason)
+    {
+        lock (gate) sessions.Remove(session);
+        log($"game server: client {session.Remote} left ({reason})");
+    }
+
+    /// <summary>Closes every client connection but keeps listening (tests use it to simulate a server drop).</summary>
+    public void DropClients()
+    {
+        GameSession[] all;
+        lock (gate) all = sessions.ToArray();
+        foreach (var s in all) s.Close();
+        foreach (var s in all) s.Join();
+    }
+
+    public void Stop()
+    {
+        if (!running) return;
+        running = false;
+        listener?.Stop();
+        acceptThread?.Join(1000);
+        DropClients();
+        listener = null;
+        acceptThread = null;
+    }
+}

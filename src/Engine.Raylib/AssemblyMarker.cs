@@ -1,1 +1,0 @@
-namespace Wex.Engine.Raylib; internal static class AssemblyMarker { }

@@ -1,0 +1,85 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlShader = Raylib_cs.Shader;
+
+namespace Wex.Engine.Raylib;
+
+/// <summary>
+/// One compiled shader pass with the uniforms its GLSL declares. The location table handed to rlgl has
+/// the diffuse-colour slot removed, because rlgl would otherwise reset it to white on every batch and
+/// the material's <c>_Color</c> would be lost.
+/// </summary>
+internal sealed unsafe partial class GpuProgram : IDisposable
+{
+    public readonly record struct Uniform(string Name, int PropertyId, int Location, ShaderUniformDataType Type, bool IsSampler);
+
+    const int LocationCount = 32;
+
+    public readonly RlShader Shader;
+    public readonly int* Locations;
+    public readonly int ColorLocation;
+    public readonly Uniform[] Uniforms;
+    readonly bool _owned;
+
+    GpuProgram(RlShader shader, Uniform[] uniforms, bool owned)
+    {
+        Shader = shader;
+        _owned = owned;
+        Uniforms = uniforms;
+        Locations = (int*)NativeMemory.AllocZeroed(LocationCount, sizeof(int));
+        for (int i = 0; i < LocationCount; i++) Locations[i] = shader.Locs != null ? shader.Locs[i] : -1;
+        ColorLocation = Locations[(int)ShaderLocationIndex.ColorDiffuse];
+        Locations[(int)ShaderLocationIndex.ColorDiffuse] = -1;
+    }
+
+    /// <summary>rlgl's built-in program: texture × vertex colour.</summary>
+    public static GpuProgram Default()
+    {
+        var sh = new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        return new GpuProgram(sh, [], owned: false);
+    }
+
+    /// <summary>Compiles a pass; null (after one log line) when the driver rejects it.</summary>
+    public static GpuProgram? Compile(string shaderName, ShaderPass pass)
+    {
+        var sh = RL.LoadShaderFromMemory(pass.vertexSource, pass.fragmentSource);
+        if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"Shader '{shaderName}' pass '{pass.name}' failed to compile; drawing with the default program.");
+            return null;
+        }
+        var uniforms = new List<Uniform>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var src in new[] { pass.vertexSource, pass.fragmentSource })
+        {
+            foreach (Match m in UniformDecl().Matches(src))
+            {
+                string type = m.Groups[1].Value, name = m.Groups[2].Value;
+                if (name is "mvp" or "texture0" or "colDiffuse" || !seen.Add(name)) continue;
+                int loc = RL.GetShaderLocation(sh, name);
+                if (loc < 0) continue;
+                ShaderUniformDataType dt = type switch
+                {
+                    "float" => ShaderUniformDataType.Float,
+                    "vec2" => ShaderUniformDataType.Vec2,
+                    "vec3" => ShaderUniformDataType.Vec3,
+                    "int" => ShaderUniformDataType.Int,
+                    _ => ShaderUniformDataType.Vec4,
+                };
+                uniforms.Add(new Uniform(name, Wex.Engine.Shader.PropertyToID(name), loc, dt, type == "sampler2D"));
+            }
+        }
+        return new GpuProgram(sh, [.. uniforms], owned: true);
+    }
+
+    [GeneratedRegex(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(float|vec2|vec3|vec4|int|sampler2D)\s+(\w+)\s*;")]
+    private static partial Regex UniformDecl();
+
+    public void Dispose()
+    {
+        NativeMemory.Free(Locations);
+        if (_owned) RL.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,148 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Wex.Engine.Raylib;
+
+/// <summary>Device copy of an engine texture, kept in <see cref="Texture.GpuHandle"/>.</summary>
+internal sealed class GpuTexture
+{
+    public uint Id;
+    public int Width, Height;
+    public int Version = -1;
+}
+
+/// <summary>Device target of a render texture, kept in <see cref="Texture.GpuHandle"/>.</summary>
+internal sealed class GpuRenderTarget
+{
+    public RenderTexture2D Target;
+    public int Version = -1;
+}
+
+/// <summary>
+/// Lazily uploads engine textures and creates render targets; frees device objects when the engine
+/// object is destroyed. Engine textures store rows bottom first, which is also OpenGL's order, so
+/// pixels are uploaded as they are.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    readonly Action _flush;
+    uint _white;
+
+    public GpuResources(Action flushPendingDraws)
+    {
+        _flush = flushPendingDraws;
+        Texture.Released += OnReleased;
+        RenderTexture.DeviceRelease = ReleaseTarget;
+    }
+
+    /// <summary>A 1×1 white texture for untextured batches.</summary>
+    public uint White
+    {
+        get
+        {
+            if (_white == 0) _white = Rlgl.GetTextureIdDefault();
+            return _white;
+        }
+    }
+
+    /// <summary>The device texture id to sample <paramref name="texture"/> with, uploading it when its version changed.</summary>
+    public uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case null: return White;
+            case { IsDestroyed: true }: return White;
+            case RenderTexture rt: return Target(rt).Texture.Id;
+            case Texture2D t2: return Upload(t2);
+            default: return White;
+        }
+    }
+
+    uint Upload(Texture2D t)
+    {
+        var gpu = t.GpuHandle as GpuTexture;
+        if (gpu != null && gpu.Version == t.version) return gpu.Id;
+        var px = t.RawPixels;
+        if (px.Length < t.width * t.height) return White;
+        // A batch already queued may sample the old pixels; draw it before replacing them.
+        _flush();
+        fixed (Color32* p = px)
+        {
+            if (gpu != null && gpu.Id != 0 && gpu.Width == t.width && gpu.Height == t.height)
+                Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
+            else
+            {
+                if (gpu?.Id is > 0 and var old) Rlgl.UnloadTexture(old);
+                gpu ??= new GpuTexture();
+                gpu.Id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.Width = t.width; gpu.Height = t.height;
+                t.GpuHandle = gpu;
+            }
+        }
+        ApplySampling(gpu.Id, gpu.Width, gpu.Height, t.filterMode, t.wrapMode);
+        gpu.Version = t.version;
+        return gpu.Id;
+    }
+
+    /// <summary>The device target of a render texture, created on first use.</summary>
+    public RenderTexture2D Target(RenderTexture rt)
+    {
+        if (!rt.IsCreated()) rt.Create();
+        var gpu = rt.GpuHandle as GpuRenderTarget;
+        if (gpu == null || gpu.Target.Id == 0)
+        {
+            gpu = new GpuRenderTarget { Target = RL.LoadRenderTexture(rt.width, rt.height) };
+            rt.GpuHandle = gpu;
+        }
+        if (gpu.Version != rt.version)
+        {
+            var tex = gpu.Target.Texture;
+            ApplySampling(tex.Id, tex.Width, tex.Height, rt.filterMode, rt.wrapMode);
+            gpu.Version = rt.version;
+        }
+        return gpu.Target;
+    }
+
+    static void ApplySampling(uint id, int w, int h, FilterMode filter, TextureWrapMode wrap)
+    {
+        var tex = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(tex, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, wrap switch
+        {
+            TextureWrapMode.Repeat => TextureWrap.Repeat,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            TextureWrapMode.MirrorOnce => TextureWrap.MirrorClamp,
+            _ => TextureWrap.Clamp,
+        });
+    }
+
+    void OnReleased(Texture t)
+    {
+        switch (t.GpuHandle)
+        {
+            case GpuTexture g when g.Id != 0:
+                _flush();
+                Rlgl.UnloadTexture(g.Id);
+                g.Id = 0;
+                break;
+            case GpuRenderTarget:
+                ReleaseTarget((RenderTexture)t);
+                break;
+        }
+    }
+
+    void ReleaseTarget(RenderTexture rt)
+    {
+        if (rt.GpuHandle is not GpuRenderTarget g || g.Target.Id == 0) return;
+        _flush();
+        RL.UnloadRenderTexture(g.Target);
+        g.Target = default;
+        rt.GpuHandle = null;
+    }
+
+    public void Dispose()
+    {
+        Texture.Released -= OnReleased;
+        if (RenderTexture.DeviceRelease == (Action<RenderTexture>)ReleaseTarget) RenderTexture.DeviceRelease = null;
+    }
+}

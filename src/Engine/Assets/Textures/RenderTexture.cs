@@ -1,0 +1,124 @@
+namespace Wex.Engine;
+
+public enum RenderTextureFormat { ARGB32 = 0, Depth = 1, ARGBHalf = 2, Default = 7, DefaultHDR = 9, R8 = 16 }
+
+/// <summary>
+/// A render target. The backend creates the device object on <see cref="Create"/>; headless runs
+/// keep a CPU colour buffer (<see cref="CpuPixels"/>, bottom row first) that the headless renderer fills.
+/// </summary>
+public class RenderTexture : Texture
+{
+    static readonly List<RenderTexture> s_pool = [];
+    Color32[]? _cpu;
+
+    public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.Default)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Render target size {width}x{height} is invalid.");
+        this.width = width;
+        this.height = height;
+        this.depth = depth;
+        this.format = format;
+    }
+
+    public override int width { get; }
+    public override int height { get; }
+    /// <summary>Depth buffer bits: 0, 16 or 24.</summary>
+    public int depth { get; }
+    public RenderTextureFormat format { get; }
+
+    /// <summary>The target drawing goes to when a camera has none, and that <see cref="Texture2D.ReadPixels"/> reads; null = the screen.</summary>
+    public static RenderTexture? active { get; set; }
+
+    /// <summary>
+    /// Backend readback: returns a block of a target (null = the screen) as RGBA32, bottom row first.
+    /// When unset, targets are read from their CPU buffer and the screen cannot be read.
+    /// </summary>
+    public static Func<RenderTexture?, int, int, int, int, Color32[]?>? Readback { get; set; }
+
+    /// <summary>Backend hooks for the device object (the headless run leaves them unset).</summary>
+    public static Action<RenderTexture>? DeviceCreate { get; set; }
+    public static Action<RenderTexture>? DeviceRelease { get; set; }
+
+    public bool IsCreated() => _cpu is not null;
+
+    /// <summary>CPU colour buffer; null until created.</summary>
+    public Color32[]? CpuPixels => _cpu;
+
+    public bool Create()
+    {
+        if (IsDestroyed) return false;
+        if (_cpu is not null) return true;
+        _cpu = new Color32[width * height];
+        DeviceCreate?.Invoke(this);
+        version++;
+        return true;
+    }
+
+    public void Release()
+    {
+        if (_cpu is null) return;
+        DeviceRelease?.Invoke(this);
+        _cpu = null;
+        GpuHandle = null;
+        if (active == this) active = null;
+    }
+
+    /// <summary>Marks the CPU buffer as changed (the headless renderer calls this after drawing).</summary>
+    public void MarkDrawn() => version++;
+
+    /// <summary>A created target from the pool matching size, depth and format, or a new one.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.Default)
+    {
+        lock (s_pool)
+        {
+            for (int i = 0; i < s_pool.Count; i++)
+            {
+                var rt = s_pool[i];
+                if (rt.width == width && rt.height == height && rt.depth == depthBuffer && rt.format == format && !rt.IsDestroyed)
+                {
+                    s_pool.RemoveAt(i);
+                    Array.Clear(rt._cpu!);
+                    return rt;
+                }
+            }
+        }
+        var fresh = new RenderTexture(width, height, depthBuffer, format) { name = "TempBuffer" };
+        fresh.Create();
+        return fresh;
+    }
+
+    /// <summary>Hands a temporary target back to the pool for reuse.</summary>
+    public static void ReleaseTemporary(RenderTexture? temp)
+    {
+        if (temp is null || temp.IsDestroyed) return;
+        if (active == temp) active = null;
+        if (!temp.IsCreated()) temp.Create();
+        lock (s_pool) if (!s_pool.Contains(temp)) s_pool.Add(temp);
+    }
+
+    internal static Color32[]? ReadTargetPixels(RenderTexture? target, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return [];
+        if (Readback is { } hook) return hook(target, x, y, w, h);
+        if (target?._cpu is not { } src) return null;
+        var block = new Color32[w * h];
+        for (int j = 0; j < h; j++)
+        {
+            int sy = y + j;
+            if ((uint)sy >= (uint)target.height) continue;
+            for (int i = 0; i < w; i++)
+            {
+                int sx = x + i;
+                if ((uint)sx < (uint)target.width) block[j * w + i] = src[sy * target.width + sx];
+            }
+        }
+        return block;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Release();
+        lock (s_pool) s_pool.Remove(this);
+        base.OnDestroyed();
+    }
+}

@@ -1,0 +1,222 @@
+namespace Wex.Engine.Backend.Headless;
+
+/// <summary>One batch as the headless renderer saw it.</summary>
+public readonly record struct DrawCallRecord(
+    RenderTexture? target, int vertexCount, int triangleCount, Texture? texture, Material? material, int pass, ClipRect? clip);
+
+/// <summary>
+/// Renderer without a device: records every batch and rasterises it on the CPU into the screen buffer or
+/// the render texture's CPU pixels, so screenshots and pixel checks work without a window.
+/// Shaders are not run; a batch draws as vertex colour × main texture with alpha blending.
+/// </summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    PixelBuffer _screen;
+    RenderTexture? _target;
+    ClipRect? _viewport;
+    Matrix4x4 _viewProjection = Matrix4x4.identity;
+    readonly List<DrawCallRecord> _calls = [];
+    ClipVertex[] _scratch = new ClipVertex[256];
+
+    public HeadlessRenderer(int width, int height)
+    {
+        _screen = new PixelBuffer(width, height);
+    }
+
+    public int screenWidth => _screen.Width;
+    public int screenHeight => _screen.Height;
+    public int targetWidth => _target?.width ?? _screen.Width;
+    public int targetHeight => _target?.height ?? _screen.Height;
+    public int drawCallCount => _calls.Count;
+    public RenderTexture? currentTarget => _target;
+    public Matrix4x4 viewProjection => _viewProjection;
+
+    /// <summary>Batches submitted since the last <see cref="BeginFrame"/>.</summary>
+    public IReadOnlyList<DrawCallRecord> drawCalls => _calls;
+    /// <summary>Frames presented so far.</summary>
+    public int presentedFrames { get; private set; }
+
+    public void BeginFrame()
+    {
+        _calls.Clear();
+        SetRenderTarget(null);
+    }
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        if (target is { IsDestroyed: true }) target = null;
+        if (target != null && !target.IsCreated()) target.Create();
+        _target = target;
+        _viewport = null;
+        _viewProjection = Matrix4x4.identity;
+    }
+
+    public void SetViewport(ClipRect? viewport) => _viewport = viewport;
+
+    public void SetViewProjection(Matrix4x4 viewProjection) => _viewProjection = viewProjection;
+
+    public void Clear(bool clearColor, bool clearDepth, Color color)
+    {
+        if (!clearColor) return;
+        var buffer = CurrentBuffer();
+        ClipRect area = Area(buffer);
+        Color32 c = color;
+        for (int y = area.y; y < area.y + area.height; y++)
+            buffer.Pixels.AsSpan(y * buffer.Width + area.x, area.width).Fill(c);
+        _target?.MarkDrawn();
+    }
+
+    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
+    {
+        if (!Prepare(vertices, indices.Length, state, out var buffer, out var area, out var tex, out int tw, out int th, out var shade)) return;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if (a >= vertices.Length || b >= vertices.Length || c >= vertices.Length) continue;
+            SoftwareRasterizer.DrawTriangle(buffer, _scratch[a], _scratch[b], _scratch[c], tex, tw, th, shade, area.x, area.y, area.width, area.height);
+        }
+        _target?.MarkDrawn();
+    }
+
+    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, in DrawState state)
+    {
+        if (!Prepare(vertices, indices.Length, state, out var buffer, out var area, out var tex, out int tw, out int th, out var shade)) return;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
+            SoftwareRasterizer.DrawTriangle(buffer, _scratch[a], _scratch[b], _scratch[c], tex, tw, th, shade, area.x, area.y, area.width, area.height);
+        }
+        _target?.MarkDrawn();
+    }
+
+    bool Prepare(ReadOnlySpan<RenderVertex> vertices, int indexCount, in DrawState state,
+        out PixelBuffer buffer, out ClipRect area, out ReadOnlySpan<Color32> tex, out int tw, out int th, out Shade shade)
+    {
+        Texture? texture = state.texture ?? state.material?.mainTexture;
+        if (texture is { IsDestroyed: true }) texture = null;
+        _calls.Add(new DrawCallRecord(_target, vertices.Length, indexCount / 3, texture, state.material, state.pass, state.clip));
+
+        buffer = CurrentBuffer();
+        area = Area(buffer);
+        if (state.clip is { } clip) area = area.Intersect(clip);
+        tex = default; tw = th = 0;
+        shade = ShadeOf(state.material);
+        if (area.IsEmpty || vertices.Length == 0) return false;
+
+        switch (texture)
+        {
+            case Texture2D t2 when t2.RawPixels.Length >= t2.width * t2.height:
+                tex = t2.RawPixels; tw = t2.width; th = t2.height; break;
+            case RenderTexture rt when rt.CpuPixels is { } px:
+                tex = px; tw = rt.width; th = rt.height; break;
+        }
+
+        // The viewport maps clip space onto its own part of the target.
+        TransformVertices(vertices, buffer, _viewport is { } vp ? vp : new ClipRect(0, 0, buffer.Width, buffer.Height));
+        return true;
+    }
+
+    static readonly int s_color = Shader.PropertyToID("_Color");
+    static readonly int s_sampleAdd = Shader.PropertyToID("_TextureSampleAdd");
+
+    static Shade ShadeOf(Material? m)
+    {
+        var s = Shade.Plain;
+        if (m == null || m.IsDestroyed) return s;
+        if (m.HasProperty(s_color)) { var c = m.GetColor(s_color); s.tr = c.r; s.tg = c.g; s.tb = c.b; s.ta = c.a; }
+        if (m.HasProperty(s_sampleAdd)) { var a = m.GetVector(s_sampleAdd); s.ar = a.x; s.ag = a.y; s.ab = a.z; s.aa = a.w; }
+        return s;
+    }
+
+    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, PixelBuffer buffer, ClipRect viewport)
+    {
+        if (_scratch.Length < vertices.Length) _scratch = new ClipVertex[Math.Max(vertices.Length, _scratch.Length * 2)];
+        var m = _viewProjection;
+        // The rasteriser maps −1..1 onto the whole buffer; fold the viewport into the clip-space position.
+        float sx = (float)viewport.width / buffer.Width, sy = (float)viewport.height / buffer.Height;
+        float ox = (2f * viewport.x + viewport.width) / buffer.Width - 1f;
+        float oy = (2f * viewport.y + viewport.height) / buffer.Height - 1f;
+        const float k = 1f / 255f;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            var p = v.position;
+            float cx = m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03;
+            float cy = m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13;
+            float cz = m.m20 * p.x + m.m21 * p.y + m.m22 * p.z + m.m23;
+            float cw = m.m30 * p.x + m.m31 * p.y + m.m32 * p.z + m.m33;
+            _scratch[i] = new ClipVertex
+            {
+                x = cx * sx + ox * cw, y = cy * sy + oy * cw, z = cz, w = cw,
+                r = v.color.r * k, g = v.color.g * k, b = v.color.b * k, a = v.color.a * k,
+                u = v.uv.x, v = v.uv.y,
+            };
+        }
+    }
+
+    public void EndFrame() { }
+
+    public void Present() => presentedFrames++;
+
+    public void ResizeScreen(int width, int height)
+    {
+        if (width == _screen.Width && height == _screen.Height) return;
+        _screen = new PixelBuffer(width, height);
+    }
+
+    public byte[] ReadPixels(RenderTexture? source, ClipRect area)
+    {
+        var colors = ReadColors(source, area.x, area.y, area.width, area.height) ?? [];
+        var bytes = new byte[Math.Max(0, area.width) * Math.Max(0, area.height) * 4];
+        for (int row = 0; row < area.height; row++)
+        {
+            // Output rows run top-down.
+            int src = (area.height - 1 - row) * area.width;
+            for (int x = 0; x < area.width; x++)
+            {
+                var c = colors[src + x];
+                int o = (row * area.width + x) * 4;
+                bytes[o] = c.r; bytes[o + 1] = c.g; bytes[o + 2] = c.b; bytes[o + 3] = c.a;
+            }
+        }
+        return bytes;
+    }
+
+    /// <summary>A block of a target as colours, bottom row first; pixels outside the target read as transparent black.</summary>
+    Color32[]? ReadColors(RenderTexture? source, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return [];
+        PixelBuffer buffer;
+        if (source == null) buffer = _screen;
+        else if (source.CpuPixels is { } px) buffer = new PixelBuffer(px, source.width, source.height);
+        else return null;
+        var block = new Color32[w * h];
+        for (int j = 0; j < h; j++)
+        {
+            int sy = y + j;
+            if ((uint)sy >= (uint)buffer.Height) continue;
+            for (int i = 0; i < w; i++)
+            {
+                int sx = x + i;
+                if ((uint)sx < (uint)buffer.Width) block[j * w + i] = buffer.Pixels[sy * buffer.Width + sx];
+            }
+        }
+        return block;
+    }
+
+    PixelBuffer CurrentBuffer()
+    {
+        if (_target == null) return _screen;
+        if (_target.CpuPixels == null) _target.Create();
+        return new PixelBuffer(_target.CpuPixels!, _target.width, _target.height);
+    }
+
+    ClipRect Area(PixelBuffer buffer)
+    {
+        var full = new ClipRect(0, 0, buffer.Width, buffer.Height);
+        return _viewport is { } vp ? full.Intersect(vp) : full;
+    }
+
+    public void Dispose() { }
+}

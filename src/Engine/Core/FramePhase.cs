@@ -1,0 +1,8 @@
+namespace Wex.Engine;
+
+/// <summary>The step of <see cref="EngineHost.RunFrame"/> currently running.</summary>
+public enum FramePhase
+{
+    Idle, Time, Input, Dispatcher, FixedUpdate, FixedWaits, Start, Update, Routines, LateUpdate,
+    Destroy, Rebuild, Render, EndOfFrame, Present,
+}

@@ -1,0 +1,14 @@
+namespace Wex.Engine;
+
+public struct Ray2D
+{
+    Vector2 _origin, _direction;
+
+    public Ray2D(Vector2 origin, Vector2 direction) { _origin = origin; _direction = direction.normalized; }
+
+    public Vector2 origin { readonly get => _origin; set => _origin = value; }
+    public Vector2 direction { readonly get => _direction; set => _direction = value.normalized; }
+
+    public readonly Vector2 GetPoint(float distance) => _origin + _direction * distance;
+    public override readonly string ToString() => $"Origin: {_origin}, Dir: {_direction}";
+}

@@ -1,0 +1,32 @@
+using Wex.Engine.Backend;
+
+namespace Wex.Engine;
+
+/// <summary>A recorded list of rendering commands a camera runs at a <see cref="CameraEvent"/>.</summary>
+public sealed class CommandBuffer : IDisposable
+{
+    readonly List<Action<IRenderer>> _commands = [];
+
+    public string name { get; set; } = "";
+    public int sizeInBytes => _commands.Count;
+
+    public void Clear() => _commands.Clear();
+
+    public void SetRenderTarget(RenderTexture? target) => _commands.Add(r => r.SetRenderTarget(target));
+
+    public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor) =>
+        _commands.Add(r => r.Clear(clearColor, clearDepth, backgroundColor));
+
+    public void Blit(Texture source, RenderTexture? dest) => _commands.Add(r => Graphics.BlitWith(r, source, dest, null, -1));
+
+    public void Blit(Texture source, RenderTexture? dest, Material? mat, int pass = -1) =>
+        _commands.Add(r => Graphics.BlitWith(r, source, dest, mat, pass));
+
+    internal void Execute(IRenderer renderer)
+    {
+        foreach (var c in _commands) c(renderer);
+    }
+
+    public void Dispose() => _commands.Clear();
+    public void Release() => Dispose();
+}

@@ -1,0 +1,58 @@
+namespace Wex.Engine;
+
+/// <summary>
+/// A stored object tree (a "prefab"): loaded from a template file, a built-in resource or a bundle,
+/// and turned into independent live copies with <see cref="Instantiate"/>.
+/// </summary>
+public sealed class Template : EngineObject
+{
+    /// <summary>Type tag of templates stored in asset bundles.</summary>
+    public const string BundleTypeTag = "template";
+
+    readonly SceneDocument _document;
+
+    public Template(SceneDocument document, string name)
+    {
+        if (document.Objects.Count(o => o.Parent is null) != 1)
+            throw new SceneFormatException($"{document.Source}: a template needs exactly one top-level object");
+        _document = document;
+        this.name = name;
+    }
+
+    public SceneDocument document => _document;
+
+    /// <summary>Built-in resource path it was loaded from, when it was.</summary>
+    public string? ResourcePath { get; internal set; }
+
+    public static Template Parse(string json, string name, string? source = null) =>
+        new(SceneDocument.Parse(json, source ?? name), name);
+
+    /// <summary>Captures a live object tree as a template (its current field values).</summary>
+    public static Template FromObject(SceneObject root) =>
+        Parse(SceneWriter.Write(root), root.name);
+
+    /// <summary>
+    /// A new copy under <paramref name="parent"/> (top level when null), keeping the saved local
+    /// placement. Returns null and logs the file and object when the template cannot be built.
+    /// </summary>
+    public SceneObject? Instantiate(Transform? parent = null)
+    {
+        try { return TemplateReader.Read(_document, parent)[0]; }
+        catch (SceneFormatException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Like <see cref="Instantiate(Transform?)"/>, leaving the copy inactive so the caller can adjust it before it wakes.</summary>
+    public TemplateReader.BuiltObjects? InstantiateInactive(Transform? parent = null)
+    {
+        try { return TemplateReader.BuildInactive(_document, parent); }
+        catch (SceneFormatException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+}

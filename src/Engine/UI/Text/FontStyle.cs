@@ -1,0 +1,3 @@
+namespace Wex.Engine.UI;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

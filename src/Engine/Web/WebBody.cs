@@ -1,0 +1,20 @@
+namespace Wex.Engine.Web;
+
+/// <summary>Reads a response body while counting bytes for the progress figures.</summary>
+static class WebBody
+{
+    const int ChunkSize = 32 * 1024;
+
+    public static async Task<byte[]> ReadAllAsync(Stream stream, long? length, WebProgress progress, CancellationToken ct)
+    {
+        using var ms = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        byte[] buffer = new byte[ChunkSize];
+        int n;
+        while ((n = await stream.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
+        {
+            ms.Write(buffer, 0, n);
+            progress.Add(n);
+        }
+        return ms.Length == ms.Capacity ? ms.GetBuffer() : ms.ToArray();
+    }
+}

@@ -1,0 +1,24 @@
+namespace Wex.Engine.Web;
+
+/// <summary>Byte counters the worker writes and the main thread reads.</summary>
+sealed class WebProgress
+{
+    long _received;
+    long _expected = -1;
+
+    public long Received => Interlocked.Read(ref _received);
+    public long Expected => Interlocked.Read(ref _expected);
+
+    public void Expect(long? length) => Interlocked.Exchange(ref _expected, length ?? -1);
+    public void Add(int n) => Interlocked.Add(ref _received, n);
+
+    /// <summary>0..1 while running; 0 when the length is unknown.</summary>
+    public float Fraction
+    {
+        get
+        {
+            long e = Expected;
+            return e > 0 ? Math.Clamp((float)Received / e, 0f, 1f) : 0f;
+        }
+    }
+}

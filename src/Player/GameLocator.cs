@@ -1,0 +1,37 @@
+namespace Wex.Player;
+
+/// <summary>Finds the game folder to run: the one given, or the repository's demo sample.</summary>
+public static class GameLocator
+{
+    public const string DefaultSample = "samples/hello";
+
+    /// <summary>
+    /// The sample folder, searched upwards from the program's own folder and then from the current
+    /// directory, so it is found however the player was started.
+    /// </summary>
+    public static string? FindDefaultSample(string? startFolder = null)
+    {
+        foreach (var start in new[] { startFolder ?? AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, DefaultSample);
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The full path of the game folder to run; throws <see cref="PlayerOptionsException"/> when there is none.</summary>
+    public static string Resolve(PlayerOptions options, string? startFolder = null)
+    {
+        if (options.GameFolder is { } given)
+        {
+            var full = Path.GetFullPath(given);
+            if (!Directory.Exists(full)) throw new PlayerOptionsException($"game folder not found: {full}");
+            return full;
+        }
+        return FindDefaultSample(startFolder)
+            ?? throw new PlayerOptionsException($"no game folder given and {DefaultSample} was not found");
+    }
+}

@@ -1,0 +1,126 @@
+using System.Reflection;
+using Wex.Engine;
+using Wex.Engine.Backend;
+using Wex.Engine.Backend.Headless;
+using Wex.Engine.Raylib;
+
+namespace Wex.Player;
+
+/// <summary>One run of a game: the engine host with its backends, the frame loop and the final screenshot.</summary>
+public sealed class PlayerSession : IDisposable
+{
+    readonly PlayerOptions _options;
+    readonly IWindow _window;
+    readonly IAudioOutput _audio;
+    readonly IMicrophone _microphone;
+    readonly IClock _clock;
+    double _lastAudioTime;
+    bool _screenshotTaken;
+
+    public EngineHost Host { get; }
+    public IRenderer Renderer { get; }
+    public string GameFolderPath { get; }
+    public int FramesRun { get; private set; }
+
+    public PlayerSession(PlayerOptions options, string gameFolder)
+    {
+        _options = options;
+        GameFolderPath = gameFolder;
+        IInputSource? input;
+        if (options.Headless)
+        {
+            _clock = new ManualClock(1.0 / 60.0);
+            _window = new HeadlessWindow(options.Width, options.Height, WindowTitle(gameFolder));
+            Renderer = new HeadlessRenderer(options.Width, options.Height);
+            _audio = new HeadlessAudioOutput();
+            input = new ScriptedInput();
+        }
+        else
+        {
+            _clock = new StopwatchClock();
+            _window = new RaylibWindow(options.Width, options.Height, WindowTitle(gameFolder));
+            Renderer = new RaylibRenderer();
+            _audio = RaylibAudioOutput.Open();
+            input = new RaylibInput();
+        }
+        _microphone = new HeadlessMicrophone();
+        _window.Resized += OnResized;
+        _window.FocusChanged += f => Host?.SendApplicationFocus(f);
+
+        Host = new EngineHost(_clock, input, _window.width, _window.height);
+        CameraRenderPass.Install(Host, Renderer);
+        // The picture is complete after the render step; read it before the present step shows it.
+        Host.AddPresentPass(-1, "screenshot", TakeScreenshotIfLast);
+    }
+
+    public IAudioOutput Audio => _audio;
+    public IMicrophone Microphone => _microphone;
+
+    static string WindowTitle(string gameFolder) => $"Wex — {Path.GetFileName(gameFolder.TrimEnd(Path.DirectorySeparatorChar))}";
+
+    /// <summary>Points the engine at the game and data folders and loads scene 0 when the game has a scene list.</summary>
+    public void Boot()
+    {
+        Application.Configure(new ApplicationConfig
+        {
+            PackageFolder = GameFolderPath,
+            DataFolder = _options.DataFolder is { } d ? Path.GetFullPath(d) : null,
+        });
+        GameFolder.Root = GameFolderPath;
+        RegisterShellComponents();
+        if (SceneManager.sceneCountInBuildSettings > 0) SceneManager.LoadScene(0);
+        else if (_options.Verbose) Log.Info($"{GameFolderPath} has no scene list; showing an empty scene.");
+    }
+
+    static void RegisterShellComponents()
+    {
+        try { ComponentTypeRegistry.RegisterAssembly(Assembly.Load("Wex.Shell")); }
+        catch (FileNotFoundException) { }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        while (!ShouldStop())
+        {
+            _window.PollEvents();
+            if (_window.shouldClose) break;
+            Host.RunFrame();
+            FramesRun++;
+            double now = _clock.Elapsed;
+            _audio.Tick(now - _lastAudioTime);
+            _microphone.Tick(now - _lastAudioTime);
+            _lastAudioTime = now;
+        }
+        Host.SendApplicationQuit();
+        // A run stopped by closing the window still leaves the requested screenshot.
+        if (_options.ScreenshotFile is { } file && !_screenshotTaken && FramesRun > 0) Screenshot.Save(Renderer, file);
+    }
+
+    bool ShouldStop() =>
+        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested;
+
+    bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
+
+    void TakeScreenshotIfLast()
+    {
+        if (_options.ScreenshotFile is not { } file || !IsLastFrame) return;
+        Screenshot.Save(Renderer, file);
+        _screenshotTaken = true;
+    }
+
+    void OnResized(int w, int h)
+    {
+        Host.ScreenWidth = w;
+        Host.ScreenHeight = h;
+        Renderer.ResizeScreen(w, h);
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        Renderer.Dispose();
+        _window.Dispose();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,171 @@
+namespace Wex.Engine.Tests.App;
+
+[Collection(ApplicationStateCollection.Name)]
+public sealed class ApplicationTests
+{
+    [Fact]
+    public void Configure_sets_the_folders_and_starts_the_log_file_there()
+    {
+        using var app = new ConfiguredApplication();
+
+        Assert.Equal(app.PackageFolder, Application.dataPath);
+        Assert.Equal(Path.Combine(app.PackageFolder, "package"), Application.streamingAssetsPath);
+        Assert.Equal(app.DataFolder, Application.persistentDataPath);
+        Assert.Equal(Path.Combine(app.DataFolder, "cache"), Application.temporaryCachePath);
+        Assert.True(Directory.Exists(Application.temporaryCachePath));
+        Assert.Equal(("Test Game", "Test Co"), (Application.productName, Application.companyName));
+
+        Log.Info("marker line 7f3a");
+        Log.CloseFile();
+        Assert.Contains("marker line 7f3a", File.ReadAllText(Path.Combine(app.DataFolder, "player.log")));
+    }
+
+    [Fact]
+    public void Folder_paths_have_no_trailing_separator()
+    {
+        using var app = new ConfiguredApplication(c => c with
+        {
+            PackageFolder = c.PackageFolder + Path.DirectorySeparatorChar,
+            DataFolder = c.DataFolder + Path.DirectorySeparatorChar,
+        });
+        Assert.Equal(app.PackageFolder, Application.dataPath);
+        Assert.Equal(app.DataFolder, Application.persistentDataPath);
+    }
+
+    [Fact]
+    public void Without_a_data_folder_the_xdg_data_home_is_used()
+    {
+        if (!OperatingSystem.IsLinux()) return; // XDG rules apply on Linux only
+        using var tmp = new TempFolder();
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", tmp.Path);
+            Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "../Wex: Game", WriteLogFile = false, LaunchUrls = false });
+            Assert.Equal(Path.Combine(tmp.Path, "Tarn", "_Wex_ Game"), Application.persistentDataPath);
+            Assert.True(Directory.Exists(Application.persistentDataPath));
+
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir"); // invalid by the XDG rules
+            Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "Wex", WriteLogFile = false, LaunchUrls = false, CacheFolder = tmp.Sub("c") });
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".local", "share", "Tarn", "Wex"), Application.persistentDataPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            PreferencesStore.Close();
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.IPhonePlayer, true)]
+    [InlineData(RuntimePlatform.WindowsPlayer, false)]
+    public void Platform_reports_the_real_system_unless_overridden(RuntimePlatform? overrideTo, bool mobile)
+    {
+        using var app = new ConfiguredApplication(c => c with { Platform = overrideTo });
+
+        var expected = overrideTo ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
+        Assert.Equal(expected, Application.platform);
+        Assert.Equal(mobile, Application.isMobilePlatform);
+        Assert.Equal(mobile ? DeviceType.Handheld : DeviceType.Desktop, SystemInfo.deviceType);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/pay?id=1&x=2", "https://example.org/pay?id=1&x=2")]
+    [InlineData("http://example.org/a b", "http://example.org/a%20b")]
+    [InlineData("  HTTP://Example.org/  ", "http://example.org/")]
+    [InlineData("mailto:help@example.org", "mailto:help@example.org")]
+    public void OpenURL_accepts_web_and_mail_addresses(string url, string recorded)
+    {
+        using var app = new ConfiguredApplication();
+        Application.OpenURL(url);
+        Assert.Equal(recorded, Application.lastOpenedUrl);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("; rm -rf ~")]
+    [InlineData("--help")]
+    [InlineData("calc.exe")]
+    [InlineData("ftp://example.org/x")]
+    [InlineData("http://")]
+    [InlineData("https://example.org/\nsecond line")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void OpenURL_refuses_everything_else(string? url)
+    {
+        using var app = new ConfiguredApplication();
+        var warnings = new List<string>();
+        void Sink(LogLevel level, string message) { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); }
+        Log.Sink += Sink;
+        try { Application.OpenURL(url!); }
+        finally { Log.Sink -= Sink; }
+
+        Assert.Null(Application.lastOpenedUrl);
+        Assert.Contains(warnings, w => w.StartsWith("OpenURL refused"));
+    }
+
+    sealed class QuitCounter : Behaviour
+    {
+        public int quits;
+        protected override void OnApplicationQuit() => quits++;
+    }
+
+    [Fact]
+    public void Quit_sets_the_flag_and_tells_every_behaviour_once()
+    {
+        using var app = new ConfiguredApplication();
+        using var host = new EngineHost();
+        var counter = new SceneObject("listener").AddComponent<QuitCounter>();
+        host.RunFrame();
+        int announced = 0;
+        void OnQuit() => announced++;
+        Application.quitting += OnQuit;
+        try
+        {
+            Assert.False(Application.QuitRequested);
+            Application.Quit();
+            Application.Quit();
+            Assert.True(Application.QuitRequested);
+            Assert.True(host.QuitRequested);
+            Assert.Equal(1, announced);
+            Assert.Equal(1, counter.quits);
+        }
+        finally { Application.quitting -= OnQuit; }
+    }
+
+    [Fact]
+    public void Reachability_can_be_overridden_and_is_measured_otherwise()
+    {
+        using var app = new ConfiguredApplication();
+        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+        Application.reachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(1, (int)Application.internetReachability);
+
+        Application.reachabilityOverride = null;
+        Assert.Contains(Application.internetReachability, new[] { NetworkReachability.NotReachable, NetworkReachability.ReachableViaLocalAreaNetwork });
+    }
+
+    [Fact]
+    public void Log_messages_reach_the_application_event_with_their_kind()
+    {
+        var got = new List<(string, LogType)>();
+        void Handler(string text, string trace, LogType type) { lock (got) if (text.StartsWith("evt-")) got.Add((text, type)); }
+        Application.logMessageReceived += Handler;
+        try
+        {
+            Log.Info("evt-info");
+            Log.Warning("evt-warn");
+            Log.Error("evt-error");
+        }
+        finally { Application.logMessageReceived -= Handler; }
+        Log.Info("evt-after");
+
+        Assert.Equal([("evt-info", LogType.Log), ("evt-warn", LogType.Warning), ("evt-error", LogType.Error)], got);
+    }
+}

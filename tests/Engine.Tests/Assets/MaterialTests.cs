@@ -1,0 +1,70 @@
+namespace Wex.Engine.Tests.Assets;
+
+public class MaterialTests
+{
+    [Fact]
+    public void Built_in_shaders_are_found_by_name_and_unknown_names_give_null()
+    {
+        foreach (var n in new[] { "UI/Default", "UI/Default Font", "Sprites/Default", "Unlit/Texture", "Unlit/Color", "Hidden/BlitCopy" })
+            Assert.Equal(n, Shader.Find(n)!.name);
+        Assert.Null(Shader.Find("ui/default-nope"));
+        Assert.Null(Shader.Find(""));
+    }
+
+    [Fact]
+    public void Unset_properties_report_the_shader_defaults()
+    {
+        var m = new Material(Shader.Find("UI/Default")!);
+        Assert.Equal(Color.white, m.color);
+        Assert.True(m.HasProperty("_MainTex"));
+        Assert.False(m.HasProperty("_Adaption1"));
+        Assert.Equal(0f, m.GetFloat("_Adaption1"));
+        Assert.Equal(new Vector2(1, 1), m.GetTextureScale("_MainTex"));
+        Assert.Equal(3000, m.renderQueue);
+
+        m.SetFloat("_Adaption1", 0f);
+        Assert.True(m.HasProperty("_Adaption1"));
+    }
+
+    [Fact]
+    public void A_copied_material_is_independent_of_its_source()
+    {
+        var a = new Material(Shader.Find("UI/Default")!);
+        a.SetColor("_Color", Color.red);
+        a.SetTextureOffset("_MainTex", new Vector2(1, 1));
+        a.EnableKeyword("K");
+        var b = new Material(a);
+        b.SetColor("_Color", Color.blue);
+        b.SetTextureOffset("_MainTex", new Vector2(3, 0));
+
+        Assert.Equal(Color.red, a.color);
+        Assert.Equal(new Vector2(1, 1), a.GetTextureOffset("_MainTex"));
+        Assert.True(b.IsKeywordEnabled("K"));
+        Assert.Same(a.shader, b.shader);
+    }
+
+    [Fact]
+    public void Every_change_raises_the_version_and_property_ids_are_stable()
+    {
+        var m = new Material(Shader.Find("Unlit/Color")!);
+        int v = m.version;
+        m.SetFloat("_X", 1);
+        m.SetVector("_V", new Vector4(1, 2, 3, 4));
+        m.SetTextureScale("_MainTex", new Vector2(2, 2));
+        m.renderQueue = 10;
+        Assert.Equal(v + 4, m.version);
+        Assert.Equal(Shader.PropertyToID("_X"), Shader.PropertyToID("_X"));
+        Assert.NotEqual(Shader.PropertyToID("_X"), Shader.PropertyToID("_x"));
+        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector(Shader.PropertyToID("_V")));
+    }
+
+    [Fact]
+    public void A_destroyed_texture_reads_back_as_none()
+    {
+        var m = new Material(Shader.Find("UI/Default")!);
+        var t = new Texture2D(1, 1);
+        m.mainTexture = t;
+        EngineObject.DestroyImmediate(t);
+        Assert.Null(m.mainTexture);
+    }
+}
