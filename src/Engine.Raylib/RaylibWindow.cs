@@ -18,6 +18,10 @@ public sealed class RaylibWindow : IWindow
     {
         if (s_open) throw new InvalidOperationException("A window is already open.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Window size {width}x{height} is invalid.");
+        // Without a display the windowing library aborts the process; fail with an exception instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = vsync ? ConfigFlags.VSyncHint : 0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;

@@ -15,7 +15,7 @@ public static class ScrambledPayload
         wasScrambled = false;
         if (string.IsNullOrEmpty(raw)) return "";
         if (ObfuseAlphabet.Alphabet.Contains('#') && !ObfuseAlphabet.Alphabet.Contains('@')) raw = raw.Replace('@', '#');
-        if (LooksScrambled(raw))
+        if (ObfuseTableBase64.IsScrambledText(raw))
         {
             try
             {
@@ -36,17 +36,4 @@ public static class ScrambledPayload
 
     /// <summary>A reply body: the text URL-escaped, then scrambled.</summary>
     public static byte[] WriteReply(string text) => ObfuseTableBase64.encode(Encoding.UTF8.GetBytes(UrlCodec.Escape(text)));
-
-    static bool LooksScrambled(string raw)
-    {
-        if (raw.Length % 4 != 0) return false;
-        char pad = (char)ObfuseTableBase64.placeHolder;
-        for (int i = 0; i < raw.Length; i++)
-        {
-            char c = raw[i];
-            bool padding = c == pad && i >= raw.Length - 2;
-            if (!padding && !ObfuseAlphabet.Alphabet.Contains(c)) return false;
-        }
-        return true;
-    }
 }

@@ -114,8 +114,9 @@ public static class Application
         if (s_quitRequested) return;
         s_quitRequested = true;
         quitting?.Invoke();
-        if (MainThreadDispatcher.IsMainThread) EngineHost.Current.SendApplicationQuit();
-        else MainThreadDispatcher.Post(() => EngineHost.Current.SendApplicationQuit());
+        var host = EngineHost.Current; // the caller's host, whichever thread ends up draining the post
+        if (MainThreadDispatcher.IsMainThread) host.SendApplicationQuit();
+        else MainThreadDispatcher.Post(host.SendApplicationQuit);
     }
 
     /// <summary>Clears a quit request (a host that starts again, tests).</summary>

@@ -17,11 +17,20 @@ static class UserFolders
         return full.Length > root.Length ? full.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar) : full;
     }
 
-    static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    // Without DoNotVerify a missing home answers "", and every default folder would silently land in the working directory.
+    static string Home()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return Path.IsPathRooted(home) ? home : Path.GetTempPath();
+    }
 
     static string DataHome()
     {
-        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (OperatingSystem.IsWindows())
+        {
+            string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.IsPathRooted(local) ? local : Path.GetTempPath();
+        }
         if (OperatingSystem.IsMacOS()) return Path.Combine(Home(), "Library", "Application Support");
         return XdgDir("XDG_DATA_HOME", Path.Combine(Home(), ".local", "share"));
     }

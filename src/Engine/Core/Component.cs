@@ -20,6 +20,7 @@ public abstract class Component : EngineObject
     }
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal bool IsAttached => _sceneObject is not null;
 
     protected virtual void Awake() { }
     protected virtual void OnDestroy() { }

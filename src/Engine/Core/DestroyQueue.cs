@@ -8,12 +8,6 @@ internal sealed class DestroyQueue
 
     public void Add(EngineObject o, float due) => _pending.Add((o, due));
 
-    public bool IsPending(EngineObject o)
-    {
-        foreach (var p in _pending) if (ReferenceEquals(p.obj, o)) return true;
-        return false;
-    }
-
     public void Run(float time)
     {
         // Handlers may destroy more objects; those with no delay go in the same step.

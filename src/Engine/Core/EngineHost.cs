@@ -24,11 +24,14 @@ public sealed class EngineHost : IDisposable
     readonly FramePassList _present = new();
     readonly DestroyQueue _destroyQueue = new();
     bool _disposed;
+    readonly EngineHost? _previousLocal;
+    readonly EngineHost? _previousGlobal;
 
     internal readonly TimeState TimeState = new();
     internal readonly InputState InputState = new();
     internal readonly RoutineScheduler Routines;
     internal readonly InvokeScheduler Invokes;
+    internal readonly System.Collections.Concurrent.ConcurrentQueue<Action> DispatchQueue = new();
 
     public EngineHost(IClock? clock = null, IInputSource? input = null, int screenWidth = 1280, int screenHeight = 720)
     {
@@ -40,8 +43,9 @@ public sealed class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         MainThreadDispatcher.BindToCurrentThread();
+        _previousLocal = s_local.Value;
         s_local.Value = this;
-        lock (s_lock) s_global = this;
+        lock (s_lock) { _previousGlobal = s_global; s_global = this; }
     }
 
     /// <summary>The host of the calling flow; a headless host with a manual clock is made on first use if none exists.</summary>
@@ -57,6 +61,13 @@ public sealed class EngineHost : IDisposable
                 return s_global;
             }
         }
+    }
+
+    /// <summary>The host made in (or running a frame for) the calling flow; null when the flow has none of its own.</summary>
+    internal static EngineHost? PeekOwn()
+    {
+        var h = s_local.Value;
+        return h is not null && !h._disposed ? h : null;
     }
 
     public IClock Clock { get; }
@@ -280,6 +291,9 @@ public sealed class EngineHost : IDisposable
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], list);
     }
 
+    static EngineHost? Alive(EngineHost? h) => h is { _disposed: false } ? h : null;
+
+    /// <summary>Destroys every object and hands <see cref="Current"/> back to the host that was current before this one.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -292,8 +306,8 @@ public sealed class EngineHost : IDisposable
             Invokes.Clear();
             _destroyQueue.Clear();
         }
-        finally { s_local.Value = prev == this ? null : prev; }
+        finally { s_local.Value = prev == this ? Alive(_previousLocal) : prev; }
         _disposed = true;
-        lock (s_lock) if (s_global == this) s_global = null;
+        lock (s_lock) if (s_global == this) s_global = Alive(_previousGlobal);
     }
 }

@@ -47,7 +47,13 @@ public abstract class EngineObject
     {
         if (o is null || o.IsDestroyed) return;
         if (o is Transform) { Log.Error("Destroying a transform is not allowed; destroy its scene object instead."); return; }
-        EngineHost.Current.ScheduleDestroy(o, delay);
+        var host = o switch
+        {
+            SceneObject so => so.host,
+            Component { IsAttached: true } c => c.sceneObject.host,
+            _ => EngineHost.Current,
+        };
+        host.ScheduleDestroy(o, delay);
     }
 
     /// <summary>Destroys the object now, sending disable and destroy handlers before returning.</summary>

@@ -5,7 +5,10 @@ namespace Wex.Engine;
 /// <summary>
 /// Runs calls on the main thread soon, without waiting. Drained once per frame by the frame loop
 /// (after input, before fixed steps). Calls posted while draining run in the next frame, so a
-/// handler that re-posts itself cannot stall a frame.
+/// handler that re-posts itself cannot stall a frame. A call posted from a flow that made an engine
+/// host (or a task or thread started from it) goes to that host's queue, so several hosts in one
+/// process (parallel tests) never run each other's calls; other calls go to a shared queue that
+/// every drain also empties.
 /// </summary>
 public static class MainThreadDispatcher
 {
@@ -20,16 +23,24 @@ public static class MainThreadDispatcher
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        s_queue.Enqueue(action);
+        (EngineHost.PeekOwn()?.DispatchQueue ?? s_queue).Enqueue(action);
     }
 
-    public static int Pending => s_queue.Count;
+    public static int Pending => s_queue.Count + (EngineHost.PeekOwn()?.DispatchQueue.Count ?? 0);
 
     /// <summary>Runs the calls queued before this drain started. Exceptions are logged, not rethrown.</summary>
     public static void Drain()
     {
-        int n = s_queue.Count;
-        while (n-- > 0 && s_queue.TryDequeue(out var a))
+        var own = EngineHost.PeekOwn()?.DispatchQueue;
+        int mine = own?.Count ?? 0;
+        int shared = s_queue.Count;
+        if (own is not null) Run(own, mine);
+        Run(s_queue, shared);
+    }
+
+    static void Run(ConcurrentQueue<Action> q, int n)
+    {
+        while (n-- > 0 && q.TryDequeue(out var a))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e); }
@@ -37,5 +48,10 @@ public static class MainThreadDispatcher
     }
 
     /// <summary>Drops everything queued (tests and engine shutdown).</summary>
-    public static void Clear() { while (s_queue.TryDequeue(out _)) { } }
+    public static void Clear()
+    {
+        while (s_queue.TryDequeue(out _)) { }
+        var own = EngineHost.PeekOwn()?.DispatchQueue;
+        if (own is not null) while (own.TryDequeue(out _)) { }
+    }
 }

@@ -26,8 +26,10 @@ public static class ComponentTypeRegistry
         foreach (var t in types)
         {
             if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
-            // The first assembly to claim a short name keeps it; the full name always resolves.
-            s_byName.TryAdd(t.Name, t);
+            // The first type to claim a short name keeps it; the full name always resolves, and the
+            // writer uses it whenever the short name would read back as another type.
+            if (!s_byName.TryAdd(t.Name, t) && s_byName[t.Name] != t && t.IsPublic)
+                Log.Warning($"component name '{t.Name}' already means {s_byName[t.Name].FullName}; files must name {t.FullName} in full");
             if (t.FullName is { } full) s_byName[full] = t;
         }
     }
@@ -46,7 +48,9 @@ public static class ComponentTypeRegistry
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (s_byName.TryGetValue(name, out var t)) return t;
-        t = Type.GetType(name, throwOnError: false);
+        // Files may come from downloaded bundles: only assemblies already loaded are searched, never loaded by name.
+        try { t = Type.GetType(name, LoadedAssembly, null, throwOnError: false); }
+        catch (Exception e) when (e is ArgumentException or FileLoadException or BadImageFormatException) { t = null; }
         if (t is null)
         {
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
@@ -59,6 +63,9 @@ public static class ComponentTypeRegistry
         s_byName[name] = t;
         return t;
     }
+
+    static Assembly? LoadedAssembly(AssemblyName name) =>
+        AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => AssemblyName.ReferenceMatchesDefinition(name, a.GetName()));
 
     /// <summary>The name a writer uses for <paramref name="type"/>: short when it resolves back to the same type.</summary>
     public static string NameOf(Type type)

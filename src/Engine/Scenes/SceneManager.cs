@@ -55,17 +55,29 @@ public static class SceneManager
     {
         var op = new SceneLoadOperation();
         var scene = GetSceneByBuildIndex(index);
+        var host = EngineHost.Current;
         Task.Run(() =>
         {
             var doc = ReadDocument(index, out _);
             op.SetProgress(0.9f);
-            MainThreadDispatcher.Post(() =>
-            {
-                op.succeeded = doc is not null && Replace(doc, scene);
-                op.Finish();
-            });
+            MainThreadDispatcher.Post(() => FinishOn(host, op, doc, scene, 0));
         });
         return op;
+    }
+
+    // The dispatcher queue is process-wide; with several engines (tests) a drain may run in another
+    // engine's context, so the switch waits for a drain of the engine that asked for it.
+    const int MaxForeignDrains = 10_000;
+
+    static void FinishOn(EngineHost host, SceneLoadOperation op, SceneDocument? doc, Scene scene, int foreignDrains)
+    {
+        if (EngineHost.Current != host && foreignDrains < MaxForeignDrains)
+        {
+            MainThreadDispatcher.Post(() => FinishOn(host, op, doc, scene, foreignDrains + 1));
+            return;
+        }
+        op.succeeded = doc is not null && Replace(doc, scene);
+        op.Finish();
     }
 
     static SceneDocument? ReadDocument(int index, out Scene scene)
@@ -102,7 +114,12 @@ public static class SceneManager
             SceneRoots.DestroyNow(so);
         s_active = scene;
         built.Activate();
-        sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        // A failing listener must not make a finished load look failed or stop the other listeners.
+        foreach (var handler in sceneLoaded?.GetInvocationList() ?? [])
+        {
+            try { ((Action<Scene, LoadSceneMode>)handler)(scene, LoadSceneMode.Single); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         return true;
     }
 }

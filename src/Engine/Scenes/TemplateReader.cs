@@ -108,7 +108,11 @@ public sealed class TemplateReader : IReferenceReader
                 continue;
             }
             try { m.Set(target, ValueCodec.Read(node, m.Type, this)); }
-            catch (SceneFormatException e) { throw new SceneFormatException($"{target.GetType().Name}.{key}: {e.Message}", e); }
+            catch (Exception e)
+            {
+                var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+                throw new SceneFormatException($"{target.GetType().Name}.{key}: {cause.Message}", e);
+            }
         }
     }
 
@@ -187,7 +191,7 @@ public sealed class TemplateReader : IReferenceReader
         {
             if (_settled) return;
             _settled = true;
-            foreach (var so in KeptOnLoad) SceneRoots.KeepOnLoad(so);
+            foreach (var so in KeptOnLoad) if (so.transform.parent is null) SceneRoots.KeepOnLoad(so);
             for (int i = _all.Count - 1; i >= 0; i--)
                 if (_doc.Objects[i].Parent is not null && _doc.Objects[i].Active) _all[i].SetActive(true);
             for (int i = 0; i < _all.Count; i++)

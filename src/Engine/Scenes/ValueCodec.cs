@@ -165,8 +165,12 @@ public static class ValueCodec
         return known is null ? members : known.Select(n => members.FirstOrDefault(m => m.Name == n)).Where(m => m is not null).ToArray()!;
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]?> s_compact = new();
+
     /// <summary>Structs of up to four public numeric fields (vectors, quaternions, colours) are written as arrays.</summary>
-    static FieldInfo[]? CompactFields(Type t)
+    static FieldInfo[]? CompactFields(Type t) => s_compact.GetOrAdd(t, FindCompactFields);
+
+    static FieldInfo[]? FindCompactFields(Type t)
     {
         if (!t.IsValueType || t.IsPrimitive || t.IsEnum) return null;
         var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);

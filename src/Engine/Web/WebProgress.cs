@@ -9,7 +9,14 @@ sealed class WebProgress
     public long Received => Interlocked.Read(ref _received);
     public long Expected => Interlocked.Read(ref _expected);
 
-    public void Expect(long? length) => Interlocked.Exchange(ref _expected, length ?? -1);
+    /// <summary>True once the answer (or the file) has started to arrive.</summary>
+    public bool Answered { get; private set; }
+
+    public void Expect(long? length)
+    {
+        Interlocked.Exchange(ref _expected, length ?? -1);
+        Answered = true;
+    }
     public void Add(int n) => Interlocked.Add(ref _received, n);
 
     /// <summary>0..1 while running; 0 when the length is unknown.</summary>

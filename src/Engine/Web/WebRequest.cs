@@ -14,7 +14,7 @@ public sealed class WebRequest : IDisposable
     WebForm? _form;
     WebRequestAsyncOperation? _operation;
     CancellationTokenSource? _abort;
-    WebOutcome? _outcome;
+    volatile WebOutcome? _outcome;
     bool _disposed;
 
     public WebRequest(string url, string method = "GET", DownloadHandler? downloadHandler = null, UploadHandler? uploadHandler = null)
@@ -103,7 +103,7 @@ public sealed class WebRequest : IDisposable
     public float downloadProgress => isDone ? 1f : _progress.Fraction;
     public ulong downloadedBytes => (ulong)_progress.Received;
     /// <summary>1 once the body has gone out (the answer has started to arrive), else 0.</summary>
-    public float uploadProgress => isDone || _progress.Expected >= 0 ? 1f : 0f;
+    public float uploadProgress => isDone || _progress.Answered ? 1f : 0f;
 
     /// <summary>Starts the transfer. A second call returns the same operation.</summary>
     public WebRequestAsyncOperation SendWebRequest()
@@ -114,7 +114,7 @@ public sealed class WebRequest : IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_operation is not null)
             {
-                Log.Warning($"Web request to {url} was sent twice; the second send is ignored");
+                Log.Warning($"Web request to {WithoutQuery(url)} was sent twice; the second send is ignored");
                 return _operation;
             }
             _operation = new WebRequestAsyncOperation(this);
@@ -212,6 +212,13 @@ public sealed class WebRequest : IDisposable
             failure = e.Message;
         }
         return failure is null ? outcome : outcome with { Result = WebRequestResult.DataProcessingError, Error = failure };
+    }
+
+    // Query strings often carry tokens; they stay out of the log.
+    static string WithoutQuery(string u)
+    {
+        int cut = u.IndexOfAny(['?', '#']);
+        return cut >= 0 ? u[..cut] : u;
     }
 
     void Publish(WebOutcome outcome)

@@ -37,22 +37,27 @@ public sealed class ApplicationTests
     {
         if (!OperatingSystem.IsLinux()) return; // XDG rules apply on Linux only
         using var tmp = new TempFolder();
-        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var saved = new[] { "XDG_DATA_HOME", "XDG_CACHE_HOME", "HOME" }.ToDictionary(v => v, Environment.GetEnvironmentVariable);
         try
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", tmp.Path);
+            Environment.SetEnvironmentVariable("HOME", tmp.Sub("home")); // keeps the real home untouched
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", tmp.Sub("data"));
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", tmp.Sub("cache"));
             Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "../Wex: Game", WriteLogFile = false, LaunchUrls = false });
-            Assert.Equal(Path.Combine(tmp.Path, "Tarn", "_Wex_ Game"), Application.persistentDataPath);
+            Assert.Equal(Path.Combine(tmp.Sub("data"), "Tarn", "_Wex_ Game"), Application.persistentDataPath);
+            Assert.Equal(Path.Combine(tmp.Sub("cache"), "Tarn", "_Wex_ Game"), Application.temporaryCachePath);
             Assert.True(Directory.Exists(Application.persistentDataPath));
 
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir"); // invalid by the XDG rules
-            Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "Wex", WriteLogFile = false, LaunchUrls = false, CacheFolder = tmp.Sub("c") });
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "share", "Tarn", "Wex"), Application.persistentDataPath);
+            // Relative values are invalid by the XDG rules and fall back to the home folder.
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "");
+            Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "Wex", WriteLogFile = false, LaunchUrls = false });
+            Assert.Equal(Path.Combine(tmp.Sub("home"), ".local", "share", "Tarn", "Wex"), Application.persistentDataPath);
+            Assert.Equal(Path.Combine(tmp.Sub("home"), ".cache", "Tarn", "Wex"), Application.temporaryCachePath);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
             PreferencesStore.Close();
         }
     }
@@ -130,12 +135,31 @@ public sealed class ApplicationTests
             Assert.False(Application.QuitRequested);
             Application.Quit();
             Application.Quit();
+            host.RunFrame();
             Assert.True(Application.QuitRequested);
             Assert.True(host.QuitRequested);
             Assert.Equal(1, announced);
             Assert.Equal(1, counter.quits);
         }
         finally { Application.quitting -= OnQuit; }
+    }
+
+    [Fact]
+    public void Quit_from_another_thread_reaches_behaviours_through_the_frame_loop()
+    {
+        using var app = new ConfiguredApplication();
+        using var host = new EngineHost();
+        var counter = new SceneObject("listener").AddComponent<QuitCounter>();
+        host.RunFrame();
+
+        var worker = new Thread(Application.Quit);
+        worker.Start();
+        worker.Join();
+        Assert.True(Application.QuitRequested);
+
+        host.RunFrame();
+        Assert.True(host.QuitRequested);
+        Assert.Equal(1, counter.quits);
     }
 
     [Fact]

@@ -256,7 +256,12 @@ public class AssetBundleTests
     public void A_registered_loader_makes_templates_and_can_be_put_back()
     {
         var bytes = new AssetBundleWriter(BundleFixture.UniqueName("tpl")).AddTemplate("panel", BundleFixture.TemplateJson).ToArray();
-        var previous = AssetBundle.RegisterLoader(AssetTypeTag.Template, (bundle, name, payload) => new TemplateStub(System.Text.Encoding.UTF8.GetString(payload)));
+        int made = 0;
+        var previous = AssetBundle.RegisterLoader(AssetTypeTag.Template, (bundle, name, payload) =>
+        {
+            made++;
+            return new TemplateStub(System.Text.Encoding.UTF8.GetString(payload));
+        });
         try
         {
             var b = AssetBundle.LoadFromMemory(bytes)!;
@@ -265,6 +270,8 @@ public class AssetBundleTests
             var viaAsync = b.LoadAssetAsync("PANEL");
             AssetTestKit.Pump(viaAsync);
             Assert.Same(t, viaAsync.asset);
+            Assert.Same(t, b.LoadAsset("panel"));
+            Assert.Equal(1, made); // decoded once, then served from the bundle's cache
             b.Unload(true);
             Assert.True(t.IsDestroyed);
 

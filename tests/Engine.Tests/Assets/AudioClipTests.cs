@@ -107,3 +107,26 @@ public class AudioClipTests
         Assert.False(clip.GetData(got, 4));
     }
 }
+
+public class OggDecodeTests
+{
+    [Theory]
+    [InlineData(1, 8000, 11)]
+    [InlineData(2, 44100, 5)]
+    public void A_minimal_vorbis_stream_decodes_to_its_length_rate_and_channels(int channels, int rate, int packets)
+    {
+        var clip = AudioClipDecoder.FromBytes(SilentOggWriter.Write(channels, rate, packets), "silence");
+        Assert.Equal((channels, rate), (clip.channels, clip.frequency));
+        Assert.Equal((packets - 1) * 128, clip.samples);
+        var data = new float[clip.samples * channels];
+        Assert.True(clip.GetData(data, 0));
+        Assert.All(data, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void A_vorbis_stream_cut_in_its_headers_fails_cleanly()
+    {
+        var ogg = SilentOggWriter.Write(1, 8000, 5);
+        Assert.Throws<InvalidDataException>(() => AudioClipDecoder.FromOgg(ogg[..60]));
+    }
+}

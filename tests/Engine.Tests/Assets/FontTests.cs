@@ -100,6 +100,26 @@ public class FontTests
     const int GlyphAtlasSize = 256;
 
     [Fact]
+    public void Characters_missing_from_the_face_come_from_the_fallback_into_the_same_atlas()
+    {
+        var latin = Latin();
+        var cjk = Font.FromFile(AssetTestKit.CjkFont);
+        latin.RequestCharactersInTexture("中", 32);
+        latin.GetCharacterInfo('中', out var tofu, 32);
+
+        var withFallback = Latin();
+        withFallback.fallbacks.Add(cjk);
+        withFallback.RequestCharactersInTexture("中A", 32);
+        withFallback.GetCharacterInfo('中', out var han, 32);
+        withFallback.GetCharacterInfo('A', out var a, 32);
+
+        Assert.False(withFallback.HasCharacter('中'));
+        Assert.NotEqual((tofu.advance, tofu.glyphWidth), (han.advance, han.glyphWidth));
+        Assert.True(han.glyphWidth > a.glyphWidth);
+        Assert.Equal(0, cjk.glyphCount); // the fallback's own atlas is untouched
+    }
+
+    [Fact]
     public void Font_files_that_are_not_fonts_fail_with_invalid_data()
     {
         Assert.Throws<InvalidDataException>(() => Font.FromBytes(new byte[64]));

@@ -67,4 +67,29 @@ public class MaterialTests
         EngineObject.DestroyImmediate(t);
         Assert.Null(m.mainTexture);
     }
+
+    [Fact]
+    public void Instantiated_assets_do_not_share_state_with_their_original()
+    {
+        var m = new Material(Shader.Find("UI/Default")!);
+        m.color = Color.red;
+        var mc = EngineObject.Instantiate(m);
+        mc.color = Color.blue;
+        Assert.Equal(Color.red, m.color);
+
+        var t = AssetTestKit.CoordinateTexture(2, 2);
+        t.GpuHandle = "device texture";
+        var tc = EngineObject.Instantiate(t);
+        tc.SetPixel(0, 0, Color.black);
+        tc.Apply();
+        Assert.NotEqual(t.GetPixels32()[0], tc.GetPixels32()[0]);
+        Assert.Null(tc.GpuHandle);
+
+        var clip = AudioClip.Create("c", 2, 1, 8000, false);
+        var cc = EngineObject.Instantiate(clip);
+        cc.SetData([1f, 1f], 0);
+        var got = new float[2];
+        clip.GetData(got, 0);
+        Assert.Equal(new[] { 0f, 0f }, got);
+    }
 }

@@ -68,6 +68,19 @@ public class TextureTests
         Assert.Equal(before, t.version);
     }
 
+    [Fact]
+    public void A_png_header_announcing_a_huge_image_is_refused_before_decoding()
+    {
+        var png = AssetTestKit.CoordinateTexture(1, 1).EncodeToPNG();
+        // IHDR width and height are the big-endian words at 16 and 20.
+        png[16] = 0x00; png[17] = 0x01; png[18] = 0x00; png[19] = 0x00;
+        png[20] = 0x00; png[21] = 0x01; png[22] = 0x00; png[23] = 0x00;
+        using var log = new LogCapture();
+        var t = new Texture2D(1, 1);
+        Assert.False(t.LoadImage(png));
+        Assert.True(log.HasError("65536x65536"));
+    }
+
     [Theory]
     [InlineData(TextureWrapMode.Clamp, -1, 0)]
     [InlineData(TextureWrapMode.Clamp, 4, 3)]

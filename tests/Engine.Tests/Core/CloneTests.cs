@@ -26,6 +26,7 @@ public sealed class CloneTests : IDisposable
         string runtimeOnly = "";
         public Action? handler;
         public int awakeNumber = -1;
+        [NonSerialized] public int awakeCount;
         public Transform? awakeInside;
 
         public string Secret { get => secret; set => secret = value; }
@@ -34,6 +35,7 @@ public sealed class CloneTests : IDisposable
 
         protected override void Awake()
         {
+            awakeCount++;
             awakeNumber = number;
             awakeInside = inside;
         }
@@ -112,9 +114,10 @@ public sealed class CloneTests : IDisposable
         var clone = EngineObject.Instantiate(root);
         var ch = clone.GetComponent<Holder>()!;
         Assert.False(clone.activeSelf);
-        Assert.Equal(-1, ch.awakeNumber);
+        Assert.Equal(0, ch.awakeCount);
         Assert.False(ch.enabled);
         clone.SetActive(true);
+        Assert.Equal(1, ch.awakeCount);
         Assert.Equal(7, ch.awakeNumber);
         Assert.False(ch.isActiveAndEnabled);
     }

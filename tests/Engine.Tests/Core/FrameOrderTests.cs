@@ -148,10 +148,10 @@ public sealed class FrameOrderTests : IDisposable
         Assert.NotEmpty(_t.Errors);
     }
 
-    sealed class RecordingSource : Backend.IInputSource
+    sealed class RecordingSource : global::Wex.Engine.Backend.IInputSource
     {
         readonly List<string> _log;
         public RecordingSource(List<string> log) => _log = log;
-        public void Poll(Backend.RawInputState state) => _log.Add("input");
+        public void Poll(global::Wex.Engine.Backend.RawInputState state) => _log.Add("input");
     }
 }

@@ -67,12 +67,12 @@ public sealed class SceneObjectTests : IDisposable
         Assert.Same(o.GetComponent<Needy>(), o.GetComponent("Needy"));
         Assert.Same(o.transform, o.GetComponent("Transform"));
         Assert.Null(o.AddComponent(typeof(string)));
-        Assert.Null(o.AddComponent(typeof(Transform)));
+        Assert.Same(o.transform, o.AddComponent(typeof(Transform))); // already there
 
         o.layer = 5;
         o.layer = 32;
         Assert.Equal(5, o.layer);
-        Assert.Equal(3, _t.Errors.Count);
+        Assert.Equal(2, _t.Errors.Count);
     }
 
     [Fact]
@@ -87,5 +87,21 @@ public sealed class SceneObjectTests : IDisposable
         }
         Assert.Same(_t.Host, EngineHost.Current);
         Assert.Contains(mine, _t.Host.RootObjects);
+    }
+}
+
+public sealed class LayerMaskTests
+{
+    [Fact]
+    public void Layer_names_map_both_ways_and_build_masks()
+    {
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+        Assert.Equal(-1, LayerMask.NameToLayer(""));
+        Assert.Equal("Default", LayerMask.LayerToName(0));
+        Assert.Equal("", LayerMask.LayerToName(40));
+        LayerMask.SetLayerName(31, "CoreTestLayer");
+        Assert.Equal(31, LayerMask.NameToLayer("CoreTestLayer"));
+        Assert.Equal((1 << 5) | (1 << 0), LayerMask.GetMask("UI", "Default", "Nope"));
     }
 }

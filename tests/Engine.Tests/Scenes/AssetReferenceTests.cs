@@ -13,7 +13,7 @@ public sealed class AssetReferenceTests : IDisposable
         _world.Dispose();
     }
 
-    public class Picture : Component
+    public class PictureHolder : Component
     {
         public Sprite? sprite;
         public Texture2D? texture;
@@ -25,14 +25,14 @@ public sealed class AssetReferenceTests : IDisposable
     {
         const string panel = """
         {"objects":[{"id":1,"name":"Panel","components":[
-          {"type":"Picture","fields":{"notes":{"bundle":"ui","asset":"readme"}}}]}]}
+          {"type":"PictureHolder","fields":{"notes":{"bundle":"ui","asset":"readme"}}}]}]}
         """;
         var bytes = new AssetBundleWriter("ui").AddTemplate("panel", panel).AddText("readme", "hi").ToArray();
         var bundle = AssetBundle.LoadFromMemory(bytes)!;
 
         var template = bundle.LoadAsset<Template>("panel")!;
         var copy = template.Instantiate()!;
-        Assert.Equal("hi", copy.GetComponent<Picture>()!.notes!.text);
+        Assert.Equal("hi", copy.GetComponent<PictureHolder>()!.notes!.text);
 
         var written = SceneWriter.Write(copy);
         Assert.Contains("\"bundle\": \"ui\"", written);
@@ -54,11 +54,11 @@ public sealed class AssetReferenceTests : IDisposable
         Assert.Equal(new Color(1, 0, 0, 1), texture.GetPixel(1, 1));
 
         var so = new SceneObject("Pic");
-        var pic = so.AddComponent<Picture>();
+        var pic = so.AddComponent<PictureHolder>();
         pic.sprite = sprite;
         pic.texture = texture;
         var text = SceneWriter.Write(so);
-        var copy = TemplateReader.Read(SceneDocument.Parse(text, "pic.prefab.json")).Single().GetComponent<Picture>()!;
+        var copy = TemplateReader.Read(SceneDocument.Parse(text, "pic.prefab.json")).Single().GetComponent<PictureHolder>()!;
         Assert.Same(sprite, copy.sprite);
         Assert.Same(texture, copy.texture);
     }
@@ -89,10 +89,10 @@ public sealed class AssetReferenceTests : IDisposable
     {
         using var warnings = new LogCapture(LogLevel.Warning);
         var so = TemplateReader.Read(SceneDocument.Parse("""
-            {"objects":[{"id":1,"name":"P","components":[{"type":"Picture","fields":{
+            {"objects":[{"id":1,"name":"P","components":[{"type":"PictureHolder","fields":{
               "sprite":{"asset":"nope"},"notes":{"bundle":"closed","asset":"x"}}}]}]}
             """, "p.prefab.json")).Single();
-        Assert.Null(so.GetComponent<Picture>()!.sprite);
+        Assert.Null(so.GetComponent<PictureHolder>()!.sprite);
         Assert.Equal(2, warnings.Lines.Count(l => l.Contains("p.prefab.json") && l.Contains("not found")));
     }
 }

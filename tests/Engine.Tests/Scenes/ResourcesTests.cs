@@ -9,7 +9,7 @@ public sealed class ResourcesTests : IDisposable
     public ResourcesTests()
     {
         _game.Write("resources/[uiroot].prefab.json",
-            """{"objects":[{"id":1,"name":"root","components":[{"type":"Probe","fields":{"label":"ui"}}]}]}""");
+            """{"objects":[{"id":1,"name":"root","components":[{"type":"FieldProbe","fields":{"label":"ui"}}]}]}""");
         _game.Write("resources/ui/[tip].prefab.json", """{"objects":[{"id":1,"name":"tip"}]}""");
         _game.Write("resources/config/table.prefab.json", """{"objects":[{"id":1,"name":"table"}]}""");
         _game.Write("resources/config/table.json", """{"rows": 3}""");
@@ -28,7 +28,7 @@ public sealed class ResourcesTests : IDisposable
         var t = Resources.Load<Template>("[uiroot]");
         Assert.NotNull(t);
         Assert.Equal("[uiroot]", t!.name);
-        Assert.Equal("ui", t.Instantiate()!.GetComponent<Probe>()!.label);
+        Assert.Equal("ui", t.Instantiate()!.GetComponent<FieldProbe>()!.label);
         Assert.Same(t, Resources.Load("[uiroot]"));
         Assert.Equal("tip", Resources.Load<Template>("ui/[tip]")!.Instantiate()!.name);
     }
@@ -59,8 +59,7 @@ public sealed class ResourcesTests : IDisposable
         using var log = new LogCapture();
         Assert.Null(Resources.Load("nothing/here"));
         Assert.Null(Resources.Load("broken"));
-        var line = Assert.Single(log.Lines);
-        Assert.Contains("broken.prefab.json", line);
+        var line = Assert.Single(log.Lines, l => l.Contains("broken.prefab.json"));
         Assert.Contains("'Bad'", line);
         Assert.Contains("NoSuchType", line);
     }

@@ -21,7 +21,7 @@ public struct Span
 }
 
 /// <summary>A component with one field of each kind the format handles, and a record of what its handlers saw.</summary>
-public class Probe : Behaviour
+public class FieldProbe : Behaviour
 {
     public int count;
     public float ratio;
@@ -40,7 +40,7 @@ public class Probe : Behaviour
     public List<Vector2> points = new();
     public Stats? stats;
     public SceneObject? target;
-    public Probe? peer;
+    public FieldProbe? peer;
     public Transform? anchor;
     public Component? anyPart;
     public TextAsset? text;
@@ -51,6 +51,14 @@ public class Probe : Behaviour
     public Action? callback;
 
     public int Hidden { get => hidden; set => hidden = value; }
+
+    /// <summary>A saved property whose setter refuses some values, like real components do.</summary>
+    public int level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(level), "level must not be negative");
+    }
+    int _level;
 
     [NonSerialized] public string? seenInAwake;
     [NonSerialized] public string? seenInOnEnable;
@@ -65,11 +73,35 @@ public class Probe : Behaviour
     }
 
     protected override void OnEnable() => seenInOnEnable = Snapshot();
+
+    [NonSerialized] public bool started;
+
+    protected override void Start() => started = true;
 }
 
-public class Other : Behaviour
+/// <summary>Loads a scene from inside the frame loop, as game code does.</summary>
+public class SceneSwitcher : Behaviour
+{
+    public int to = -1;
+
+    protected override void Update()
+    {
+        if (to < 0) return;
+        int index = to;
+        to = -1;
+        SceneManager.LoadScene(index);
+    }
+}
+
+public class Mover : Behaviour
 {
     public float speed;
+}
+
+[RequireComponent(typeof(Mover))]
+public class NeedsMover : Component
+{
+    public Mover? required;
 }
 
 /// <summary>A temporary game folder with a scene list and resources; becomes the engine's game folder.</summary>
@@ -129,12 +161,12 @@ public sealed class LogCapture : IDisposable
 public sealed class ScenesCollection { }
 
 /// <summary>Counts live instances so tests can see whether a failed read left anything behind.</summary>
-public class Tracker : Component
+public class LeakTracker : Component
 {
-    public static readonly List<Tracker> All = new();
+    public static readonly List<LeakTracker> All = new();
     public string tag = "";
 
-    public Tracker() { lock (All) All.Add(this); }
+    public LeakTracker() { lock (All) All.Add(this); }
 }
 
 /// <summary>A fresh headless engine for one test; disposing it destroys what the test left behind.</summary>
@@ -142,7 +174,7 @@ public sealed class SceneTestWorld : IDisposable
 {
     public SceneTestWorld()
     {
-        ComponentTypeRegistry.RegisterAssembly(typeof(Probe).Assembly);
+        ComponentTypeRegistry.RegisterAssembly(typeof(FieldProbe).Assembly);
         Host = new EngineHost();
     }
 

@@ -10,21 +10,28 @@ public sealed class SceneManagerTests : IDisposable
     {
         _game.Write("scenes/boot.scene.json", """
         {"objects":[
-          {"id":1,"name":"Kernel","keepOnLoad":true,"components":[{"type":"Tracker","fields":{"tag":"kernel"}}]},
-          {"id":2,"name":"BootPanel","components":[{"type":"Tracker","fields":{"tag":"boot"}}]}
+          {"id":1,"name":"Kernel","keepOnLoad":true,"components":[{"type":"LeakTracker","fields":{"tag":"kernel"}}]},
+          {"id":2,"name":"BootPanel","components":[{"type":"LeakTracker","fields":{"tag":"boot"}}]}
         ]}
         """);
         _game.Write("scenes/world.scene.json", """
-        {"objects":[{"id":1,"name":"World","components":[{"type":"Probe","fields":{"count":4}}]}]}
+        {"objects":[{"id":1,"name":"World","components":[{"type":"FieldProbe","fields":{"count":4}}]}]}
         """);
         _game.Write("scenes/broken.scene.json", """
-        {"objects":[{"id":1,"name":"Fine"},{"id":2,"name":"Wrong","components":[{"type":"Probe","fields":{"target":{"ref":99}}}]}]}
+        {"objects":[{"id":1,"name":"Fine"},{"id":2,"name":"Wrong","components":[{"type":"FieldProbe","fields":{"target":{"ref":99}}}]}]}
         """);
-        _game.Scenes("scenes/boot.scene.json", "scenes/world.scene.json", "scenes/broken.scene.json", "scenes/missing.scene.json");
+        // A list entry that leads out of the game folder, to a real file beside it.
+        _escape = Path.Combine(Path.GetDirectoryName(_game.Root)!, Path.GetFileName(_game.Root) + "-escape.scene.json");
+        File.WriteAllText(_escape, """{"objects":[{"id":1,"name":"Fine"}]}""");
+        _game.Scenes("scenes/boot.scene.json", "scenes/world.scene.json", "scenes/broken.scene.json", "scenes/missing.scene.json",
+            "../" + Path.GetFileName(_escape));
     }
+
+    readonly string _escape;
 
     public void Dispose()
     {
+        File.Delete(_escape);
         _game.Dispose();
         _world.Dispose();
     }
@@ -35,10 +42,10 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void Scene_list_gives_count_names_and_indices()
     {
-        Assert.Equal(4, SceneManager.sceneCountInBuildSettings);
+        Assert.Equal(5, SceneManager.sceneCountInBuildSettings);
         Assert.Equal("world", SceneManager.GetSceneByBuildIndex(1).name);
         Assert.Equal(1, SceneManager.IndexOf("world"));
-        Assert.False(SceneManager.GetSceneByBuildIndex(4).IsValid());
+        Assert.False(SceneManager.GetSceneByBuildIndex(5).IsValid());
         Assert.Equal(-1, SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -62,22 +69,40 @@ public sealed class SceneManagerTests : IDisposable
             Assert.True(EngineObject.IsAlive(runtimeKept));
             Assert.False(EngineObject.IsAlive(boot));
             Assert.False(EngineObject.IsAlive(runtimeDropped));
-            Assert.Equal(4, Root("World")!.GetComponent<Probe>()!.count);
+            Assert.Equal(4, Root("World")!.GetComponent<FieldProbe>()!.count);
             Assert.Equal(new Scene("world", 1, "scenes/world.scene.json"), SceneManager.GetActiveScene());
             Assert.Equal(["boot", "world"], loaded.Select(s => s.name));
 
             // Reloading the first scene brings a fresh boot panel but never a second kernel.
             Assert.True(SceneManager.LoadScene("boot"));
-            Assert.Single(Tracker.All, t => t.tag == "kernel" && EngineObject.IsAlive(t) && t.sceneObject == kernel);
+            Assert.Single(LeakTracker.All, t => t.tag == "kernel" && EngineObject.IsAlive(t) && t.sceneObject == kernel);
         }
         finally { SceneManager.sceneLoaded -= OnLoaded; }
 
         void OnLoaded(Scene s, LoadSceneMode _) => loaded.Add(s);
     }
 
+    [Fact]
+    public void A_scene_loaded_from_an_update_replaces_the_caller_and_starts_next_frame()
+    {
+        Assert.True(SceneManager.LoadScene(0));
+        var boot = Root("BootPanel")!;
+        boot.AddComponent<SceneSwitcher>().to = 1;
+
+        _world.Host.RunFrame();
+        Assert.False(EngineObject.IsAlive(boot));
+        var probe = Root("World")!.GetComponent<FieldProbe>()!;
+        Assert.Equal(1, probe.awakeCalls);
+
+        _world.Host.RunFrame();
+        Assert.True(probe.started);
+        Assert.Equal(1, probe.awakeCalls);
+    }
+
     [Theory]
     [InlineData(2, "broken.scene.json", "'Wrong'")]
     [InlineData(3, "missing.scene.json", "not found")]
+    [InlineData(4, "-escape.scene.json", "not found in the game folder")]
     [InlineData(9, "scene index 9", "scenes.json")]
     public void A_scene_that_cannot_be_loaded_leaves_the_current_scene_in_place(int index, string named, string detail)
     {
@@ -87,8 +112,8 @@ public sealed class SceneManagerTests : IDisposable
 
         Assert.False(SceneManager.LoadScene(index));
 
-        var line = Assert.Single(log.Lines);
-        Assert.Contains(named, line);
+        // Mover engine tests may log at the same time: only lines about this load count.
+        var line = Assert.Single(log.Lines, l => l.Contains(named));
         Assert.Contains(detail, line);
         Assert.True(EngineObject.IsAlive(world));
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
@@ -106,7 +131,7 @@ public sealed class SceneManagerTests : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!completed && DateTime.UtcNow < deadline)
         {
-            MainThreadDispatcher.Drain();
+            _world.Host.RunFrame(); // drains the dispatcher as this engine
             Thread.Sleep(5);
         }
         Assert.True(completed);

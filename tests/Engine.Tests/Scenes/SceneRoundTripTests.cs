@@ -18,8 +18,8 @@ public sealed class SceneRoundTripTests : IDisposable
         _world.Dispose();
     }
 
-    /// <summary>Root (Probe) with child A (two Probes, Other) and inactive child B (Probe, Other).</summary>
-    static (SceneObject root, Probe main) BuildFixture()
+    /// <summary>Root (FieldProbe) with child A (two Probes, Mover) and inactive child B (FieldProbe, Mover).</summary>
+    static (SceneObject root, FieldProbe main) BuildFixture()
     {
         var root = new SceneObject("Root");
         var a = new SceneObject("A", typeof(RectTransform));
@@ -33,17 +33,17 @@ public sealed class SceneRoundTripTests : IDisposable
         b.transform.localRotation = Quaternion.Euler(0, 0, 30);
         b.layer = 5;
 
-        var first = a.AddComponent<Probe>();
+        var first = a.AddComponent<FieldProbe>();
         first.label = "first on A";
-        var second = a.AddComponent<Probe>();
+        var second = a.AddComponent<FieldProbe>();
         second.label = "second on A";
-        var otherA = a.AddComponent<Other>();
+        var otherA = a.AddComponent<Mover>();
         otherA.speed = 3.25f;
-        b.AddComponent<Probe>().count = 11;
-        b.AddComponent<Other>().enabled = false;
+        b.AddComponent<FieldProbe>().count = 11;
+        b.AddComponent<Mover>().enabled = false;
         b.SetActive(false);
 
-        var p = root.AddComponent<Probe>();
+        var p = root.AddComponent<FieldProbe>();
         p.count = 7;
         p.ratio = 0.1f;
         p.flag = true;
@@ -83,14 +83,14 @@ public sealed class SceneRoundTripTests : IDisposable
         string second = SceneWriter.Write(copy);
         Assert.Equal(first, second);
 
-        var p = copy.GetComponent<Probe>()!;
+        var p = copy.GetComponent<FieldProbe>()!;
         var a = copy.transform.GetChild(0).sceneObject;
         var b = copy.transform.GetChild(1).sceneObject;
         Assert.NotSame(original, p);
         Assert.Same(b, p.target);
-        Assert.Same(a.GetComponents<Probe>()[1], p.peer);
+        Assert.Same(a.GetComponents<FieldProbe>()[1], p.peer);
         Assert.Same(b.transform, p.anchor);
-        Assert.Same(a.GetComponent<Other>(), p.anyPart);
+        Assert.Same(a.GetComponent<Mover>(), p.anyPart);
         Assert.Same(original.text, p.text);
         Assert.Same(original.prefab, p.prefab);
         Assert.Equal(42, p.Hidden);
@@ -105,7 +105,7 @@ public sealed class SceneRoundTripTests : IDisposable
         Assert.Equal(new Vector2(200, 50), ((RectTransform)a.transform).sizeDelta);
         Assert.Equal(5, b.layer);
         Assert.False(b.activeSelf);
-        Assert.False(b.GetComponent<Other>()!.enabled);
+        Assert.False(b.GetComponent<Mover>()!.enabled);
         Assert.True(a.activeInHierarchy);
     }
 
@@ -133,13 +133,13 @@ public sealed class SceneRoundTripTests : IDisposable
         var text = SceneWriter.Write(root);
 
         var copy = TemplateReader.Read(SceneDocument.Parse(text, "fixture.scene.json")).Single();
-        var p = copy.GetComponent<Probe>()!;
+        var p = copy.GetComponent<FieldProbe>()!;
         // The peer lives on a later object, so it is only set if fields were assigned before Awake.
         Assert.Equal("7|héllo \"quoted\" \\ 中文|B|second on A|", p.seenInAwake);
         Assert.Equal(p.seenInAwake, p.seenInOnEnable);
-        Assert.Equal("0|first on A|||Root", copy.transform.GetChild(0).GetComponent<Probe>()!.seenInAwake);
+        Assert.Equal("0|first on A|||Root", copy.transform.GetChild(0).GetComponent<FieldProbe>()!.seenInAwake);
 
-        var onInactive = copy.transform.GetChild(1).GetComponent<Probe>()!;
+        var onInactive = copy.transform.GetChild(1).GetComponent<FieldProbe>()!;
         Assert.Equal(0, onInactive.awakeCalls);
         onInactive.sceneObject.SetActive(true);
         Assert.Equal(1, onInactive.awakeCalls);
@@ -151,7 +151,7 @@ public sealed class SceneRoundTripTests : IDisposable
     {
         var first = new SceneObject("First");
         var second = new SceneObject("Second");
-        second.AddComponent<Probe>().target = first;
+        second.AddComponent<FieldProbe>().target = first;
         EngineObject.DontDestroyOnLoad(first);
 
         var text = SceneWriter.Write([first, second]);
@@ -161,7 +161,24 @@ public sealed class SceneRoundTripTests : IDisposable
         var built = TemplateReader.BuildInactive(doc);
         Assert.Equal("First", Assert.Single(built.KeptOnLoad).name);
         built.Activate();
-        Assert.Same(built.Roots[0], built.Roots[1].GetComponent<Probe>()!.target);
+        Assert.Same(built.Roots[0], built.Roots[1].GetComponent<FieldProbe>()!.target);
         Assert.Equal(text, SceneWriter.Write(built.Roots));
+    }
+
+    [Theory]
+    [InlineData("""[{"type":"Mover","fields":{"speed":5}},{"type":"NeedsMover","fields":{"required":{"ref":1}}}]""")]
+    [InlineData("""[{"type":"NeedsMover","fields":{"required":{"ref":1}}},{"type":"Mover","fields":{"speed":5}}]""")]
+    public void A_required_component_listed_in_the_file_is_not_added_twice(string components)
+    {
+        var so = TemplateReader.Read(SceneDocument.Parse(
+            $$"""{"objects":[{"id":1,"name":"N","components":{{components}}}]}""", "needy.prefab.json")).Single();
+        var other = Assert.Single(so.GetComponents<Mover>());
+        Assert.Equal(5, other.speed);
+        Assert.Same(other, so.GetComponent<NeedsMover>()!.required);
+
+        var live = new SceneObject("Live");
+        live.AddComponent<NeedsMover>();
+        var copy = TemplateReader.Read(SceneDocument.Parse(SceneWriter.Write(live), "live.prefab.json")).Single();
+        Assert.Single(copy.GetComponents<Mover>());
     }
 }

@@ -12,9 +12,9 @@ public sealed class TemplateTests : IDisposable
       "objects": [
         { "id": 1, "name": "Panel", "components": [
             { "type": "Transform", "fields": { "localPosition": [5, 6, 7] } },
-            { "type": "Probe", "fields": { "count": 3, "target": { "ref": 2 }, "peer": { "ref": 2 } } } ] },
+            { "type": "FieldProbe", "fields": { "count": 3, "target": { "ref": 2 }, "peer": { "ref": 2 } } } ] },
         { "id": 2, "name": "Label", "parent": 1, "components": [
-            { "type": "Probe", "fields": { "label": "text" } } ] }
+            { "type": "FieldProbe", "fields": { "label": "text" } } ] }
       ]
     }
     """;
@@ -26,12 +26,12 @@ public sealed class TemplateTests : IDisposable
         var one = template.Instantiate()!;
         var two = template.Instantiate()!;
 
-        var p1 = one.GetComponent<Probe>()!;
-        var p2 = two.GetComponent<Probe>()!;
+        var p1 = one.GetComponent<FieldProbe>()!;
+        var p2 = two.GetComponent<FieldProbe>()!;
         Assert.NotSame(p1, p2);
         Assert.Same(one.transform.GetChild(0).sceneObject, p1.target);
         Assert.Same(two.transform.GetChild(0).sceneObject, p2.target);
-        Assert.Same(p2.target!.GetComponent<Probe>(), p2.peer);
+        Assert.Same(p2.target!.GetComponent<FieldProbe>(), p2.peer);
 
         p1.count = 100;
         p1.peer!.label = "changed";
@@ -39,7 +39,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(3, p2.count);
         Assert.Equal("text", p2.peer!.label);
         Assert.Equal("Label", two.transform.GetChild(0).name);
-        Assert.Equal(3, template.Instantiate()!.GetComponent<Probe>()!.count);
+        Assert.Equal(3, template.Instantiate()!.GetComponent<FieldProbe>()!.count);
     }
 
     [Fact]
@@ -51,17 +51,17 @@ public sealed class TemplateTests : IDisposable
 
         Assert.Same(parent.transform, copy.transform.parent);
         Assert.Equal(new Vector3(5, 6, 7), copy.transform.localPosition);
-        Assert.Equal("3||Label|text|Parent", copy.GetComponent<Probe>()!.seenInAwake);
+        Assert.Equal("3||Label|text|Parent", copy.GetComponent<FieldProbe>()!.seenInAwake);
     }
 
     [Fact]
     public void Captured_live_object_instantiates_with_current_values()
     {
         var live = Template.Parse(Panel, "Panel").Instantiate()!;
-        live.GetComponent<Probe>()!.count = 55;
+        live.GetComponent<FieldProbe>()!.count = 55;
         var copy = Template.FromObject(live).Instantiate()!;
-        Assert.Equal(55, copy.GetComponent<Probe>()!.count);
-        Assert.Same(copy.transform.GetChild(0).sceneObject, copy.GetComponent<Probe>()!.target);
+        Assert.Equal(55, copy.GetComponent<FieldProbe>()!.count);
+        Assert.Same(copy.transform.GetChild(0).sceneObject, copy.GetComponent<FieldProbe>()!.target);
     }
 
     [Fact]

@@ -9,12 +9,12 @@ public sealed class ValueFormTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static Probe ReadProbe(string fields, string placement = "{}") =>
+    static FieldProbe ReadProbe(string fields, string placement = "{}") =>
         TemplateReader.Read(SceneDocument.Parse($$"""
             {"objects":[{"id":1,"name":"P","components":[
               {"type":"Transform","fields":{{placement}}},
-              {"type":"Probe","fields":{{fields}}}]}]}
-            """, "forms.prefab.json")).Single().GetComponent<Probe>()!;
+              {"type":"FieldProbe","fields":{{fields}}}]}]}
+            """, "forms.prefab.json")).Single().GetComponent<FieldProbe>()!;
 
     // Hand-written files may use these forms; the writer never does.
     [Fact]
@@ -45,23 +45,44 @@ public sealed class ValueFormTests : IDisposable
     public void Floats_are_written_so_they_read_back_exactly(float value, string json)
     {
         var so = new SceneObject("F");
-        so.AddComponent<Probe>().ratio = value;
+        so.AddComponent<FieldProbe>().ratio = value;
         var text = SceneWriter.Write(so);
         var written = JsonNode.Parse(text)!["objects"]![0]!["components"]![1]!["fields"]!["ratio"]!.ToJsonString();
         Assert.Equal(json, written);
-        var back = TemplateReader.Read(SceneDocument.Parse(text, "f.prefab.json")).Single().GetComponent<Probe>()!.ratio;
+        var back = TemplateReader.Read(SceneDocument.Parse(text, "f.prefab.json")).Single().GetComponent<FieldProbe>()!.ratio;
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back));
     }
 
     [Fact]
     public void Type_names_resolve_short_full_and_assembly_qualified()
     {
-        Assert.Equal(typeof(Other), ComponentTypeRegistry.Resolve("Other"));
-        Assert.Equal(typeof(Other), ComponentTypeRegistry.Resolve(typeof(Other).FullName!));
-        Assert.Equal(typeof(Other), ComponentTypeRegistry.Resolve(typeof(Other).AssemblyQualifiedName!));
+        Assert.Equal(typeof(Mover), ComponentTypeRegistry.Resolve("Mover"));
+        Assert.Equal(typeof(Mover), ComponentTypeRegistry.Resolve(typeof(Mover).FullName!));
+        Assert.Equal(typeof(Mover), ComponentTypeRegistry.Resolve(typeof(Mover).AssemblyQualifiedName!));
         Assert.Equal(typeof(RectTransform), ComponentTypeRegistry.Resolve("RectTransform"));
         Assert.Null(ComponentTypeRegistry.Resolve(typeof(Stats).FullName!)); // not a component
         Assert.Null(ComponentTypeRegistry.Resolve("System.IO.File"));
-        Assert.Equal("Other", ComponentTypeRegistry.NameOf(typeof(Other)));
+        Assert.Null(ComponentTypeRegistry.Resolve("Evil.Part, Evil.Plugin"));
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Evil.Plugin");
+        Assert.Equal("Mover", ComponentTypeRegistry.NameOf(typeof(Mover)));
+    }
+
+    public static class Lookalike
+    {
+        // Same short name as an engine component: files must name it in full.
+        public class RectTransform : Component { public int marker; }
+    }
+
+    [Fact]
+    public void A_component_whose_short_name_is_taken_is_written_and_read_by_full_name()
+    {
+        var so = new SceneObject("L");
+        so.AddComponent<Lookalike.RectTransform>().marker = 7;
+        var text = SceneWriter.Write(so);
+        Assert.Contains(typeof(Lookalike.RectTransform).FullName!, text);
+
+        var copy = TemplateReader.Read(SceneDocument.Parse(text, "l.prefab.json")).Single();
+        Assert.IsNotType<Wex.Engine.RectTransform>(copy.transform);
+        Assert.Equal(7, copy.GetComponent<Lookalike.RectTransform>()!.marker);
     }
 }

@@ -88,6 +88,8 @@ public sealed class AudioClip : EngineObject
         }
     }
 
+    protected override EngineObject CreateClone() => FromInterleaved(name, (float[])_data.Clone(), channels, frequency);
+
     protected override void OnDestroyed()
     {
         _data = [];

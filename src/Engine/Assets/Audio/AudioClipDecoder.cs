@@ -30,9 +30,9 @@ public static class AudioClipDecoder
             all.RemoveRange(all.Count - all.Count % channels, all.Count % channels);
             return AudioClip.FromInterleaved(name, all.ToArray(), channels, rate);
         }
-        catch (InvalidDataException) { throw; }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
         {
+            // The decoder signals damage with assorted exception types; callers see one.
             throw new InvalidDataException("Ogg Vorbis stream is corrupt: " + e.Message, e);
         }
     }

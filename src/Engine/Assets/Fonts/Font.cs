@@ -44,6 +44,17 @@ public sealed class Font : EngineObject
     /// <summary>A real bold face to use for bold text instead of synthesising it.</summary>
     public Font? boldFace { get; set; }
 
+    /// <summary>Fonts asked, in order, for characters this face lacks; their glyphs go into this font's atlas.</summary>
+    public List<Font> fallbacks { get; } = [];
+
+    /// <summary>A font found by name in the system font folders (see <see cref="FontLocator"/>).</summary>
+    public static Font CreateDynamicFontFromOSFont(string fontname, int size)
+    {
+        var f = FontLocator.Load(fontname);
+        f.fontSize = size > 0 ? size : f.fontSize;
+        return f;
+    }
+
     /// <summary>The glyph atlas.</summary>
     public Texture2D texture => _atlas.Texture;
 
@@ -118,8 +129,9 @@ public sealed class Font : EngineObject
 
     GlyphSlot? Rasterize(GlyphKey key, ref bool rebuilt)
     {
-        int glyph = _face.GlyphIndex(key.Codepoint);
-        var cov = _face.Rasterize(glyph, key.Size, out int x0, out int y0, out int w, out int h, out float adv);
+        var face = FaceFor(key.Codepoint);
+        int glyph = face.GlyphIndex(key.Codepoint);
+        var cov = face.Rasterize(glyph, key.Size, out int x0, out int y0, out int w, out int h, out float adv);
         int advance = (int)MathF.Round(adv);
         if (key.Bold && w > 0)
         {
@@ -137,6 +149,14 @@ public sealed class Font : EngineObject
         }
         // The bitmap box is y-down from the pen; convert to y-up from the baseline.
         return new GlyphSlot(ax, ay, w, h, x0, -(y0 + h), advance);
+    }
+
+    FontFace FaceFor(int codepoint)
+    {
+        if (_face.GlyphIndex(codepoint) != 0) return _face;
+        foreach (var f in fallbacks)
+            if (EngineObject.IsAlive(f) && f != this && f._face.GlyphIndex(codepoint) != 0) return f._face;
+        return _face; // draws the face's missing-glyph box
     }
 
     static byte[] Dilate(byte[] src, int w, int h, int d)
@@ -189,6 +209,9 @@ public sealed class Font : EngineObject
 
     int Size(int size) => size > 0 ? size : fontSize;
     static bool IsBold(FontStyle s) => s is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    // The face's native data and the atlas are owned once; a copy would free them under the original.
+    protected override EngineObject CreateClone() => this;
 
     protected override void OnDestroyed()
     {

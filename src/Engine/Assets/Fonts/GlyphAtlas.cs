@@ -50,11 +50,7 @@ sealed class GlyphAtlas
         int W = Texture.width, H = Texture.height;
         if (W >= MaxSize && H >= MaxSize) return false;
         int nw = W <= H ? Math.Min(W * 2, MaxSize) : W, nh = W <= H ? H : Math.Min(H * 2, MaxSize);
-        var old = Texture.GetPixels32();
-        Texture.Reinitialize(nw, nh);
-        var fresh = new Color32[nw * nh];
-        for (int row = 0; row < H; row++) Array.Copy(old, row * W, fresh, row * nw, W);
-        Texture.SetPixels32(fresh);
+        Texture.GrowKeepingPixels(nw, nh);
         return true;
     }
 

@@ -125,6 +125,8 @@ public class Material : EngineObject
         version++;
     }
 
+    protected override EngineObject CreateClone() => new Material(this);
+
     void SetVectorById(int id, Vector4 v) { _vectors[id] = v; version++; }
 
     Vector4 GetVectorById(int id) =>

@@ -84,6 +84,9 @@ public sealed class Shader : EngineObject
         }
     }
 
+    // A copy would share the compiled program and the by-name registration.
+    protected override EngineObject CreateClone() => this;
+
     protected override void OnDestroyed()
     {
         lock (s_lock)

@@ -9,6 +9,9 @@ namespace Wex.Engine;
 /// </summary>
 static class ImageCodec
 {
+    /// <summary>Largest width or height accepted, the usual device texture limit.</summary>
+    public const int MaxSize = 16384;
+
     public readonly record struct Decoded(int Width, int Height, Color32[] Pixels, bool IsJpeg);
 
     public static bool IsPng(ReadOnlySpan<byte> b) => b.Length >= 8 && b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -19,6 +22,13 @@ static class ImageCodec
     {
         bool png = IsPng(bytes), jpg = IsJpeg(bytes);
         if (!png && !jpg) throw new InvalidDataException("Image data is neither PNG nor JPEG.");
+        // Check the declared size first: a few header bytes must not make us allocate gigabytes.
+        ImageInfo? info;
+        try { info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false)); }
+        catch (Exception e) { throw new InvalidDataException("Image header is corrupt: " + e.Message, e); }
+        if (info is not { } hdr || hdr.Width <= 0 || hdr.Height <= 0) throw new InvalidDataException("Image header is corrupt.");
+        if (hdr.Width > MaxSize || hdr.Height > MaxSize)
+            throw new InvalidDataException($"Image of {hdr.Width}x{hdr.Height} exceeds the {MaxSize}x{MaxSize} limit.");
         ImageResult img;
         try { img = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) { throw new InvalidDataException("Image data is corrupt: " + e.Message, e); }

@@ -115,6 +115,9 @@ public class RenderTexture : Texture
         return block;
     }
 
+    protected override EngineObject CreateClone() =>
+        new RenderTexture(width, height, depth, format) { name = name, filterMode = filterMode, wrapMode = wrapMode };
+
     protected override void OnDestroyed()
     {
         Release();

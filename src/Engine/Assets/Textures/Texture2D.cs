@@ -145,6 +145,18 @@ public class Texture2D : Texture
         return true;
     }
 
+    /// <summary>Enlarges the texture keeping every pixel at the same coordinates (new area transparent).</summary>
+    internal void GrowKeepingPixels(int width, int height)
+    {
+        if (width < _width || height < _height) throw new ArgumentOutOfRangeException(nameof(width), "Growing cannot shrink.");
+        var fresh = new Color32[checked(width * height)];
+        for (int row = 0; row < _height; row++) Array.Copy(_pixels, row * _width, fresh, row * width, _width);
+        _pixels = fresh;
+        _width = width;
+        _height = height;
+        version++;
+    }
+
     /// <summary>Replaces size and pixels with a PNG or JPEG image. False (texture unchanged) when the data is not a readable image.</summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
@@ -193,6 +205,15 @@ public class Texture2D : Texture
                 if ((uint)tx < (uint)_width) _pixels[ty * _width + tx] = block[j * w + i];
             }
         }
+    }
+
+    /// <summary>Instantiate gives an independent copy of the pixels, not yet on the device.</summary>
+    protected override EngineObject CreateClone()
+    {
+        var copy = new Texture2D(_width, _height, format, mipmapCount > 1) { filterMode = filterMode, wrapMode = wrapMode, name = name };
+        Array.Copy(_pixels, copy._pixels, _pixels.Length);
+        copy.isReadable = isReadable;
+        return copy;
     }
 
     bool CheckReadable()

@@ -77,7 +77,7 @@ public sealed class TextGenerator
     public bool Populate(string? str, TextGenerationSettings settings)
     {
         str ??= "";
-        var font = settings.font;
+        var font = settings.source;
         if (font is null)
         {
             Log.Error("A text cannot be laid out without a font.");
@@ -110,7 +110,7 @@ public sealed class TextGenerator
     /// <summary>Width of the widest line with no wrapping.</summary>
     public float GetPreferredWidth(string? str, TextGenerationSettings settings)
     {
-        if (settings.font is null) return 0f;
+        if (settings.source is null) return 0f;
         str ??= "";
         return _engine.Measure(str, settings, wrap: false).width;
     }
@@ -118,7 +118,7 @@ public sealed class TextGenerator
     /// <summary>Height of all lines, wrapped to the settings' width when they wrap.</summary>
     public float GetPreferredHeight(string? str, TextGenerationSettings settings)
     {
-        if (settings.font is null) return 0f;
+        if (settings.source is null) return 0f;
         str ??= "";
         return _engine.Measure(str, settings, settings.horizontalOverflow == HorizontalWrapMode.Wrap).height;
     }

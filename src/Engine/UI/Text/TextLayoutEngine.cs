@@ -29,7 +29,7 @@ sealed class TextLayoutEngine
     /// <summary>Parses markup, puts the needed glyphs into the atlas and reads advances.</summary>
     void Prepare(string str, in TextGenerationSettings s)
     {
-        var font = s.font!;
+        var font = s.source!;
         int n = str.Length;
         if (_styles.Length < n)
         {
@@ -129,7 +129,7 @@ sealed class TextLayoutEngine
     /// <summary>One quad per visible character; characters that draw nothing get an empty quad at the cursor.</summary>
     public Rect BuildQuads(string str, in TextGenerationSettings s, int visibleCount, List<UICharInfo> chars, List<UIVertex> quads)
     {
-        var font = s.font!;
+        var font = s.source!;
         float scale = Scale(s);
         quads.Clear();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -187,6 +187,8 @@ sealed class TextLayoutEngine
                 continue;
             }
             float adv = _adv[i];
+            // The break before this character must be known before deciding whether it still fits.
+            if (prev != '\0' && LineBreaking.IsCjk(c) && LineBreaking.IsCjk(prev)) lastBreak = i;
             if (wrap && !LineBreaking.IsBreakingSpace(c) && x + adv > maxWidth + Epsilon && HasContent(lineStart, i))
             {
                 int end = lastBreak > lineStart ? lastBreak : i;
@@ -195,7 +197,6 @@ sealed class TextLayoutEngine
                 i = end - 1;
                 continue;
             }
-            if (prev != '\0' && LineBreaking.IsCjk(c) && LineBreaking.IsCjk(prev)) lastBreak = i;
             x += adv;
             if (LineBreaking.IsBreakingSpace(c)) lastBreak = i + 1;
             prev = c;
@@ -211,7 +212,7 @@ sealed class TextLayoutEngine
 
     void EndLine(string str, int start, int end, in TextGenerationSettings s)
     {
-        var font = s.font!;
+        var font = s.source!;
         float scale = Scale(s);
         int trimmed = end;
         while (trimmed > start && (_styles[trimmed - 1].markup || str[trimmed - 1] == '\n' || LineBreaking.IsBreakingSpace(str[trimmed - 1])))

@@ -77,7 +77,7 @@ public sealed class HttpManager : Singleton<HttpManager>
     /// <summary>Unscrambles and unescapes a reply; a reply that is not scrambled text is only unescaped.</summary>
     public static string ReplyText(string responseText, bool scrambled)
     {
-        if (scrambled)
+        if (scrambled && ObfuseTableBase64.IsScrambledText(responseText))
         {
             try
             {

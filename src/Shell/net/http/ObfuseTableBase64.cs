@@ -95,6 +95,23 @@ public static class ObfuseTableBase64
         return kept.ToArray();
     }
 
+    /// <summary>Whether <paramref name="text"/> is whole groups of alphabet characters, padding only at the end.</summary>
+    public static bool IsScrambledText(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length % 4 != 0) return false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == placeHolder && i >= text.Length - 2)
+            {
+                if (i == text.Length - 2 && text[^1] != placeHolder) return false;
+                continue;
+            }
+            if (c >= 128 || c == placeHolder || encodingTable[decodingTable[c]] != c) return false;
+        }
+        return true;
+    }
+
     /// <summary><paramref name="x"/> halved <paramref name="y"/> times as an unsigned number.</summary>
     public static int foo(int x, int y) => y >= 32 ? 0 : y <= 0 ? x : (int)((uint)x >> y);
 

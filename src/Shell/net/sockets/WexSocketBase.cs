@@ -145,6 +145,12 @@ public class WexSocketBase : ISocketBase
         if (clientSocket is not null) Closed();
         var socket = new Socket(addressType, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         clientSocket = socket;
+        if (destroyed)
+        {
+            // Destroyed while this attempt was being set up.
+            CloseAttempt(socket);
+            return;
+        }
         NetLog.Info($"开始连接服务器: {socType}");
         IAsyncResult pending;
         try

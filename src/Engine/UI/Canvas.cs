@@ -1,0 +1,116 @@
+namespace Wex.Engine.UI;
+
+/// <summary>
+/// The area UI graphics are drawn in. A root canvas in a screen-space mode is sized to the screen divided by
+/// <see cref="scaleFactor"/>; canvases below a root draw with it unless they override sorting, in which case
+/// they are drawn as their own layer by <see cref="sortingLayerID"/> then <see cref="sortingOrder"/>.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    float _scaleFactor = 1f;
+    float _referencePixelsPerUnit = 100f;
+    int _sortingLayerID;
+    int _sortingOrder;
+    bool _overrideSorting;
+    bool _pixelPerfect;
+    float _planeDistance = 100f;
+    Camera? _worldCamera;
+    internal readonly List<Graphic> raycastList = new();
+
+    public RenderMode renderMode { get => _renderMode; set { _renderMode = value; HierarchyChanged(); } }
+
+    /// <summary>Device pixels per canvas unit; set by a canvas scaler on root screen-space canvases.</summary>
+    public float scaleFactor
+    {
+        get => isRootCanvas ? _scaleFactor : rootCanvas._scaleFactor;
+        set { if (value <= 0f) return; _scaleFactor = value; }
+    }
+
+    public float referencePixelsPerUnit { get => _referencePixelsPerUnit; set => _referencePixelsPerUnit = value; }
+    public bool pixelPerfect { get => isRootCanvas ? _pixelPerfect : rootCanvas._pixelPerfect; set => _pixelPerfect = value; }
+
+    /// <summary>The camera of a camera-space canvas (and the event camera of a world-space one).</summary>
+    public Camera? worldCamera { get => _worldCamera; set => _worldCamera = value; }
+    public float planeDistance { get => _planeDistance; set => _planeDistance = value; }
+
+    public bool overrideSorting { get => _overrideSorting; set { _overrideSorting = value; } }
+    public int sortingOrder { get => _sortingOrder; set { _sortingOrder = value; } }
+
+    public int sortingLayerID
+    {
+        get => _sortingLayerID;
+        set => _sortingLayerID = value;
+    }
+
+    public string sortingLayerName
+    {
+        get => SortingLayer.IDToName(_sortingLayerID);
+        set => _sortingLayerID = SortingLayer.NameToID(value);
+    }
+
+    /// <summary>Where this canvas draws in the frame's canvas order: layer first, then order.</summary>
+    internal long sortKey => ((long)SortingLayer.GetLayerValueFromID(sortingLayerID) << 32) + ((long)sortingOrder - int.MinValue);
+
+    /// <summary>True for a canvas with no enabled canvas above it.</summary>
+    public bool isRootCanvas => FindFor(transform.parent) is null;
+
+    /// <summary>The topmost enabled canvas of this canvas's hierarchy (itself when it is a root).</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = FindFor(transform.parent); p is not null; p = FindFor(p.transform.parent)) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Whether this canvas draws its graphics as a separate, sorted layer.</summary>
+    internal bool drawsSeparately => isRootCanvas || _overrideSorting;
+
+    /// <summary>The camera that draws this canvas and casts rays into it; null for overlay canvases.</summary>
+    internal Camera? renderCamera => rootCanvas._renderMode == RenderMode.ScreenSpaceOverlay ? null : rootCanvas._worldCamera;
+
+    /// <summary>Graphics of this canvas that receive touches, in draw order (lowest depth first); refreshed each rebuild.</summary>
+    public IReadOnlyList<Graphic> raycastTargets => raycastList;
+
+    /// <summary>The nearest enabled canvas on <paramref name="t"/> or above it.</summary>
+    internal static Canvas? FindFor(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            var c = t.sceneObject.GetComponent<Canvas>();
+            if (c is not null && c.isActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    public static void ForceUpdateCanvases() => UISystem.For(EngineHost.Current).Rebuild();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UISystem.For(sceneObject.host).AddCanvas(this);
+        HierarchyChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        UISystem.For(sceneObject.host).RemoveCanvas(this);
+        raycastList.Clear();
+        HierarchyChanged();
+        base.OnDisable();
+    }
+
+    protected override void OnTransformParentChanged() => HierarchyChanged();
+
+    void HierarchyChanged()
+    {
+        if (IsDestroyed) return;
+        var list = ListPool<UIBehaviour>.Get();
+        sceneObject.GetComponentsInChildren(true, list);
+        foreach (var b in list) if (!ReferenceEquals(b, this)) b.OnCanvasHierarchyChanged();
+        ListPool<UIBehaviour>.Release(list);
+    }
+}

@@ -1,0 +1,30 @@
+namespace Wex.Engine.UI;
+
+/// <summary>
+/// Masks the graphics below it with its own graphic. The shape used is the graphic's rectangle: for the
+/// rectangular graphics this toolkit masks with, a rectangular clip gives the same pixels as a stencil would.
+/// A non-rectangular sprite masks as its bounding rectangle.
+/// </summary>
+public class Mask : UIBehaviour, ICanvasRaycastFilter
+{
+    bool _showMaskGraphic = true;
+    Graphic? _graphic;
+
+    public bool showMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set { if (_showMaskGraphic == value) return; _showMaskGraphic = value; }
+    }
+
+    public Graphic? graphic => _graphic is { IsDestroyed: false } ? _graphic : _graphic = GetComponent<Graphic>();
+
+    /// <summary>Masking needs an enabled graphic on the same object.</summary>
+    public virtual bool MaskEnabled() => isActiveAndEnabled && graphic is { isActiveAndEnabled: true };
+
+    public virtual bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera)
+    {
+        if (!MaskEnabled()) return true;
+        return RectTransformUtility.RectangleContainsScreenPoint(rectTransform, sp, eventCamera);
+    }
+
+}

@@ -1,3 +1,0 @@
-namespace Wex.Engine.UI;
-
-public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

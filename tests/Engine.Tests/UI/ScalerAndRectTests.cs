@@ -1,0 +1,80 @@
+using Wex.Engine.UI;
+
+namespace Wex.Engine.Tests.UI;
+
+public sealed class ScalerAndRectTests
+{
+    [Theory]
+    // mode, screen, reference, match mode, match → scale factor
+    [InlineData(CanvasScaler.ScaleMode.ConstantPixelSize, 1920, 1080, 1280, 720, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight, 0f, 1f)]
+    [InlineData(CanvasScaler.ScaleMode.ScaleWithScreenSize, 2560, 1440, 1280, 720, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight, 0f, 2f)]
+    [InlineData(CanvasScaler.ScaleMode.ScaleWithScreenSize, 2560, 720, 1280, 720, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight, 0f, 2f)]
+    [InlineData(CanvasScaler.ScaleMode.ScaleWithScreenSize, 2560, 720, 1280, 720, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight, 1f, 1f)]
+    // Half way between width (×2) and height (×1) in log space is √2, not 1.5.
+    [InlineData(CanvasScaler.ScaleMode.ScaleWithScreenSize, 2560, 720, 1280, 720, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.41421354f)]
+    [InlineData(CanvasScaler.ScaleMode.ScaleWithScreenSize, 2560, 720, 1280, 720, CanvasScaler.ScreenMatchMode.Expand, 0f, 1f)]
+    [InlineData(CanvasScaler.ScaleMode.ScaleWithScreenSize, 2560, 720, 1280, 720, CanvasScaler.ScreenMatchMode.Shrink, 0f, 2f)]
+    public void Scaler_sets_scale_factor_and_canvas_size(CanvasScaler.ScaleMode mode, int sw, int sh, float rw, float rh,
+        CanvasScaler.ScreenMatchMode matchMode, float match, float expected)
+    {
+        using var w = new UIWorld(sw, sh);
+        var canvas = w.Canvas();
+        var scaler = canvas.sceneObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = mode;
+        scaler.referenceResolution = new Vector2(rw, rh);
+        scaler.screenMatchMode = matchMode;
+        scaler.matchWidthOrHeight = match;
+        w.Frame();
+
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        var size = canvas.rectTransform.rect.size;
+        Assert.Equal(sw / expected, size.x, 2);
+        Assert.Equal(sh / expected, size.y, 2);
+        // Overlay canvases map canvas units onto screen pixels: the canvas covers the screen exactly.
+        var corners = new Vector3[4];
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].x, 2); Assert.Equal(0f, corners[0].y, 2);
+        Assert.Equal(sw, corners[2].x, 2); Assert.Equal(sh, corners[2].y, 2);
+    }
+
+    [Fact]
+    public void Nested_anchors_and_pivots_place_rectangles_in_screen_pixels()
+    {
+        using var w = new UIWorld(2560, 1440);
+        var canvas = w.Canvas();
+        var scaler = canvas.sceneObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1280, 720);
+
+        // A panel stretched over the right half with a 10-unit inset, and a 100×50 box pinned to its top-left.
+        var panel = UIWorld.Rect("Panel", canvas.transform, Vector2.zero);
+        panel.anchorMin = new Vector2(0.5f, 0f);
+        panel.anchorMax = new Vector2(1f, 1f);
+        panel.offsetMin = new Vector2(10, 10);
+        panel.offsetMax = new Vector2(-10, -10);
+        var box = UIWorld.Rect("Box", panel, new Vector2(100, 50), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1), position: new Vector2(5, -5));
+        w.Frame();
+
+        Assert.Equal(new Rect(-310, -350, 620, 700), panel.rect);
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        // Canvas x of the box's left edge: 640 + 10 + 5 = 655 units → 1310 px; top: 720 − 10 − 5 = 705 → 1410 px.
+        Assert.Equal(1310f, corners[1].x, 2);
+        Assert.Equal(1410f, corners[1].y, 2);
+        Assert.Equal(1510f, corners[3].x, 2);
+        Assert.Equal(1310f, corners[3].y, 2);
+    }
+
+    [Fact]
+    public void Screen_resize_resizes_the_canvas_next_frame()
+    {
+        using var w = new UIWorld(800, 600);
+        var canvas = w.Canvas();
+        w.Frame();
+        Assert.Equal(new Vector2(800, 600), canvas.rectTransform.rect.size);
+        w.Host.ScreenWidth = 1024;
+        w.Host.ScreenHeight = 768;
+        w.Frame();
+        Assert.Equal(new Vector2(1024, 768), canvas.rectTransform.rect.size);
+    }
+}
