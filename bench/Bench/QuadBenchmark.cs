@@ -22,7 +22,7 @@ public sealed class QuadBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int quads = Option(args, "--quads", 8400), frames = Option(args, "--frames", 200), warmup = 20;
-        Console.WriteLine($"display {Display.Ensure()}, {quads} quads of {Size}x{Size}, {frames} frames after {warmup} warm-up");
+        Console.WriteLine($"display {Display.Ensure()}, {quads} quads of {Size}x{Size}, {frames} frames each in 4 alternating rounds, {warmup} warm-up frames per round");
 
         using var window = new RaylibWindow(Width, Height, "quads", resizable: false, vsync: false);
         using var renderer = new RaylibRenderer();
@@ -51,14 +51,14 @@ public sealed class QuadBenchmark : IBenchmark
         var rawTex = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
 
-        var raw = Measure("raw Raylib DrawTexture", frames, warmup, () =>
+        Action rawFrame = () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
             for (int i = 0; i < quads; i++) RL.DrawTexture(rawTex, pos[i].x, pos[i].y, Raylib_cs.Color.White);
             RL.EndDrawing();
-        });
-        var batched = Measure("engine, one batch", frames, warmup, () =>
+        };
+        Action batchedFrame = () =>
         {
             renderer.BeginFrame();
             renderer.Clear(true, true, Color.black);
@@ -66,8 +66,8 @@ public sealed class QuadBenchmark : IBenchmark
             renderer.DrawTriangles(verts, idx, new DrawState(null, tex));
             renderer.EndFrame();
             renderer.Present();
-        });
-        var perQuad = Measure("engine, batch per quad", frames, warmup, () =>
+        };
+        Action perQuadFrame = () =>
         {
             renderer.BeginFrame();
             renderer.Clear(true, true, Color.black);
@@ -77,7 +77,18 @@ public sealed class QuadBenchmark : IBenchmark
             for (int i = 0; i < quads; i++) renderer.DrawTriangles(all.Slice(i * 4, 4), q, new DrawState(null, tex));
             renderer.EndFrame();
             renderer.Present();
-        });
+        };
+        // Alternating rounds keep a machine busy with other work from favouring one variant.
+        var raw = new FrameTimes("raw Raylib DrawTexture");
+        var batched = new FrameTimes("engine, one batch");
+        var perQuad = new FrameTimes("engine, batch per quad");
+        const int rounds = 4;
+        for (int r = 0; r < rounds; r++)
+        {
+            Measure(raw, frames / rounds, warmup, rawFrame);
+            Measure(batched, frames / rounds, warmup, batchedFrame);
+            Measure(perQuad, frames / rounds, warmup, perQuadFrame);
+        }
         RL.UnloadTexture(rawTex);
 
         Console.WriteLine(raw);
@@ -87,9 +98,8 @@ public sealed class QuadBenchmark : IBenchmark
         return 0;
     }
 
-    static FrameTimes Measure(string label, int frames, int warmup, Action frame)
+    static void Measure(FrameTimes times, int frames, int warmup, Action frame)
     {
-        var times = new FrameTimes(label);
         for (int i = 0; i < warmup; i++) frame();
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
@@ -98,7 +108,6 @@ public sealed class QuadBenchmark : IBenchmark
             frame();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        return times;
     }
 
     static Texture2D MakeTexture()

@@ -67,6 +67,7 @@ public sealed class PlayerSession : IDisposable
             DataFolder = _options.DataFolder is { } d ? Path.GetFullPath(d) : null,
         });
         GameFolder.Root = GameFolderPath;
+        FontReference.Register();
         RegisterShellComponents();
         if (SceneManager.sceneCountInBuildSettings > 0) SceneManager.LoadScene(0);
         else if (_options.Verbose) Log.Info($"{GameFolderPath} has no scene list; showing an empty scene.");

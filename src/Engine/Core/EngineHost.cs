@@ -101,6 +101,7 @@ public sealed class EngineHost : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Phase != FramePhase.Idle) throw new InvalidOperationException("RunFrame was called from inside a frame.");
         var prev = s_local.Value;
         s_local.Value = this;
         try { RunFrameSteps(); }

@@ -168,6 +168,7 @@ public sealed class SceneObject : EngineObject
     {
         for (int i = 0; i < _components.Count; i++)
         {
+            if (_components[i].IsDestroyed) continue;
             for (var t = _components[i].GetType(); t is not null && t != typeof(Component); t = t.BaseType)
                 if (t.Name == type || t.FullName == type) return _components[i];
         }

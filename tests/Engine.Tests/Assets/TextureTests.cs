@@ -72,13 +72,19 @@ public class TextureTests
     public void A_png_header_announcing_a_huge_image_is_refused_before_decoding()
     {
         var png = AssetTestKit.CoordinateTexture(1, 1).EncodeToPNG();
-        // IHDR width and height are the big-endian words at 16 and 20.
-        png[16] = 0x00; png[17] = 0x01; png[18] = 0x00; png[19] = 0x00;
-        png[20] = 0x00; png[21] = 0x01; png[22] = 0x00; png[23] = 0x00;
+        // IHDR width is the big-endian word at 16; its CRC covers bytes 12..28.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 17000);
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in png.AsSpan(12, 17))
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), ~crc);
         using var log = new LogCapture();
         var t = new Texture2D(1, 1);
         Assert.False(t.LoadImage(png));
-        Assert.True(log.HasError("65536x65536"));
+        Assert.True(log.HasError("17000x1"));
     }
 
     [Theory]

@@ -105,6 +105,17 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_cannot_be_run_from_inside_a_frame()
+    {
+        Exception? caught = null;
+        _t.Host.AddRenderPass(0, "nested", () => caught = Record.Exception(() => _t.Host.RunFrame()));
+        _t.Frame();
+        Assert.IsType<InvalidOperationException>(caught);
+        Assert.Equal(1, Time.frameCount);
+        Assert.Equal(FramePhase.Idle, _t.Host.Phase);
+    }
+
+    [Fact]
     public void Fixed_steps_catch_up_after_a_stall_but_scaled_time_is_capped()
     {
         var f = new SceneObject("f").AddComponent<FixedCounter>();

@@ -23,6 +23,7 @@ public sealed class UIWorld : IDisposable
         for (int i = 0; i < n; i++)
         {
             Renderer.BeginFrame();
+            Renderer.Clear(true, true, Color.black);
             Host.RunFrame();
         }
     }

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Wex.Engine;
 using Wex.HTTP;
+using WebClient = Wex.HTTP.WebClient;
 
 namespace Wex.Shell.Tests.Http;
 
@@ -176,5 +177,19 @@ public sealed class HttpClientTests : IDisposable
         while (!requests.All(r => r.IsDown) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(5);
         host.RunFrame();
         Assert.Equal(new[] { 2, 1, 0 }, order);
+    }
+
+    [Fact]
+    public void WebClient_is_one_instance_and_a_second_component_removes_its_object()
+    {
+        WebClient client = WebClient.mIns;
+        Assert.Same(client, WebClient.mIns);
+        Assert.Equal("WebClient", client.sceneObject.name);
+
+        var other = new SceneObject("other");
+        other.AddComponent<WebClient>();
+        host.RunFrame();
+        Assert.True(other.IsDestroyed);
+        Assert.Same(client, WebClient.mIns);
     }
 }

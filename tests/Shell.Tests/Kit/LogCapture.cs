@@ -3,9 +3,14 @@ using Wex.Tools;
 
 namespace Wex.Shell.Tests.Kit;
 
-/// <summary>Records engine log lines and restores the logging switches; tests that use it share one collection.</summary>
+/// <summary>
+/// Records engine log lines that contain <see cref="Marker"/> (other tests may log at the same time)
+/// and restores the logging switches; tests that change the switches share one collection.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
+    public readonly string Marker = "<" + Guid.NewGuid().ToString("N")[..8] + ">";
+
     readonly bool msg = WexLogger.enableMsg, warning = WexLogger.enableWarning, error = WexLogger.enableError;
     readonly List<(LogLevel Level, string Text)> lines = new();
 
@@ -21,7 +26,7 @@ public sealed class LogCapture : IDisposable
 
     void OnLine(LogLevel level, string text)
     {
-        lock (lines) lines.Add((level, text));
+        if (text != null && text.Contains(Marker)) lock (lines) lines.Add((level, text));
     }
 
     public void Dispose()

@@ -6,15 +6,15 @@ namespace Wex.Shell.Tests.Kit;
 [Collection(LogSwitchCollection.Name)]
 public class WexLoggerTests
 {
-    static readonly (string Name, Action Call, string Expected)[] Operations =
+    static (string Name, Action Call, string Expected)[] Operations(string k) =>
     [
-        ("Log", () => WexLogger.Log("m1"), "m1"),
-        ("LogFormat", () => WexLogger.LogFormat("m{0}-{1}{{x}}", 2, "b"), "m2-b{x}"),
-        ("LogWarning", () => WexLogger.LogWarning("w1"), "w1"),
-        ("LogWarningFormat", () => WexLogger.LogWarningFormat("w{0}", 2), "w2"),
-        ("LogError", () => WexLogger.LogError("e1"), "e1"),
-        ("LogErrorFormat", () => WexLogger.LogErrorFormat("e{0}", 2), "e2"),
-        ("LogException", () => WexLogger.LogException(new InvalidOperationException("boom")), "boom"),
+        ("Log", () => WexLogger.Log(k + "m1"), k + "m1"),
+        ("LogFormat", () => WexLogger.LogFormat("{2}m{0}-{1}{{x}}", 2, "b", k), k + "m2-b{x}"),
+        ("LogWarning", () => WexLogger.LogWarning(k + "w1"), k + "w1"),
+        ("LogWarningFormat", () => WexLogger.LogWarningFormat("{1}w{0}", 2, k), k + "w2"),
+        ("LogError", () => WexLogger.LogError(k + "e1"), k + "e1"),
+        ("LogErrorFormat", () => WexLogger.LogErrorFormat("{1}e{0}", 2, k), k + "e2"),
+        ("LogException", () => WexLogger.LogException(new InvalidOperationException(k + "boom")), k + "boom"),
     ];
 
     public static TheoryData<string, bool, bool, bool> SwitchCases => new()
@@ -34,7 +34,7 @@ public class WexLoggerTests
     {
         using var capture = new LogCapture();
         WexLogger.enableMsg = WexLogger.enableWarning = WexLogger.enableError = false;
-        foreach (var op in Operations) op.Call();
+        foreach (var op in Operations(capture.Marker)) op.Call();
         Assert.Empty(capture.Lines);
     }
 
@@ -47,9 +47,9 @@ public class WexLoggerTests
         WexLogger.enableWarning = warning;
         WexLogger.enableError = error;
 
-        foreach (var op in Operations) op.Call();
+        foreach (var op in Operations(capture.Marker)) op.Call();
 
-        var expected = Operations.Where(o => SameLevel(o.Name, name)).Select(o => o.Expected).ToArray();
+        var expected = Operations(capture.Marker).Where(o => SameLevel(o.Name, name)).Select(o => o.Expected).ToArray();
         Assert.Equal(expected, capture.Lines.Select(l => l.Text).ToArray());
         Assert.All(capture.Lines, l => Assert.Equal(LogLevel.Information, l.Level));
     }
@@ -59,9 +59,9 @@ public class WexLoggerTests
     {
         using var capture = new LogCapture();
         WexLogger.enableError = true;
-        try { throw new ArgumentException("bad arg"); }
+        try { throw new ArgumentException(capture.Marker + "bad arg"); }
         catch (Exception e) { WexLogger.LogException(e); }
-        Assert.Equal("bad arg", Assert.Single(capture.Lines).Text);
+        Assert.Equal(capture.Marker + "bad arg", Assert.Single(capture.Lines).Text);
     }
 
     [Theory]
@@ -72,9 +72,9 @@ public class WexLoggerTests
     {
         using var capture = new LogCapture();
         WexLogger.enableMsg = WexLogger.enableWarning = WexLogger.enableError = false;
-        Assert.Throws<FormatException>(() => WexLogger.LogFormat(format, "x"));
-        Assert.Throws<FormatException>(() => WexLogger.LogWarningFormat(format, "x"));
-        Assert.Throws<FormatException>(() => WexLogger.LogErrorFormat(format, "x"));
+        Assert.Throws<FormatException>(() => WexLogger.LogFormat(capture.Marker + format, "x"));
+        Assert.Throws<FormatException>(() => WexLogger.LogWarningFormat(capture.Marker + format, "x"));
+        Assert.Throws<FormatException>(() => WexLogger.LogErrorFormat(capture.Marker + format, "x"));
         Assert.Empty(capture.Lines);
     }
 

@@ -141,7 +141,7 @@ public class Text : MaskableGraphic, ILayoutElement
     /// <summary>Rebuilds the mesh when the font atlas was rebuilt since the last layout (the glyph UVs moved).</summary>
     internal void CheckFontAtlas()
     {
-        var src = GetGenerationSettings(default).source;
+        var src = _glyphSource ?? (font is { } f ? FontGlyphSource.For(f) : null);
         if (src is not null && _populatedAtlasVersion >= 0 && src.atlasVersion != _populatedAtlasVersion)
         {
             _populatedAtlasVersion = src.atlasVersion;

@@ -1,0 +1,150 @@
+using BenchmarkDotNet.Attributes;
+using Wex.Engine;
+using Wex.Engine.Backend;
+using Wex.Engine.UI;
+
+namespace Wex.Bench.UI;
+
+/// <summary>
+/// A canvas of 2,000 widgets (1,000 images, 1,000 one-line labels) drawn per frame, against the reference:
+/// submitting the same quads, already built, straight to the renderer. The renderer only counts, so the
+/// figures are the UI's own CPU cost. Steady = nothing changed; Moving = one widget moves every frame, so the
+/// batches are rebuilt. A full layout rebuild of 1,000 nested layout elements is measured on its own.
+/// </summary>
+[MemoryDiagnoser]
+public class CanvasBench
+{
+    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    EngineHost _host = null!;
+    UISystem _ui = null!;
+    CountingRenderer _renderer = null!;
+    RectTransform _mover = null!;
+    RectTransform _layoutRoot = null!;
+    RenderVertex[] _rawVerts = null!;
+    int[] _rawIndices = null!;
+    Texture2D _rawTexture = null!;
+    Texture _rawFont = null!;
+    int _rawImageVerts, _rawFontVerts;
+    float _t;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new EngineHost(new ManualClock(1.0 / 60.0), null, 1280, 720);
+        _renderer = new CountingRenderer();
+        _ui = UISystem.For(_host);
+        _ui.renderer = _renderer;
+        var font = Font.FromFile(FontPath);
+        var tex = new Texture2D(32, 32);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+
+        var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        for (int i = 0; i < 1000; i++)
+        {
+            var pos = new Vector2(-620 + (i % 40) * 31, -350 + (i / 40) * 28);
+            var img = NewRect("Image", canvas.transform, new Vector2(28, 12), pos).sceneObject.AddComponent<Image>();
+            img.sprite = sprite;
+            var label = NewRect("Label", canvas.transform, new Vector2(28, 12), pos + new Vector2(0, 13)).sceneObject.AddComponent<Text>();
+            label.font = font;
+            label.fontSize = 9;
+            label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            label.text = "w" + (i % 100);
+            if (i == 0) _mover = img.rectTransform;
+        }
+        Frame();
+
+        // The reference: the same quads, prebuilt, one call per texture.
+        _rawTexture = tex;
+        _rawFont = font.texture;
+        var list = new List<RenderVertex>();
+        var fontList = new List<RenderVertex>();
+        foreach (var g in canvas.GetComponentsInChildren<Graphic>())
+        {
+            var target = g is Text ? fontList : list;
+            var m = g.transform.localToWorldMatrix;
+            foreach (var v in g.cachedMesh.vertices)
+                target.Add(new RenderVertex(m.MultiplyPoint3x4(v.position), v.color, new Vector2(v.uv0.x, v.uv0.y)));
+        }
+        _rawImageVerts = list.Count;
+        _rawFontVerts = fontList.Count;
+        list.AddRange(fontList);
+        _rawVerts = list.ToArray();
+        _rawIndices = new int[_rawVerts.Length / 4 * 6];
+        for (int q = 0; q < _rawVerts.Length / 4; q++)
+        {
+            int b = q * 4;
+            _rawIndices[q * 6] = b; _rawIndices[q * 6 + 1] = b + 1; _rawIndices[q * 6 + 2] = b + 2;
+            _rawIndices[q * 6 + 3] = b + 2; _rawIndices[q * 6 + 4] = b + 3; _rawIndices[q * 6 + 5] = b;
+        }
+
+        // 1,000 layout elements: a vertical group of 100 rows, each a horizontal group of 9 cells.
+        var layoutCanvas = new SceneObject("LayoutCanvas", typeof(RectTransform)).AddComponent<Canvas>();
+        _layoutRoot = NewRect("Root", layoutCanvas.transform, new Vector2(1000, 3000), Vector2.zero);
+        _layoutRoot.sceneObject.AddComponent<VerticalLayoutGroup>().spacing = 2;
+        for (int r = 0; r < 100; r++)
+        {
+            var row = NewRect("Row", _layoutRoot, new Vector2(10, 10), Vector2.zero);
+            row.sceneObject.AddComponent<HorizontalLayoutGroup>().spacing = 3;
+            row.sceneObject.AddComponent<LayoutElement>().preferredHeight = 20;
+            for (int c = 0; c < 9; c++)
+            {
+                var cell = NewRect("Cell", row, new Vector2(10, 10), Vector2.zero).sceneObject.AddComponent<LayoutElement>();
+                cell.preferredWidth = 50 + c;
+                cell.flexibleWidth = c % 2;
+            }
+        }
+        Frame();
+        Console.WriteLine($"// UI draw calls per frame: {_renderer.drawCallCount}, graphics: 2000, reference calls: 2");
+    }
+
+    static RectTransform NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
+    {
+        var rt = (RectTransform)new SceneObject(name, typeof(RectTransform)).transform;
+        rt.SetParent(parent, false);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    void Frame()
+    {
+        _renderer.BeginFrame();
+        _ui.Rebuild();
+        _ui.Render();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int RawQuads()
+    {
+        _renderer.BeginFrame();
+        _renderer.SetViewProjection(Matrix4x4.Ortho(0, 1280, 0, 720, -1, 1));
+        int imageIdx = _rawImageVerts / 4 * 6;
+        _renderer.DrawTriangles(_rawVerts.AsSpan(0, _rawImageVerts), _rawIndices.AsSpan(0, imageIdx), new DrawState(null, _rawTexture));
+        var fontIdx = _rawIndices.AsSpan(imageIdx);
+        _renderer.DrawTriangles(_rawVerts.AsSpan(_rawImageVerts, _rawFontVerts), fontIdx, new DrawState(null, _rawFont));
+        return _renderer.drawCallCount;
+    }
+
+    [Benchmark]
+    public int CanvasSteadyFrame()
+    {
+        Frame();
+        return _renderer.drawCallCount;
+    }
+
+    [Benchmark]
+    public int CanvasFrameWithOneMove()
+    {
+        _t += 1f;
+        _mover.anchoredPosition = new Vector2(-620 + (_t % 10), -350);
+        Frame();
+        return _renderer.drawCallCount;
+    }
+
+    [Benchmark]
+    public void LayoutRebuild1000() => LayoutRebuilder.ForceRebuildLayoutImmediate(_layoutRoot);
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}
