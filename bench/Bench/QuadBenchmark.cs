@@ -26,7 +26,8 @@ public sealed class QuadBenchmark : IBenchmark
 
         using var window = new RaylibWindow(Width, Height, "quads", resizable: false, vsync: false);
         using var renderer = new RaylibRenderer();
-        var tex = MakeTexture();
+        var tex = MakeTexture(FilterMode.Point);
+        var smooth = MakeTexture(FilterMode.Bilinear);
         var rng = new Random(1);
         var pos = new (int x, int y)[quads];
         for (int i = 0; i < quads; i++) pos[i] = (rng.Next(Width - Size), rng.Next(Height - Size));
@@ -67,6 +68,15 @@ public sealed class QuadBenchmark : IBenchmark
             renderer.EndFrame();
             renderer.Present();
         };
+        Action smoothFrame = () =>
+        {
+            renderer.BeginFrame();
+            renderer.Clear(true, true, Color.black);
+            renderer.SetViewProjection(ortho);
+            renderer.DrawTriangles(verts, idx, new DrawState(null, smooth));
+            renderer.EndFrame();
+            renderer.Present();
+        };
         Action perQuadFrame = () =>
         {
             renderer.BeginFrame();
@@ -82,19 +92,23 @@ public sealed class QuadBenchmark : IBenchmark
         var raw = new FrameTimes("raw Raylib DrawTexture");
         var batched = new FrameTimes("engine, one batch");
         var perQuad = new FrameTimes("engine, batch per quad");
+        var bilinear = new FrameTimes("engine, bilinear");
         const int rounds = 4;
         for (int r = 0; r < rounds; r++)
         {
             Measure(raw, frames / rounds, warmup, rawFrame);
             Measure(batched, frames / rounds, warmup, batchedFrame);
             Measure(perQuad, frames / rounds, warmup, perQuadFrame);
+            Measure(bilinear, frames / rounds, warmup, smoothFrame);
         }
         RL.UnloadTexture(rawTex);
 
         Console.WriteLine(raw);
         Console.WriteLine(batched);
         Console.WriteLine(perQuad);
-        Console.WriteLine($"ratio engine/raw (median): one batch {batched.Median / raw.Median:F2}, batch per quad {perQuad.Median / raw.Median:F2}");
+        Console.WriteLine(bilinear);
+        Console.WriteLine($"ratio engine/raw (median): one batch {batched.Median / raw.Median:F2}, batch per quad {perQuad.Median / raw.Median:F2}, " +
+            $"bilinear {bilinear.Median / raw.Median:F2}");
         return 0;
     }
 
@@ -110,9 +124,10 @@ public sealed class QuadBenchmark : IBenchmark
         }
     }
 
-    static Texture2D MakeTexture()
+    // Point sampling is what Raylib's own textures default to, so that variant samples like the raw path.
+    static Texture2D MakeTexture(FilterMode filter)
     {
-        var t = new Texture2D(Size, Size);
+        var t = new Texture2D(Size, Size) { filterMode = filter };
         var px = new Color32[Size * Size];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)

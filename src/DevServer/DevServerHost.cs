@@ -31,6 +31,7 @@ public sealed class DevServerHost : IDisposable
     {
         Game = Add(new GameServer(Options.Bind, Options.GamePort));
         Web = Add(new Http.HttpWebService(Options.Bind, Options.HttpPort, Options.VoiceDir ?? Path.Combine(Path.GetTempPath(), "wex-voice"), GameServers));
+        if (Options.StaticDir != null) Add(new Static.StaticFileService(Options.Bind, Options.StaticPort, Options.StaticDir));
         // Further services start here, one line each, e.g. Add(new SomeService(Options.Bind, Options.HttpPort));
     }
 

@@ -8,6 +8,7 @@ public sealed class DevServerOptions
 {
     public const int DefaultGamePort = 9500;
     public const int DefaultHttpPort = 8080;
+    public const int DefaultStaticPort = 8081;
 
     /// <summary>Address every service listens on; loopback unless asked otherwise.</summary>
     public IPAddress Bind { get; set; } = IPAddress.Loopback;
@@ -19,17 +20,21 @@ public sealed class DevServerOptions
     /// <summary>Folder served by the static update server, or null when none is served.</summary>
     public string? StaticDir { get; set; }
 
+    /// <summary>Port of the static update server (used only when <see cref="StaticDir"/> is given).</summary>
+    public int StaticPort { get; set; } = DefaultStaticPort;
+
     /// <summary>Folder where the voice service stores uploads; a temporary folder when not given.</summary>
     public string? VoiceDir { get; set; }
 
     public bool ShowHelp { get; set; }
 
     public static readonly string Usage =
-        "usage: DevServer [--bind ADDRESS] [--game-port N] [--http-port N] [--static DIR] [--voice-dir DIR]\n" +
+        "usage: DevServer [--bind ADDRESS] [--game-port N] [--http-port N] [--static DIR] [--static-port N] [--voice-dir DIR]\n" +
         "  --bind ADDRESS   address to listen on (default 127.0.0.1)\n" +
         $"  --game-port N    game socket server port (default {DefaultGamePort}; 0 picks a free port)\n" +
         $"  --http-port N    HTTP services port (default {DefaultHttpPort}; 0 picks a free port)\n" +
         "  --static DIR     folder served as the update server\n" +
+        $"  --static-port N  update server port (default {DefaultStaticPort}; 0 picks a free port)\n" +
         "  --voice-dir DIR  folder where uploaded voice messages are stored (default: a temporary folder)\n";
 
     /// <summary>Parses the arguments; a malformed or unknown option is reported as an <see cref="ArgumentException"/>.</summary>
@@ -62,6 +67,9 @@ public sealed class DevServerOptions
                     break;
                 case "--static":
                     options.StaticDir = Value(args, ref i, arg);
+                    break;
+                case "--static-port":
+                    options.StaticPort = PortValue(args, ref i, arg);
                     break;
                 default:
                     throw new ArgumentException($"unknown option: {arg}");

@@ -156,18 +156,23 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             int chunkEnd = Math.Min(count, i + TrianglesPerChunk * 3);
             BeginChunk((chunkEnd - i) / 3 * 4, tex, state);
+            // rlgl keeps the current colour between vertices; setting it only when it changes saves a call per vertex.
+            uint last = 0;
+            bool haveColor = false;
             while (i < chunkEnd)
             {
                 int a = Index(indices[i], vertices.Length), b = Index(indices[i + 1], vertices.Length), c = Index(indices[i + 2], vertices.Length);
                 if (i + 5 < chunkEnd && Index(indices[i + 3], vertices.Length) == a && Index(indices[i + 4], vertices.Length) == c)
                 {
                     int d = Index(indices[i + 5], vertices.Length);
-                    Emit(vertices[a]); Emit(vertices[b]); Emit(vertices[c]); Emit(vertices[d]);
+                    Emit(vertices[a], ref last, ref haveColor); Emit(vertices[b], ref last, ref haveColor);
+                    Emit(vertices[c], ref last, ref haveColor); Emit(vertices[d], ref last, ref haveColor);
                     i += 6;
                 }
                 else
                 {
-                    Emit(vertices[a]); Emit(vertices[b]); Emit(vertices[c]); Emit(vertices[c]);
+                    Emit(vertices[a], ref last, ref haveColor); Emit(vertices[b], ref last, ref haveColor);
+                    Emit(vertices[c], ref last, ref haveColor); Emit(vertices[c], ref last, ref haveColor);
                     i += 3;
                 }
             }
@@ -181,9 +186,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return (uint)k < (uint)vertexCount ? k : 0;
     }
 
-    static void Emit(in RenderVertex v)
+    static void Emit(in RenderVertex v, ref uint last, ref bool haveColor)
     {
-        Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+        var c = v.color;
+        uint packed = (uint)(c.r | c.g << 8 | c.b << 16 | c.a << 24);
+        if (!haveColor || packed != last)
+        {
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            last = packed;
+            haveColor = true;
+        }
         Rlgl.TexCoord2f(v.uv.x, v.uv.y);
         Rlgl.Vertex3f(v.position.x, v.position.y, v.position.z);
     }

@@ -30,6 +30,12 @@ public sealed class RaylibWindow : IWindow
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         // The game decides what Escape means.
         RL.SetExitKey(KeyboardKey.Null);
+        // Some displays (a virtual X server among them) ignore vsync; pace frames at the display's rate anyway.
+        if (vsync)
+        {
+            int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(hz is > 0 and <= 500 ? hz : 60);
+        }
         s_open = true;
         _resizable = resizable;
         _title = title;

@@ -1,1 +1,1 @@
-Console.WriteLine("Packer: not built yet");
+return Wex.Packer.PackerCommands.Run(args, Console.Out, Console.Error);

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Wex.Player;
 
 /// <summary>Finds the game folder to run: the one given, or the repository's demo sample.</summary>
@@ -6,13 +8,17 @@ public static class GameLocator
     public const string DefaultSample = "samples/hello";
 
     /// <summary>
-    /// The sample folder, searched upwards from the program's own folder and then from the current
-    /// directory, so it is found however the player was started.
+    /// The sample folder, searched upwards from the program's own folder, from the folder of the project
+    /// it was built from, and from the current directory, so it is found however the player was started.
     /// </summary>
     public static string? FindDefaultSample(string? startFolder = null)
     {
-        foreach (var start in new[] { startFolder ?? AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        var starts = startFolder != null
+            ? [startFolder]
+            : new[] { AppContext.BaseDirectory, ProjectFolder(), Directory.GetCurrentDirectory() };
+        foreach (var start in starts)
         {
+            if (string.IsNullOrEmpty(start) || !Directory.Exists(start)) continue;
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, DefaultSample);
@@ -21,6 +27,10 @@ public static class GameLocator
         }
         return null;
     }
+
+    static string? ProjectFolder() =>
+        typeof(GameLocator).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "ProjectFolder")?.Value;
 
     /// <summary>The full path of the game folder to run; throws <see cref="PlayerOptionsException"/> when there is none.</summary>
     public static string Resolve(PlayerOptions options, string? startFolder = null)

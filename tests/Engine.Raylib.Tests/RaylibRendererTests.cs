@@ -106,6 +106,24 @@ public class RaylibRendererTests(WindowFixture fx)
     }
 
     [Fact]
+    public void Shader_that_does_not_compile_logs_once_and_draws_with_the_default_program()
+    {
+        var broken = new Shader("Test/Broken", [new ShaderPass("", "#version 330\nvoid main() { nonsense }", "#version 330\nvoid main() {")]);
+        var mat = new Material(broken);
+        var errors = new List<string>();
+        void Sink(LogLevel level, string message) { if (level == LogLevel.Error) lock (errors) errors.Add(message); }
+        Log.Sink += Sink;
+        try
+        {
+            var px = Frame(() => R.DrawTriangles(Rect(0, 0, 20, 20, new Color32(255, 0, 255, 255)), Quad, new DrawState(mat, null)));
+            Frame(() => R.DrawTriangles(Rect(0, 0, 20, 20, White), Quad, new DrawState(mat, null)));
+            Assert.Equal(new Color32(255, 0, 255, 255), At(px, W, H, 10, 10));
+        }
+        finally { Log.Sink -= Sink; }
+        lock (errors) Assert.Single(errors, e => e.Contains("Test/Broken"));
+    }
+
+    [Fact]
     public void Render_texture_is_drawn_into_sampled_and_read_back()
     {
         var rt = new RenderTexture(32, 16, 0);

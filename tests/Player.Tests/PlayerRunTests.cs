@@ -10,11 +10,14 @@ public sealed class PlayerRunTests : IDisposable
     public PlayerRunTests() => Directory.CreateDirectory(_dir);
     public void Dispose() => Directory.Delete(_dir, true);
 
-    static (int code, string stderr) RunPlayer(params string[] args)
+    static (int code, string stderr) RunPlayer(params string[] args) => RunPlayerWith(null, args);
+
+    static (int code, string stderr) RunPlayerWith(string? display, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
+        if (display != null) psi.Environment["DISPLAY"] = display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -71,6 +74,53 @@ public sealed class PlayerRunTests : IDisposable
         Assert.Equal(new Wex.Engine.Color32(255, 0, 0, 255), (Wex.Engine.Color32)img.GetPixel(101, 51));
         Assert.Equal(new Wex.Engine.Color32(0, 0, 255, 255), (Wex.Engine.Color32)img.GetPixel(99, 100));
         Assert.Equal(new Wex.Engine.Color32(0, 0, 255, 255), (Wex.Engine.Color32)img.GetPixel(10, 190));
+    }
+
+    static Wex.Engine.Color32 Pixel(Wex.Engine.Texture2D t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);
+
+    /// <summary>The demo sample: a round picture above a line of Chinese and Latin text.</summary>
+    static void AssertHelloPicture(string shot)
+    {
+        var img = new Wex.Engine.Texture2D(2, 2);
+        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        Assert.Equal((1280, 720), (img.width, img.height));
+        var background = Pixel(img, 5, 5);
+        Assert.True(background.b > background.r && background.r < 60, $"background {background}");
+        var top = Pixel(img, 640, 175);     // orange top of the picture
+        var bottom = Pixel(img, 640, 365);  // blue bottom of the picture
+        Assert.True(top.r > 200 && top.b < 120, $"picture top {top}");
+        Assert.True(bottom.b > 200 && bottom.r < 120, $"picture bottom {bottom}");
+        // Text: bright pixels on both the Chinese and the Latin half of the line.
+        int Bright(int x0, int x1)
+        {
+            int n = 0;
+            for (int y = 455; y < 505; y++)
+                for (int x = x0; x < x1; x++)
+                    if (Pixel(img, x, y) is { r: > 200, g: > 200, b: > 200 }) n++;
+            return n;
+        }
+        Assert.True(Bright(340, 620) > 300, "Chinese text missing");
+        Assert.True(Bright(640, 940) > 300, "Latin text missing");
+    }
+
+    [Fact]
+    public void Without_a_game_folder_the_demo_sample_runs_headless()
+    {
+        var shot = Path.Combine(_dir, "hello.png");
+        var (code, err) = RunPlayer("--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, err);
+        AssertHelloPicture(shot);
+    }
+
+    [Fact]
+    public void Demo_sample_in_a_real_window_looks_the_same()
+    {
+        using var display = new Wex.Engine.Raylib.Tests.VirtualDisplay();
+        Assert.True(display.Unavailable == null, display.Unavailable);
+        var shot = Path.Combine(_dir, "hello-window.png");
+        var (code, err) = RunPlayerWith(display.Display, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, err);
+        AssertHelloPicture(shot);
     }
 
     [Theory]

@@ -22,6 +22,8 @@ public class CanvasBench
     RectTransform _mover = null!;
     RectTransform _layoutRoot = null!;
     RenderVertex[] _rawVerts = null!;
+    RenderVertex[] _rawLocal = null!;
+    Matrix4x4[] _rawMatrices = null!;
     int[] _rawIndices = null!;
     Texture2D _rawTexture = null!;
     Texture _rawFont = null!;
@@ -57,19 +59,23 @@ public class CanvasBench
         // The reference: the same quads, prebuilt, one call per texture.
         _rawTexture = tex;
         _rawFont = font.texture;
-        var list = new List<RenderVertex>();
-        var fontList = new List<RenderVertex>();
+        var list = new List<(RenderVertex v, Matrix4x4 m)>();
+        var fontList = new List<(RenderVertex v, Matrix4x4 m)>();
         foreach (var g in canvas.GetComponentsInChildren<Graphic>())
         {
             var target = g is Text ? fontList : list;
             var m = g.transform.localToWorldMatrix;
             foreach (var v in g.cachedMesh.vertices)
-                target.Add(new RenderVertex(m.MultiplyPoint3x4(v.position), v.color, new Vector2(v.uv0.x, v.uv0.y)));
+                target.Add((new RenderVertex(v.position, v.color, new Vector2(v.uv0.x, v.uv0.y)), m));
         }
         _rawImageVerts = list.Count;
         _rawFontVerts = fontList.Count;
         list.AddRange(fontList);
-        _rawVerts = list.ToArray();
+        _rawLocal = list.Select(e => e.v).ToArray();
+        _rawMatrices = new Matrix4x4[_rawLocal.Length / 4];
+        for (int q = 0; q < _rawMatrices.Length; q++) _rawMatrices[q] = list[q * 4].m;
+        _rawVerts = new RenderVertex[_rawLocal.Length];
+        for (int i = 0; i < _rawVerts.Length; i++) _rawVerts[i] = new RenderVertex(_rawMatrices[i / 4].MultiplyPoint3x4(_rawLocal[i].position), _rawLocal[i].color, _rawLocal[i].uv);
         _rawIndices = new int[_rawVerts.Length / 4 * 6];
         for (int q = 0; q < _rawVerts.Length / 4; q++)
         {
@@ -114,8 +120,25 @@ public class CanvasBench
         _ui.Render();
     }
 
+    /// <summary>Immediate-mode drawing of the same quads: every vertex written again each frame, one call per texture.</summary>
     [Benchmark(Baseline = true)]
     public int RawQuads()
+    {
+        var src = _rawLocal;
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly var q = ref src[i];
+            var p = _rawMatrices[i / 4].MultiplyPoint3x4(q.position);
+            _rawVerts[i] = new RenderVertex(p, q.color, q.uv);
+        }
+        return SubmitRaw();
+    }
+
+    /// <summary>The floor: submitting the already built quads.</summary>
+    [Benchmark]
+    public int RawQuadsPrebuilt() => SubmitRaw();
+
+    int SubmitRaw()
     {
         _renderer.BeginFrame();
         _renderer.SetViewProjection(Matrix4x4.Ortho(0, 1280, 0, 720, -1, 1));

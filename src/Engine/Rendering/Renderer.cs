@@ -31,13 +31,21 @@ public abstract class Renderer : Behaviour
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set { if (_materials.Length == 0) _materials = [value]; else _materials[0] = value; }
+        set
+        {
+            if (_materials.Length == 0) _materials = [value]; else _materials[0] = value;
+            _ownsCopy.Remove(0);
+        }
     }
 
     public Material?[] sharedMaterials
     {
         get => (Material?[])_materials.Clone();
-        set => _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+        set
+        {
+            _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+            _ownsCopy.Clear();
+        }
     }
 
     /// <summary>This renderer's own copy of its first material, made on first access.</summary>
@@ -52,7 +60,7 @@ public abstract class Renderer : Behaviour
             _ownsCopy.Add(0);
             return copy;
         }
-        set { sharedMaterial = value; _ownsCopy.Remove(0); }
+        set => sharedMaterial = value;
     }
 
     public Material?[] materials
@@ -63,7 +71,7 @@ public abstract class Renderer : Behaviour
                 if (_materials[i] is { } m && !_ownsCopy.Contains(i)) { _materials[i] = new Material(m) { name = m.name + " (Instance)" }; _ownsCopy.Add(i); }
             return (Material?[])_materials.Clone();
         }
-        set { sharedMaterials = value; _ownsCopy.Clear(); }
+        set => sharedMaterials = value;
     }
 
     /// <summary>World-space box around what is drawn.</summary>

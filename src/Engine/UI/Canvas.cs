@@ -7,6 +7,8 @@ namespace Wex.Engine.UI;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
+    public Canvas() => uiKind = UIKind.Canvas;
+
     RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     float _scaleFactor = 1f;
     float _referencePixelsPerUnit = 100f;

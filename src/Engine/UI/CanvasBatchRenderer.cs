@@ -21,7 +21,7 @@ sealed class CanvasBatchRenderer
     readonly List<int>[] _cells;
     readonly List<int> _touched = new();
     int _cellsX, _cellsY;
-    readonly OrderComparer _comparer;
+    readonly Comparison<int> _compare;
 
     public int lastDrawCalls { get; private set; }
 
@@ -30,7 +30,7 @@ sealed class CanvasBatchRenderer
         _cellsX = 32; _cellsY = 32;
         _cells = new List<int>[_cellsX * _cellsY];
         for (int i = 0; i < _cells.Length; i++) _cells[i] = new List<int>();
-        _comparer = new OrderComparer(this);
+        _compare = CompareOrder;
     }
 
     public void Draw(IRenderer r, IReadOnlyList<CanvasDrawList> lists, int screenWidth, int screenHeight)
@@ -111,7 +111,8 @@ sealed class CanvasBatchRenderer
 
         if (list.overlay) AssignDepths(n, screenWidth, screenHeight);
         else for (int i = 0; i < n; i++) _depth[i] = i;
-        Array.Sort(_order, 0, n, _comparer);
+        // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every call.
+        _order.AsSpan(0, n).Sort(_compare);
 
         // Emit in batch order; indices are relative to their batch's first vertex.
         if (list.vertices.Length < stageCount) list.vertices = new RenderVertex[Math.Max(stageCount, list.vertices.Length * 2)];
@@ -220,14 +221,11 @@ sealed class CanvasBatchRenderer
         _order = new int[cap];
     }
 
-    sealed class OrderComparer(CanvasBatchRenderer owner) : IComparer<int>
+    int CompareOrder(int a, int b)
     {
-        public int Compare(int a, int b)
-        {
-            int d = owner._depth[a].CompareTo(owner._depth[b]);
-            if (d != 0) return d;
-            d = owner._key[a].CompareTo(owner._key[b]);
-            return d != 0 ? d : a.CompareTo(b);
-        }
+        int d = _depth[a].CompareTo(_depth[b]);
+        if (d != 0) return d;
+        d = _key[a].CompareTo(_key[b]);
+        return d != 0 ? d : a.CompareTo(b);
     }
 }

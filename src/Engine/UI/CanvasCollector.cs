@@ -51,13 +51,18 @@ sealed class CanvasCollector
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            var comp = comps[i];
+            if (comp is CanvasGroup g) { if (g.isActiveAndEnabled) group = g; continue; }
+            if (comp is not UIBehaviour ub) continue;
+            // A disabled canvas hides everything below it.
+            if (ub.uiKind == UIKind.Canvas && !ub.enabled) return;
+            if (!ub.isActiveAndEnabled) continue;
+            switch (ub.uiKind)
             {
-                case Canvas cv when cv.isActiveAndEnabled: canvasHere = cv; break;
-                case CanvasGroup g when g.isActiveAndEnabled: group = g; break;
-                case RectMask2D m when m.isActiveAndEnabled: rectMask = m; break;
-                case Mask m when m.isActiveAndEnabled: mask = m; break;
-                case Graphic gr when gr.isActiveAndEnabled && graphic is null: graphic = gr; break;
+                case UIKind.Canvas: canvasHere = (Canvas)ub; break;
+                case UIKind.RectMask: rectMask = (RectMask2D)ub; break;
+                case UIKind.Mask: mask = (Mask)ub; break;
+                case UIKind.Graphic: graphic ??= (Graphic)ub; break;
             }
         }
 

@@ -18,7 +18,14 @@ struct DrawItem
     public readonly bool SameAs(in DrawItem o) =>
         ReferenceEquals(graphic, o.graphic) && meshVersion == o.meshVersion && fadeVersion == o.fadeVersion &&
         alpha == o.alpha && hasClip == o.hasClip && clip == o.clip && ReferenceEquals(material, o.material) &&
-        ReferenceEquals(texture, o.texture) && matrix.Equals(o.matrix);
+        ReferenceEquals(texture, o.texture) && SameMatrix(matrix, o.matrix);
+
+    // Exact field comparison: the indexer-based equality is too slow for thousands of items per frame.
+    static bool SameMatrix(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.m00 == b.m00 && a.m01 == b.m01 && a.m02 == b.m02 && a.m03 == b.m03 &&
+        a.m10 == b.m10 && a.m11 == b.m11 && a.m12 == b.m12 && a.m13 == b.m13 &&
+        a.m20 == b.m20 && a.m21 == b.m21 && a.m22 == b.m22 && a.m23 == b.m23 &&
+        a.m30 == b.m30 && a.m31 == b.m31 && a.m32 == b.m32 && a.m33 == b.m33;
 }
 
 /// <summary>A range of a draw list's vertex and index buffers drawn in one call.</summary>

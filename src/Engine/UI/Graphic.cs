@@ -9,6 +9,8 @@ namespace Wex.Engine.UI;
 /// </summary>
 public abstract class Graphic : UIBehaviour
 {
+    protected Graphic() => uiKind = UIKind.Graphic;
+
     static Material? s_defaultGraphicMaterial;
     static Texture2D? s_whiteTexture;
     [ThreadStatic] static VertexHelper? t_vertexHelper;

@@ -7,6 +7,8 @@ namespace Wex.Engine.UI;
 /// </summary>
 public class Mask : UIBehaviour, ICanvasRaycastFilter
 {
+    public Mask() => uiKind = UIKind.Mask;
+
     bool _showMaskGraphic = true;
     Graphic? _graphic;
 

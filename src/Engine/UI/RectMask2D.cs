@@ -7,6 +7,8 @@ namespace Wex.Engine.UI;
 /// </summary>
 public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
 {
+    public RectMask2D() => uiKind = UIKind.RectMask;
+
     Vector4 _padding;
 
     /// <summary>Insets of the clip rectangle: left, bottom, right, top.</summary>

@@ -5,6 +5,9 @@ public abstract class UIBehaviour : Behaviour
 {
     RectTransform? _rectTransform;
 
+    /// <summary>What the canvas walk needs to know about this component, without a chain of type tests per node.</summary>
+    internal UIKind uiKind;
+
     /// <summary>The object's rectangle; UI components live on objects made with a rectangle transform.</summary>
     public RectTransform rectTransform => _rectTransform ??= transform as RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' needs a RectTransform.");
@@ -19,3 +22,5 @@ public abstract class UIBehaviour : Behaviour
     /// <summary>The canvas this object belongs to may have changed (a canvas above was enabled or disabled).</summary>
     protected internal virtual void OnCanvasHierarchyChanged() { }
 }
+
+enum UIKind : byte { Other, Canvas, Graphic, RectMask, Mask }

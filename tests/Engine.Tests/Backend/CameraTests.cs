@@ -72,6 +72,11 @@ public class CameraConversionTests
     }
 }
 
+/// <summary>Tests that set or check the process-wide <see cref="RenderTexture.active"/> run one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class ActiveTargetCollection { public const string Name = "active render target"; }
+
+[Collection(ActiveTargetCollection.Name)]
 public class CameraRenderPassTests
 {
     static readonly Color32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255), Black = new(0, 0, 0, 255);
@@ -226,5 +231,73 @@ public class CameraRenderPassTests
         Assert.Equal(Black, h.Pixel(20, 30));
         Assert.Equal(Black, h.Pixel(60, 30));
         Assert.Equal(0, h.Renderer.drawCalls.Count(c => c.target == null && c.vertexCount == 4 && c.texture != null));
+    }
+}
+
+public class RendererMaterialTests
+{
+    [Fact]
+    public void Material_is_a_private_copy_until_a_shared_one_is_set_again()
+    {
+        using var h = new RenderHost();
+        var shared = new Material(Shader.Find(BuiltinShaders.SpritesDefault)!) { color = Color.white };
+        var a = h.AddSprite(new Color32(255, 255, 255, 255), 0, 0);
+        var b = h.AddSprite(new Color32(255, 255, 255, 255), 0, 0);
+        a.sharedMaterial = shared;
+        b.sharedMaterial = shared;
+
+        var own = a.material!;
+        own.color = Color.black;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.material);
+        Assert.Equal(Color.white, b.sharedMaterial!.color);
+
+        a.sharedMaterial = shared;
+        Assert.NotSame(shared, a.material);   // a new copy, the shared one stays untouched
+        a.sharedMaterials = [shared, shared];
+        var copies = a.materials;
+        Assert.True(copies[0] != shared && copies[1] != shared && copies[0] != copies[1]);
+    }
+}
+
+[Collection(ActiveTargetCollection.Name)]
+public class BlitTests
+{
+    public static TheoryData<int, int[]> PassCases => new()
+    {
+        { -1, [0, 1, 2] },
+        { 2, [2] },
+        { 0, [0] },
+    };
+
+    [Theory, MemberData(nameof(PassCases))]
+    public void Blit_draws_the_chosen_pass_or_every_pass_and_leaves_the_destination_active(int pass, int[] drawn)
+    {
+        using var h = new RenderHost();
+        var vs = Shader.Find(BuiltinShaders.UIDefault)!.passes[0];
+        var threePass = new Shader("Test/ThreePass", [vs, vs, vs]);
+        var src = Quads.Solid(new Color32(10, 20, 30, 255));
+        var dst = new RenderTexture(8, 8, 0);
+        h.Renderer.BeginFrame();
+
+        Graphics.Blit(src, dst, new Material(threePass), pass);
+
+        Assert.Equal(drawn, h.Renderer.drawCalls.Select(c => c.pass).ToArray());
+        Assert.All(h.Renderer.drawCalls, c => Assert.Same(dst, c.target));
+        Assert.Same(dst, RenderTexture.active);
+        Assert.Equal(new Color32(10, 20, 30, 255), dst.CpuPixels![63]);
+        RenderTexture.active = null;
+    }
+
+    [Fact]
+    public void Blit_without_an_installed_renderer_logs_instead_of_throwing()
+    {
+        using var host = new EngineHost();
+        var errors = new List<string>();
+        void Sink(LogLevel l, string m) { if (l == LogLevel.Error) lock (errors) errors.Add(m); }
+        Log.Sink += Sink;
+        try { Graphics.Blit(Quads.Solid(new Color32(1, 2, 3, 255)), null); }
+        finally { Log.Sink -= Sink; }
+        lock (errors) Assert.Contains(errors, e => e.Contains("no renderer"));
     }
 }

@@ -161,3 +161,46 @@ public class HeadlessRendererTests
         Assert.Equal(255, Screen(r, W / 2, H / 2).r);
     }
 }
+
+public class HeadlessSamplingTests
+{
+    public static TheoryData<FilterMode, TextureWrapMode, int, byte> Cases => new()
+    {
+        // A 2×1 texture, black then white, stretched over 20 pixels with UVs −0.5..1.5.
+        // filter, wrap, screen x, expected red
+        { FilterMode.Point, TextureWrapMode.Clamp, 1, 0 },        // u < 0 clamps to the black texel
+        { FilterMode.Point, TextureWrapMode.Repeat, 1, 255 },     // u < 0 repeats into the white texel
+        { FilterMode.Point, TextureWrapMode.Clamp, 18, 255 },
+        { FilterMode.Point, TextureWrapMode.Repeat, 18, 0 },
+        { FilterMode.Bilinear, TextureWrapMode.Clamp, 7, 0 },     // on the black texel's centre (u = 0.25)
+        { FilterMode.Bilinear, TextureWrapMode.Clamp, 8, 51 },    // a fifth of the way to the white one
+        { FilterMode.Bilinear, TextureWrapMode.Clamp, 10, 153 },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Sampling_follows_filter_and_wrap_modes(FilterMode filter, TextureWrapMode wrap, int x, byte red)
+    {
+        var r = new HeadlessRenderer(20, 2);
+        r.BeginFrame();
+        r.SetViewProjection(Quads.Pixels(20, 2));
+        var tex = new Texture2D(2, 1) { filterMode = filter, wrapMode = wrap };
+        tex.SetPixels32([new(0, 0, 0, 255), new(255, 255, 255, 255)]);
+        tex.Apply();
+        var v = Quads.Rect(0, 0, 20, 2);
+        for (int i = 0; i < 4; i++) v[i].uv = new Vector2(v[i].uv.x * 2f - 0.5f, v[i].uv.y);
+        r.DrawTriangles(v, Quads.Indices, new DrawState(null, tex));
+        Assert.InRange(Quads.At(r.ReadPixels(null, new ClipRect(0, 0, 20, 2)), 20, 2, x, 0).r, red - 2, red + 2);
+    }
+}
+
+public class HeadlessReadBackEdgeTests
+{
+    [Fact]
+    public void Reading_a_render_texture_that_was_never_created_gives_blank_pixels()
+    {
+        var r = new HeadlessRenderer(4, 4);
+        var rt = new RenderTexture(2, 2, 0);
+        Assert.Equal(new byte[16], r.ReadPixels(rt, new ClipRect(0, 0, 2, 2)));
+        Assert.Empty(r.ReadPixels(null, new ClipRect(0, 0, 0, 3)));
+    }
+}

@@ -149,4 +149,21 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Equal(255, px[1]);
         Assert.Equal("UIFront", front.sortingLayerName);
     }
+
+    [Fact]
+    public void Disabling_a_nested_canvas_hides_what_is_below_it()
+    {
+        var panel = UIWorld.Rect("Panel", _canvas.transform, new Vector2(50, 50));
+        var nested = panel.sceneObject.AddComponent<Canvas>();
+        var img = UIWorld.Add<Image>("I", panel, new Vector2(50, 50));
+        _w.Frame();
+        Assert.Equal(1, _w.Renderer.drawCallCount);
+        Assert.Same(nested, img.canvas);
+
+        nested.enabled = false;
+        _w.Frame();
+        Assert.Equal(0, _w.Renderer.drawCallCount);
+        Assert.Same(_canvas, img.canvas);
+        Assert.Empty(_canvas.raycastTargets);
+    }
 }

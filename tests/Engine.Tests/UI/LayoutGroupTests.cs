@@ -163,4 +163,29 @@ public sealed class LayoutGroupTests : IDisposable
             Assert.Equal(20f, p.h, 2);
         }
     }
+
+    [Fact]
+    public void Bubble_follows_its_text_when_the_text_changes()
+    {
+        var bubble = UIWorld.Rect("Bubble", _canvas.transform, new Vector2(10, 10));
+        var v = bubble.sceneObject.AddComponent<VerticalLayoutGroup>();
+        v.padding = new RectOffset(10, 10, 5, 5);
+        v.childForceExpandWidth = false;
+        v.childForceExpandHeight = false;
+        var fit = bubble.sceneObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var text = UIWorld.Add<Text>("Text", bubble, new Vector2(10, 10));
+        text.glyphSource = new FixedGlyphs();
+        text.fontSize = 10;
+        text.text = "hello";
+        _w.Frame();
+        // 5 glyphs of 10, one 12-high line, plus padding.
+        Assert.Equal(new Vector2(70, 22), bubble.rect.size);
+
+        text.text = "hello there";
+        _w.Frame();
+        Assert.Equal(new Vector2(130, 22), bubble.rect.size);
+        Assert.Equal(new Vector2(110, 12), text.rectTransform.rect.size);
+    }
 }

@@ -78,3 +78,37 @@ public sealed class ScalerAndRectTests
         Assert.Equal(new Vector2(1024, 768), canvas.rectTransform.rect.size);
     }
 }
+
+public sealed class CameraCanvasTests : IDisposable
+{
+    readonly UIWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Camera_canvas_fills_the_view_at_the_plane_distance_and_draws_through_the_camera()
+    {
+        var camObj = new SceneObject("Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5;
+        camObj.transform.position = new Vector3(0, 0, -10);
+        var canvas = _w.Canvas();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = cam;
+        canvas.planeDistance = 10;
+        var img = UIWorld.Add<Image>("I", canvas.transform, new Vector2(100, 100));
+        img.color = Color.green;
+        _w.Frame();
+
+        Assert.Equal(Vector3.zero, canvas.transform.position);
+        // 720 canvas units span the 10 world units of the view.
+        Assert.Equal(10f / 720f, canvas.transform.localScale.x, 5);
+        Assert.Equal(new Vector2(1280, 720), canvas.rectTransform.rect.size);
+        Assert.Same(cam, canvas.GetComponent<GraphicRaycaster>()?.eventCamera ?? canvas.sceneObject.AddComponent<GraphicRaycaster>().eventCamera);
+        var px = _w.Renderer.ReadPixels(null, new Backend.ClipRect(640, 360, 1, 1));
+        Assert.Equal(255, px[1]);
+        // The same point through the camera lands on the image.
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(img.rectTransform, new Vector2(640, 360), cam));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(img.rectTransform, new Vector2(800, 360), cam));
+    }
+}

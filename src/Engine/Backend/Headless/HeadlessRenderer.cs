@@ -104,6 +104,11 @@ public sealed class HeadlessRenderer : IRenderer
         shade = ShadeOf(state.material);
         if (area.IsEmpty || vertices.Length == 0) return false;
 
+        if (texture != null)
+        {
+            shade.clamp = texture.wrapMode is TextureWrapMode.Clamp or TextureWrapMode.MirrorOnce;
+            shade.bilinear = texture.filterMode != FilterMode.Point;
+        }
         switch (texture)
         {
             case Texture2D t2 when t2.RawPixels.Length >= t2.width * t2.height:
@@ -169,6 +174,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         var colors = ReadColors(source, area.x, area.y, area.width, area.height) ?? [];
         var bytes = new byte[Math.Max(0, area.width) * Math.Max(0, area.height) * 4];
+        if (colors.Length < area.width * area.height) return bytes;
         for (int row = 0; row < area.height; row++)
         {
             // Output rows run top-down.

@@ -6,6 +6,10 @@ internal struct Shade
 {
     public float tr, tg, tb, ta;
     public float ar, ag, ab, aa;
+    /// <summary>Clamp texture coordinates to the edge texels instead of repeating.</summary>
+    public bool clamp;
+    /// <summary>Blend the four nearest texels instead of taking the nearest one.</summary>
+    public bool bilinear;
     public static Shade Plain => new() { tr = 1, tg = 1, tb = 1, ta = 1 };
 }
 
@@ -100,7 +104,7 @@ internal static class SoftwareRasterizer
                 {
                     float u = c0.u * b0 + c1.u * b1 + c2.u * b2;
                     float v = c0.v * b0 + c1.v * b1 + c2.v * b2;
-                    Sample(texture, texW, texH, u, v, out float tr, out float tg, out float tb, out float ta);
+                    Sample(texture, texW, texH, shade, u, v, out float tr, out float tg, out float tb, out float ta);
                     r *= tr + shade.ar; g *= tg + shade.ag; b *= tb + shade.ab; a *= ta + shade.aa;
                 }
                 r *= shade.tr; g *= shade.tg; b *= shade.tb; a *= shade.ta;
@@ -118,16 +122,34 @@ internal static class SoftwareRasterizer
 
     static bool Inside(float e, bool topLeft) => e > 0f || (e == 0f && topLeft);
 
-    // Nearest-texel sampling with wrap-around.
-    static void Sample(ReadOnlySpan<Color32> t, int w, int h, float u, float v, out float r, out float g, out float b, out float a)
+    static void Sample(ReadOnlySpan<Color32> t, int w, int h, in Shade shade, float u, float v, out float r, out float g, out float b, out float a)
     {
-        int tx = (int)MathF.Floor(u * w);
-        int ty = (int)MathF.Floor(v * h);
-        tx %= w; if (tx < 0) tx += w;
-        ty %= h; if (ty < 0) ty += h;
-        Color32 p = t[ty * w + tx];
         const float k = 1f / 255f;
-        r = p.r * k; g = p.g * k; b = p.b * k; a = p.a * k;
+        if (!shade.bilinear)
+        {
+            Color32 p = t[Texel(MathF.Floor(v * h), h, shade.clamp) * w + Texel(MathF.Floor(u * w), w, shade.clamp)];
+            r = p.r * k; g = p.g * k; b = p.b * k; a = p.a * k;
+            return;
+        }
+        float fx = u * w - 0.5f, fy = v * h - 0.5f;
+        float x0f = MathF.Floor(fx), y0f = MathF.Floor(fy);
+        float ax = fx - x0f, ay = fy - y0f;
+        int x0 = Texel(x0f, w, shade.clamp), x1 = Texel(x0f + 1, w, shade.clamp);
+        int y0 = Texel(y0f, h, shade.clamp), y1 = Texel(y0f + 1, h, shade.clamp);
+        Color32 p00 = t[y0 * w + x0], p10 = t[y0 * w + x1], p01 = t[y1 * w + x0], p11 = t[y1 * w + x1];
+        float w00 = (1 - ax) * (1 - ay), w10 = ax * (1 - ay), w01 = (1 - ax) * ay, w11 = ax * ay;
+        r = (p00.r * w00 + p10.r * w10 + p01.r * w01 + p11.r * w11) * k;
+        g = (p00.g * w00 + p10.g * w10 + p01.g * w01 + p11.g * w11) * k;
+        b = (p00.b * w00 + p10.b * w10 + p01.b * w01 + p11.b * w11) * k;
+        a = (p00.a * w00 + p10.a * w10 + p01.a * w01 + p11.a * w11) * k;
+    }
+
+    static int Texel(float f, int size, bool clamp)
+    {
+        int i = (int)f;
+        if (clamp) return Math.Clamp(i, 0, size - 1);
+        i %= size;
+        return i < 0 ? i + size : i;
     }
 
     static void Blend(ref Color32 d, float r, float g, float b, float a)

@@ -1,7 +1,7 @@
 namespace Wex.Engine.UI;
 
 /// <summary>UV rectangles of a sprite inside its texture: outer (the whole sprite) and inner (inside the border).</summary>
-static class SpriteGeometry
+public static class SpriteGeometry
 {
     /// <summary>(uMin, vMin, uMax, vMax) of the sprite's rectangle.</summary>
     public static Vector4 OuterUV(Sprite s)

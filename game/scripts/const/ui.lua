@@ -1,0 +1,5 @@
+-- Where the game's windows go among the layers of the interface root.
+return {
+  titleLayer = "middlePanel",
+  bootProgress = "Main/DefaultBG/Progress",
+}

@@ -1,0 +1,195 @@
+namespace Wex.Engine.Tweening;
+
+/// <summary>
+/// Plays tweens, intervals and callbacks on one timeline. The tweens added to it stop being driven by the
+/// manager: the sequence moves them, so their delays become offsets on its timeline, their own endless loops
+/// play once, and their kill/pause calls are ignored. Moving forward, entries run in timeline order; a callback
+/// fires when the playhead passes its time going forward. Loops, ease, delay, relative and independent update
+/// apply to the whole sequence; its default ease is linear, and incremental loops replay like restart loops.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    readonly List<SequenceItem> _items = new();
+    float _lastInsertTime;
+    float _seqPos = float.NegativeInfinity;
+
+    internal Sequence(TweenManager? manager) : base(manager) { }
+
+    internal override Ease DefaultEase => Ease.Linear;
+
+    /// <summary>Adds <paramref name="t"/> at the end of the timeline.</summary>
+    public Sequence Append(Tween t) => Insert(duration, t);
+
+    /// <summary>Adds <paramref name="t"/> at the time of the entry added last.</summary>
+    public Sequence Join(Tween t) => Insert(_lastInsertTime, t);
+
+    /// <summary>Adds <paramref name="t"/> at the start, moving everything already there later by its length.</summary>
+    public Sequence Prepend(Tween t)
+    {
+        if (!CanAdd(t)) return this;
+        Shift(t.delayTime + t.SequencedSpan);
+        Place(0f, t);
+        return this;
+    }
+
+    /// <summary>Adds <paramref name="t"/> at <paramref name="atPosition"/> seconds on the timeline.</summary>
+    public Sequence Insert(float atPosition, Tween t)
+    {
+        if (!CanAdd(t)) return this;
+        Place(Math.Max(0f, atPosition), t);
+        return this;
+    }
+
+    public Sequence AppendInterval(float interval)
+    {
+        if (!IsActive()) return this;
+        _lastInsertTime = duration;
+        duration += Math.Max(0f, interval);
+        return this;
+    }
+
+    public Sequence PrependInterval(float interval)
+    {
+        if (!IsActive()) return this;
+        Shift(Math.Max(0f, interval));
+        _lastInsertTime = 0f;
+        return this;
+    }
+
+    public Sequence AppendCallback(Action callback) => InsertCallback(duration, callback);
+
+    public Sequence InsertCallback(float atPosition, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!IsActive()) return this;
+        atPosition = Math.Max(0f, atPosition);
+        AddSorted(new SequenceItem(atPosition, callback));
+        _lastInsertTime = atPosition;
+        if (atPosition > duration) duration = atPosition;
+        return this;
+    }
+
+    bool CanAdd(Tween t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        if (!IsActive()) return false;
+        if (!t.IsActive() || t.isSequenced || t.startedUp || ReferenceEquals(t, this) || Contains(t, this))
+        {
+            Log.Error("A tween can join a sequence only once, before it has started and while it is alive.");
+            return false;
+        }
+        return true;
+    }
+
+    // Guards against a sequence being nested inside itself.
+    static bool Contains(Tween inner, Sequence seq)
+    {
+        for (var p = seq.parent; p is not null; p = p.parent) if (ReferenceEquals(p, inner)) return true;
+        return false;
+    }
+
+    void Place(float at, Tween t)
+    {
+        float start = at + t.delayTime;
+        t.parent = this;
+        AddSorted(new SequenceItem(start, t));
+        _lastInsertTime = at;
+        float end = start + t.SequencedSpan;
+        if (end > duration) duration = end;
+    }
+
+    void Shift(float by)
+    {
+        foreach (var it in _items) it.start += by;
+        duration += by;
+    }
+
+    // Stable: equal start times keep the order they were added in.
+    void AddSorted(SequenceItem item)
+    {
+        int i = _items.Count;
+        while (i > 0 && _items[i - 1].start > item.start) i--;
+        _items.Insert(i, item);
+    }
+
+    // ---- playing ----
+
+    private protected override bool DrivesChildren => true;
+
+    private protected override bool Startup() => true;
+
+    private protected override bool Render(int loop, float pos, bool callbacks) =>
+        DriveTo(EasedProgress(loop, pos) * duration, callbacks);
+
+    private protected override bool FinishLoop(int loop, bool callbacks) => Render(loop, duration, callbacks);
+
+    private protected override void BeginLoop(int loop)
+    {
+        bool forward = loopKind != LoopType.Yoyo || (loop & 1) == 0;
+        if (!forward) return;
+        if (loopKind != LoopType.Yoyo) RewindChildren();
+        else for (int i = 0; i < _items.Count; i++) _items[i].tween?.ResetForNextLoop();
+        _seqPos = float.NegativeInfinity;
+    }
+
+    private protected override void RewindContent() => RewindChildren();
+
+    void RewindChildren()
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var t = _items[i].tween;
+            if (t is null || !t.startedUp) continue;
+            t.MoveTo(0f, callbacks: false);
+            t.ResetForNextLoop();
+        }
+        _seqPos = float.NegativeInfinity;
+    }
+
+    bool DriveTo(float seqT, bool callbacks)
+    {
+        float from = _seqPos;
+        _seqPos = seqT;
+        if (seqT >= from)
+        {
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var it = _items[i];
+                if (it.tween is not { } t)
+                {
+                    if (callbacks && it.start > from && it.start <= seqT && !Fire(it.callback)) return false;
+                    continue;
+                }
+                if (!t.startedUp && seqT < it.start) continue;
+                float local = Math.Clamp(seqT - it.start, 0f, t.SequencedSpan);
+                if (t.startedUp && local == t.fullPosition && (local < t.SequencedSpan || t.isComplete)) continue;
+                t.MoveTo(local, callbacks);
+                if (!IsActive()) return false;
+            }
+        }
+        else
+        {
+            for (int i = _items.Count - 1; i >= 0; i--)
+            {
+                var t = _items[i].tween;
+                if (t is null || !t.startedUp) continue;
+                float local = Math.Clamp(seqT - _items[i].start, 0f, t.SequencedSpan);
+                if (local != t.fullPosition) t.MoveTo(local, callbacks: false);
+            }
+        }
+        return IsActive();
+    }
+
+    private protected override void OnKilled()
+    {
+        for (int i = 0; i < _items.Count; i++) _items[i].tween?.KillNow();
+    }
+
+    internal override bool Targets(object query)
+    {
+        if (base.Targets(query)) return true;
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].tween is { } t && t.Targets(query)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,112 @@
+namespace Wex.Engine.Tweening;
+
+/// <summary>
+/// Chained settings of tweens and sequences. Start-related settings (delay, relative, from) only take effect
+/// before the tween first plays; the rest can change at any time.
+/// </summary>
+public static class TweenSettingsExtensions
+{
+    public static T SetDelay<T>(this T t, float delay) where T : Tween
+    {
+        if (!t.startedUp) t.delayTime = Math.Max(0f, delay);
+        return t;
+    }
+
+    public static T SetEase<T>(this T t, Ease ease) where T : Tween
+    {
+        t.ease = ease;
+        return t;
+    }
+
+    /// <summary>Ease by number, as scripts pass it; unknown numbers fall back to the default curve.</summary>
+    public static T SetEase<T>(this T t, int ease) where T : Tween =>
+        t.SetEase(Enum.IsDefined((Ease)ease) ? (Ease)ease : Ease.Unset);
+
+    /// <summary><paramref name="overshoot"/>: back overshoot, elastic amplitude or number of flashes.</summary>
+    public static T SetEase<T>(this T t, Ease ease, float overshoot, float period = 0f) where T : Tween
+    {
+        t.ease = ease;
+        t.easeOvershoot = overshoot;
+        t.easePeriod = period;
+        return t;
+    }
+
+    /// <summary>A curve of its own: progress 0–1 in, eased progress out (0 at 0 and 1 at 1 to end on the end value).</summary>
+    public static T SetEase<T>(this T t, Func<float, float> curve) where T : Tween
+    {
+        t.customEase = curve ?? throw new ArgumentNullException(nameof(curve));
+        t.ease = Ease.INTERNAL_Custom;
+        return t;
+    }
+
+    /// <summary>Plays <paramref name="loops"/> times (-1 for ever); 0 counts as 1.</summary>
+    public static T SetLoops<T>(this T t, int loops) where T : Tween
+    {
+        if (t.isComplete) return t;
+        t.loopCount = loops < 0 ? -1 : Math.Max(1, loops);
+        return t;
+    }
+
+    public static T SetLoops<T>(this T t, int loops, LoopType loopType) where T : Tween
+    {
+        t.loopKind = loopType;
+        return t.SetLoops(loops);
+    }
+
+    /// <summary>Loop type by number, as scripts pass it; unknown numbers mean restart.</summary>
+    public static T SetLoops<T>(this T t, int loops, int loopType) where T : Tween =>
+        t.SetLoops(loops, Enum.IsDefined((LoopType)loopType) ? (LoopType)loopType : LoopType.Restart);
+
+    /// <summary>The end value is added to the start value; on a sequence, every tween in it becomes relative.</summary>
+    public static T SetRelative<T>(this T t, bool isRelative = true) where T : Tween
+    {
+        if (!t.startedUp) t.relative = isRelative;
+        return t;
+    }
+
+    /// <summary>Values are rounded to whole numbers (colours excepted).</summary>
+    public static T SetSnapping<T>(this T t, bool snapping = true) where T : Tweener
+    {
+        t.snapping = snapping;
+        return t;
+    }
+
+    /// <summary>True: plays on real time, unaffected by the time scale.</summary>
+    public static T SetUpdate<T>(this T t, bool isIndependentUpdate) where T : Tween
+    {
+        t.independentUpdate = isIndependentUpdate;
+        return t;
+    }
+
+    /// <summary>False keeps the tween alive after it completes, so it can be restarted.</summary>
+    public static T SetAutoKill<T>(this T t, bool autoKillOnCompletion = true) where T : Tween
+    {
+        t.autoKillOnComplete = autoKillOnCompletion;
+        return t;
+    }
+
+    public static T SetId<T>(this T t, object? id) where T : Tween
+    {
+        t.id = id;
+        return t;
+    }
+
+    public static T SetTarget<T>(this T t, object? target) where T : Tween
+    {
+        t.target = target;
+        return t;
+    }
+
+    /// <summary>Plays from <c>endValue</c> to the current value, jumping to the start at once.</summary>
+    public static T From<T>(this T t, bool isRelative = false) where T : Tweener
+    {
+        t.MakeFrom(isRelative);
+        return t;
+    }
+
+    public static T OnStart<T>(this T t, Action? action) where T : Tween { t.onStart = action; return t; }
+    public static T OnUpdate<T>(this T t, Action? action) where T : Tween { t.onUpdate = action; return t; }
+    public static T OnStepComplete<T>(this T t, Action? action) where T : Tween { t.onStepComplete = action; return t; }
+    public static T OnComplete<T>(this T t, Action? action) where T : Tween { t.onComplete = action; return t; }
+    public static T OnKill<T>(this T t, Action? action) where T : Tween { t.onKill = action; return t; }
+}

@@ -1,0 +1,71 @@
+namespace Wex.Engine.UI;
+
+/// <summary>Tints of a selectable's target graphic per state, multiplied by <see cref="colorMultiplier"/>.</summary>
+public struct ColorBlock : IEquatable<ColorBlock>
+{
+    public Color normalColor;
+    public Color highlightedColor;
+    public Color pressedColor;
+    public Color selectedColor;
+    public Color disabledColor;
+    public float colorMultiplier;
+    public float fadeDuration;
+
+    public static ColorBlock defaultColorBlock => new()
+    {
+        normalColor = new Color32(255, 255, 255, 255),
+        highlightedColor = new Color32(245, 245, 245, 255),
+        pressedColor = new Color32(200, 200, 200, 255),
+        selectedColor = new Color32(245, 245, 245, 255),
+        disabledColor = new Color32(200, 200, 200, 128),
+        colorMultiplier = 1f,
+        fadeDuration = 0.1f,
+    };
+
+    public readonly bool Equals(ColorBlock o) =>
+        normalColor == o.normalColor && highlightedColor == o.highlightedColor && pressedColor == o.pressedColor &&
+        selectedColor == o.selectedColor && disabledColor == o.disabledColor && colorMultiplier == o.colorMultiplier &&
+        fadeDuration == o.fadeDuration;
+
+    public override readonly bool Equals(object? obj) => obj is ColorBlock o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(normalColor, highlightedColor, pressedColor, selectedColor, disabledColor, colorMultiplier, fadeDuration);
+    public static bool operator ==(ColorBlock a, ColorBlock b) => a.Equals(b);
+    public static bool operator !=(ColorBlock a, ColorBlock b) => !a.Equals(b);
+}
+
+/// <summary>Sprites a selectable's image shows per state; a null sprite shows the image's own.</summary>
+public struct SpriteState : IEquatable<SpriteState>
+{
+    public Sprite? highlightedSprite;
+    public Sprite? pressedSprite;
+    public Sprite? selectedSprite;
+    public Sprite? disabledSprite;
+
+    public readonly bool Equals(SpriteState o) =>
+        ReferenceEquals(highlightedSprite, o.highlightedSprite) && ReferenceEquals(pressedSprite, o.pressedSprite) &&
+        ReferenceEquals(selectedSprite, o.selectedSprite) && ReferenceEquals(disabledSprite, o.disabledSprite);
+
+    public override readonly bool Equals(object? obj) => obj is SpriteState o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(highlightedSprite, pressedSprite, selectedSprite, disabledSprite);
+}
+
+/// <summary>Trigger names a selectable sets on its animator per state.</summary>
+[Serializable]
+public class AnimationTriggers
+{
+    public string normalTrigger = "Normal";
+    public string highlightedTrigger = "Highlighted";
+    public string pressedTrigger = "Pressed";
+    public string selectedTrigger = "Selected";
+    public string disabledTrigger = "Disabled";
+}
+
+/// <summary>
+/// What the animation transition drives. An animator component implements it; without one on the object the
+/// animation transition does nothing.
+/// </summary>
+public interface ITriggerAnimator
+{
+    void SetTrigger(string name);
+    void ResetTrigger(string name);
+}

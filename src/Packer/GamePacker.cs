@@ -1,0 +1,49 @@
+namespace Wex.Packer;
+
+/// <summary>The packer's two commands as library calls (the command line and the player use these).</summary>
+public static class GamePacker
+{
+    /// <summary>Builds the game source into a runnable game folder, replacing an earlier build.</summary>
+    public static GameBuild Build(string sourceFolder, string outFolder)
+    {
+        CheckApart(sourceFolder, outFolder);
+        var build = GameComposer.Compose(sourceFolder);
+        GameFolderWriter.Write(build, outFolder);
+        return build;
+    }
+
+    /// <summary>Writes what changed between a built folder and a newer source into an update-server folder.</summary>
+    public static UpdateBuilder.UpdatePlan Update(string oldOut, string newSource, string updateDir)
+    {
+        CheckApart(newSource, updateDir);
+        var next = GameComposer.Compose(newSource);
+        var plan = UpdateBuilder.Plan(oldOut, next);
+        UpdateBuilder.Write(plan, updateDir);
+        return plan;
+    }
+
+    /// <summary>True when the output is missing or any source file is newer than the output's marker.</summary>
+    public static bool IsStale(string sourceFolder, string outFolder)
+    {
+        var marker = new FileInfo(Path.Combine(outFolder, PackageLayout.BuildMarker));
+        if (!marker.Exists) return true;
+        string outFull = Path.GetFullPath(outFolder);
+        return Directory.EnumerateFiles(sourceFolder, "*", SearchOption.AllDirectories)
+            .Where(f => !IsInside(f, outFull) && !Path.GetRelativePath(sourceFolder, f).Split(Path.DirectorySeparatorChar).Any(p => p.StartsWith('.')))
+            .Any(f => File.GetLastWriteTimeUtc(f) > marker.LastWriteTimeUtc);
+    }
+
+    // Replacing the output must never delete the source.
+    static void CheckApart(string source, string output)
+    {
+        string s = Path.GetFullPath(source), o = Path.GetFullPath(output);
+        if (IsInside(s, o) || string.Equals(s.TrimEnd('/'), o.TrimEnd('/'), StringComparison.Ordinal))
+            throw new PackerException($"the output folder {o} would contain or replace the source {s}");
+    }
+
+    static bool IsInside(string path, string folder)
+    {
+        string rel = Path.GetRelativePath(folder, path);
+        return rel != "." && !rel.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(rel);
+    }
+}

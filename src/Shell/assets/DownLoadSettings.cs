@@ -1,0 +1,32 @@
+namespace Wex.DownLoad;
+
+/// <summary>
+/// Waits and time-outs of download tasks. The product uses <see cref="Default"/>; tests pass shorter
+/// values to the task's constructor.
+/// </summary>
+public sealed record DownLoadSettings
+{
+    public static readonly DownLoadSettings Default = new();
+
+    /// <summary>Pause between a failed attempt and the next one.</summary>
+    public int RetryWaitMs { get; init; } = 3000;
+
+    /// <summary>
+    /// Longest wait from sending the request to having the response headers (connecting and the TLS
+    /// handshake included). A total time-out would cut off large files on slow networks, so the body
+    /// is guarded by <see cref="ReadIdleTimeoutMs"/> instead.
+    /// </summary>
+    public int ResponseTimeoutMs { get; init; } = 60000;
+
+    /// <summary>Longest wait for any one read of the body to return data.</summary>
+    public int ReadIdleTimeoutMs { get; init; } = 60000;
+
+    /// <summary>
+    /// Opens the temporary file for writing (created empty). Tests substitute a stream whose writes
+    /// fail the way a full disk does; the product always uses <see cref="OpenFile"/>.
+    /// </summary>
+    public Func<string, Stream> OpenTemporaryFile { get; init; } = OpenFile;
+
+    public static Stream OpenFile(string path) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1, FileOptions.SequentialScan);
+}

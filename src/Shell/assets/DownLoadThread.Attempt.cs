@@ -1,0 +1,156 @@
+using System.Net;
+using System.Security.Cryptography;
+using Wex.Tools;
+
+namespace Wex.DownLoad;
+
+public sealed partial class DownLoadThread
+{
+    /// <summary>Size of the one reused read buffer.</summary>
+    public const int ChunkSize = 32768;
+
+    /// <summary>One attempt against <paramref name="url"/>; every attempt starts at byte 0.</summary>
+    void DownTask(string target, string url, ref int n)
+    {
+        CurLength = 0;
+        string temp = TemporaryPath(target);
+        Stream? file = null;
+        HttpResponseMessage? response = null;
+        Stream? body = null;
+        using var attempt = CancellationTokenSource.CreateLinkedTokenSource(stopSource.Token);
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            else Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(temp))!);
+            file = settings.OpenTemporaryFile(temp);
+            HasStarted = true;
+
+            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(url, UriKind.Absolute));
+            if (!threadFlag) { EndStopped(); return; }
+
+            attempt.CancelAfter(settings.ResponseTimeoutMs);
+            response = Send(request, attempt.Token);
+            if (!response.IsSuccessStatusCode)
+                throw new DownLoadNetworkException(response.StatusCode, response.ReasonPhrase);
+            MaxLength = response.Content.Headers.ContentLength ?? -1;
+            if (!threadFlag) { EndStopped(); return; }
+
+            body = response.Content.ReadAsStream(attempt.Token);
+            using var digest = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            byte[] buffer = new byte[ChunkSize];
+            int count;
+            while ((count = Read(body, buffer, attempt)) > 0)
+            {
+                if (!threadFlag) break;
+                file.Write(buffer, 0, count);
+                digest.AppendData(buffer, 0, count);
+                AddCurLength(count);
+            }
+            if (!threadFlag) { EndStopped(); return; }
+
+            long received = CurLength, announced = MaxLength;
+            if (received < announced)
+            {
+                Fail(DownLoadErrorCode.SizeLEqual, null);
+                WexLogger.LogError("下载错误：文件下载流已经读完数据，但是下载的文件长度小于服务器，可能是本地网络突然中断导致");
+            }
+            else if (received > announced)
+            {
+                n += oneUrlMaxTry;
+                Fail(DownLoadErrorCode.NOTMATCH, null);
+                WexLogger.LogError("下载错误：文件下载流已经读完数据，但是下载的文件长度大于服务器！！");
+            }
+            else
+            {
+                CloseDurably(file);
+                file = null;
+                // The digest of an empty file is the empty text, so a digest given for one never matches.
+                string actual = received == 0 ? "" : Convert.ToHexStringLower(digest.GetHashAndReset());
+                if (IsLocalCorrect(actual)) ReplaceOriginalFile(temp, target);
+                else Fail(DownLoadErrorCode.NOTMATCH, null);
+            }
+        }
+        catch (OperationCanceledException) when (!threadFlag)
+        {
+            EndStopped();
+        }
+        catch (Exception e)
+        {
+            Fail(DownLoadFailure.Classify(e), e);
+        }
+        finally
+        {
+            Complete = true;
+            CloseQuietly(file);
+            CloseQuietly(body);
+            response?.Dispose();
+        }
+    }
+
+    bool IsLocalCorrect(string actual) => Md5.Length == 0 || actual == Md5;
+
+    /// <summary>Moves the verified file over the target in one rename, so the target is never half there.</summary>
+    static void ReplaceOriginalFile(string temp, string target) => File.Move(temp, target, overwrite: true);
+
+    void EndStopped() => Fail(DownLoadErrorCode.Stopped, null);
+
+    void Fail(DownLoadErrorCode code, Exception? e)
+    {
+        HasError = true;
+        ErrCode = code;
+        if (e != null) threadException = e;
+    }
+
+    static HttpResponseMessage Send(HttpRequestMessage request, CancellationToken token)
+    {
+        try
+        {
+            // Waiting here rather than awaiting keeps the attempt on the worker, where an interrupt reaches it.
+            return DownLoadTransport.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).GetAwaiter().GetResult();
+        }
+        catch (HttpRequestException e)
+        {
+            throw new DownLoadNetworkException(DownLoadNetworkException.StatusOf(e), e.Message, e);
+        }
+        catch (OperationCanceledException e) when (!token.IsCancellationRequested || e.InnerException is TimeoutException)
+        {
+            throw new DownLoadNetworkException(WebExceptionStatus.Timeout, "The operation has timed out.", e);
+        }
+    }
+
+    int Read(Stream body, byte[] buffer, CancellationTokenSource attempt)
+    {
+        attempt.CancelAfter(settings.ReadIdleTimeoutMs);
+        try
+        {
+            ValueTask<int> read = body.ReadAsync(buffer, attempt.Token);
+            return read.IsCompletedSuccessfully ? read.Result : read.AsTask().GetAwaiter().GetResult();
+        }
+        catch (HttpIOException e) when (e.HttpRequestError == HttpRequestError.ResponseEnded)
+        {
+            // The server closed before the announced length: the length check reports it.
+            return 0;
+        }
+        catch (OperationCanceledException e) when (threadFlag)
+        {
+            throw new DownLoadNetworkException(WebExceptionStatus.Timeout, "The operation has timed out.", e);
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException)
+        {
+            throw new DownLoadNetworkException(WebExceptionStatus.ReceiveFailure, e.Message, e);
+        }
+    }
+
+    static void CloseDurably(Stream file)
+    {
+        if (file is FileStream stream) stream.Flush(flushToDisk: true);
+        else file.Flush();
+        file.Dispose();
+    }
+
+    static void CloseQuietly(Stream? stream)
+    {
+        try { stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or HttpRequestException) { }
+    }
+}
