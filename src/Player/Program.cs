@@ -6,7 +6,7 @@ string game;
 try
 {
     options = PlayerOptions.Parse(args);
-    game = GameLocator.Resolve(options);
+    game = DemoGameBuilder.ResolveGame(options);
 }
 catch (PlayerOptionsException e)
 {
@@ -17,6 +17,7 @@ catch (PlayerOptionsException e)
 
 try
 {
+    DemoGameBuilder.ApplyVerbose(options);
     using var session = new PlayerSession(options, game);
     session.Boot();
     session.Run();

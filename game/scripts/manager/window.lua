@@ -3,7 +3,12 @@ local ui = require "const.ui"
 
 local window = {}
 
-function window.layer(name) return WindowManager.mIns[name] end
+-- The window manager sits on the interface root, which the boot recreates on every start.
+local function manager()
+  return SceneObject.Find(ui.root):GetComponent("WindowManager")
+end
+
+function window.layer(name) return manager()[name] end
 
 function window.setText(obj, text)
   if obj then obj:GetComponent("Text").text = text end
@@ -13,8 +18,8 @@ function window.showBootProgress(text)
   window.setText(SceneObject.Find(ui.bootProgress), text)
 end
 
-function window.completeUpdate(onClosed) WindowManager.mIns:CompleteUpdate(onClosed) end
+function window.completeUpdate(onClosed) manager():CompleteUpdate(onClosed) end
 
-function window.restart() WindowManager.mIns:ReStartGame(false, 1) end
+function window.restart() manager():ReStartGame(false, 1) end
 
 return window

@@ -32,7 +32,7 @@ public sealed class ShakeTweener : Tweener
     }
 
     /// <summary>The offsets the shake runs through (start and end are 0), once it has started.</summary>
-    internal IReadOnlyList<Vector3> offsets => _offsets;
+    public IReadOnlyList<Vector3> offsets => _offsets;
 
     private protected override void Capture()
     {

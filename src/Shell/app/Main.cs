@@ -1,6 +1,7 @@
 using System.Collections;
 using AssetManager;
 using Wex.Engine;
+using Wex.Engine.Tweening;
 using Wex.Engine.UI;
 using Wex.HTTP;
 using Wex.Tools;
@@ -51,7 +52,7 @@ public partial class Main : Behaviour
             ChannelStep();
             return;
         }
-        StartCoroutine(CanvasFade.Fade(group, 1f, 1f, 0f, ChannelStep));
+        group.DOFade(1f, 1f).OnComplete(ChannelStep);
     }
 
     void ChannelStep()
@@ -147,7 +148,7 @@ public partial class Main : Behaviour
             FinishClose();
             return;
         }
-        StartCoroutine(CanvasFade.Fade(group, 0f, 1f, 2f, FinishClose));
+        group.DOFade(0f, 1f).SetDelay(2f).OnComplete(FinishClose);
     }
 
     void FinishClose()

@@ -101,7 +101,7 @@ public sealed partial class DownLoadThread
         if (e != null) threadException = e;
     }
 
-    static HttpResponseMessage Send(HttpRequestMessage request, CancellationToken token)
+    HttpResponseMessage Send(HttpRequestMessage request, CancellationToken token)
     {
         try
         {
@@ -112,8 +112,9 @@ public sealed partial class DownLoadThread
         {
             throw new DownLoadNetworkException(DownLoadNetworkException.StatusOf(e), e.Message, e);
         }
-        catch (OperationCanceledException e) when (!token.IsCancellationRequested || e.InnerException is TimeoutException)
+        catch (OperationCanceledException e) when (threadFlag)
         {
+            // Not a stop request, so the response time-out ran out.
             throw new DownLoadNetworkException(WebExceptionStatus.Timeout, "The operation has timed out.", e);
         }
     }

@@ -143,9 +143,10 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
             WexLogger.Log("callback = null");
         }
         if (!Complete) threadFlag = false;
-        downThread = null;
         FilePath = null;
         vUrl = [];
+        // Last, so a cleared thread tells other threads that the task is wholly done.
+        downThread = null;
     }
 
     static void TryDelete(string path)

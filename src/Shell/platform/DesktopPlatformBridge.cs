@@ -40,6 +40,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge
     {
         string text = methodName + "(" + string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))) + ")";
         lock (Calls) Calls.Add(text);
-        Log.Info("[sdk] " + text);
+        // Payment and extra-data texts may carry order details: the log shows only the method.
+        Log.Info($"[sdk] {methodName} ({args.Length} arguments)");
     }
 }

@@ -1,13 +1,28 @@
 using Wex.Engine;
+using Wex.Engine.UI;
 using Wex.Script;
 
 public partial class LuaManager
 {
-    /// <summary>Interface hit test of a new touch; the current UI event system unless replaced.</summary>
-    internal IUiHitTest HitTest { get; set; } = UiHitTests.CreateDefault();
+    // Made once, for the event system current when the manager is made, and reused for every new touch.
+    readonly PointerEventData eventDataCurrentPostion = new(EventSystem.current);
+    readonly List<RaycastResult> results = new();
+
+    /// <summary>Replaces the event system's hit test of new touches (null: the current event system).</summary>
+    internal IUiHitTest? HitTest { get; set; }
 
     /// <summary>The platform exit request made when the back key is released.</summary>
     internal static Action<int> ExitRequest { get; set; } = SdkScript.ApplicationExit;
+
+    /// <summary>Housekeeping ticks run so far in this process.</summary>
+    internal static int HousekeepingTicks { get; private set; }
+
+    /// <summary>Game time restarts with each engine instance in tests; the tick clock follows it.</summary>
+    internal static void ResetHousekeepingClock()
+    {
+        lastGCTime = 0;
+        HousekeepingTicks = 0;
+    }
 
     protected override void Update()
     {
@@ -15,6 +30,7 @@ public partial class LuaManager
         if (lua is not null && Time.time - lastGCTime > GCInterval)
         {
             LuaBridge.Tick(lua);
+            HousekeepingTicks++;
             lastGCTime = Time.time;
         }
 
@@ -46,7 +62,17 @@ public partial class LuaManager
         {
             var touch = Input.GetTouch(0);
             if (touch.phase != TouchPhase.Began) return;
-            _lastState = _curState = HitTest.HitsInterface(touch.position) ? 11 : 1;
+            _lastState = _curState = HitsInterface(touch.position) ? 11 : 1;
         }
+    }
+
+    bool HitsInterface(Vector2 position)
+    {
+        if (HitTest is not null) return HitTest.HitsInterface(position);
+        var system = EventSystem.current;
+        if (system is null) return false;
+        eventDataCurrentPostion.position = position;
+        system.RaycastAll(eventDataCurrentPostion, results);
+        return results.Count > 0;
     }
 }

@@ -95,6 +95,18 @@ public sealed class TextLayoutTests
         Assert.Equal(180f, g.GetPreferredWidth("<size=20>ab</size>", Settings(0, rich: false)), 3);
     }
 
+    [Theory]
+    [InlineData("<size=20>ab</size>", 40f)]
+    [InlineData("<size=99999>a</size>", 500f)]          // capped: outside text cannot ask for giant glyphs
+    [InlineData("<size=0>ab</size>", 170f)]             // invalid tags are shown as text (17 characters)
+    [InlineData("<b>a</i>", 50f)]                        // a closing tag that does not match stays text
+    [InlineData("<color=nocolour>a</color>", 250f)]
+    public void Rich_text_tags_apply_only_when_well_formed(string text, float width)
+    {
+        var g = new TextGenerator();
+        Assert.Equal(width, g.GetPreferredWidth(text, Settings(0)), 3);
+    }
+
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits()
     {

@@ -32,21 +32,17 @@ public sealed class BootGame : IDisposable
         if (channel != null) Folders.WritePackageFile("channelcfg.txt", channel);
 
         Folders.WritePackageVersion("{\"ver\":3,\"split\":false,\"canupdate\":true,\"lanstr\":\"zh\",\"reslist\":[]}");
-        foreach (string name in global::Common.Luadatnames)
-        {
-            var writer = new AssetBundleWriter(name);
-            if (name == "start.dat")
-            {
-                byte[] script = System.Text.Encoding.UTF8.GetBytes(StartScript);
-                EncryAsset.PackXor(script, EncryAsset.setsec);
-                writer.AddBytes(WexFileHelper.GetFileNameMd5("startup"), script);
-            }
-            else
-            {
-                writer.AddText("id", name);
-            }
-            Folders.WritePackBundle(name, writer);
-        }
+        foreach (string name in global::Common.Luadatnames) Folders.WritePackBundle(name, ScriptBundle(name));
+    }
+
+    /// <summary>A script bundle: "start.dat" holds the start script, the others a marker asset.</summary>
+    public static AssetBundleWriter ScriptBundle(string name)
+    {
+        var writer = new AssetBundleWriter(name);
+        if (name != "start.dat") return writer.AddText("id", name);
+        byte[] script = System.Text.Encoding.UTF8.GetBytes(StartScript);
+        EncryAsset.PackXor(script, EncryAsset.setsec);
+        return writer.AddBytes(WexFileHelper.GetFileNameMd5("startup"), script);
     }
 
     static string BootScene(bool background, bool video)

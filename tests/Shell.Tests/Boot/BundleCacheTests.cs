@@ -227,4 +227,20 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Null(ManifestManager.GetDependencies(true, ""));
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
     }
+
+    [Fact]
+    public void PreLoadAllAsset_takes_every_asset_once_into_the_cache()
+    {
+        folders.WritePackBundle("pre", new AssetBundleWriter("pre").AddText("a", "1").AddText("b", "2"));
+        AssetBundleManager.PreLoadAllAsset("pre");
+        AssetBundleManager.LoadSyncAssetBundles(new[] { "pre" });
+        var bundle = AssetBundleLoadOperation.mIns.GetRecord("pre")!.assetBundle!;
+        AssetBundleManager.PreLoadAllAsset("pre");
+
+        var a = AssetBundleManager.LoadAsset("pre", "a");
+        // Unloading the engine bundle without destroying its assets: cached assets are still served.
+        bundle.Unload(false);
+        Assert.Same(a, AssetBundleManager.LoadAsset("pre", "a"));
+        Assert.Equal("2", ((TextAsset)AssetBundleManager.LoadAsset("pre", "b")!).text);
+    }
 }

@@ -14,11 +14,17 @@ sealed class LuaManagerFixture : IDisposable
     public ScriptBundles Bundles { get; } = new();
     public LuaManager Manager { get; }
 
+    /// <summary>What the scripts' per-frame callback received, one entry per frame.</summary>
+    public List<(int Ms, int Code)> Events { get; } = new();
+
+    public void RecordEvents() => LuaManager.UpdateEvent = (ms, code) => Events.Add((ms, code));
+
     public LuaManagerFixture(string startup = "")
     {
         Host = new EngineHost(Clock, Input);
         LuaManager.ScriptSource = Bundles;
         LuaManager.UpdateEvent = null;
+        LuaManager.ResetHousekeepingClock();
         Bundles.Add("start", "startup", startup);
         Manager = ManagerCenter.AddManager<LuaManager>();
     }

@@ -36,9 +36,10 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
         }
     }
 
+    /// <summary>Shown instead of <see cref="sprite"/> while set (state sprites of controls); null when none.</summary>
     public Sprite? overrideSprite
     {
-        get => activeSprite;
+        get => _overrideSprite is { IsDestroyed: false } ? _overrideSprite : null;
         set { if (ReferenceEquals(_overrideSprite, value)) return; _overrideSprite = value; SetAllDirty(); }
     }
 

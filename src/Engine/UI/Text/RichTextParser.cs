@@ -30,6 +30,9 @@ static class RichTextParser
 
     [ThreadStatic] static List<Open>? t_stack;
 
+    /// <summary>Largest size a size tag may ask for.</summary>
+    public const int MaxSize = 500;
+
     public static void Parse(string text, bool richText, int baseSize, Color32 baseColor, FontStyle baseStyle, CharStyle[] styles)
     {
         bool baseBold = baseStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
@@ -97,7 +100,8 @@ static class RichTextParser
         if (body.StartsWith("size="))
         {
             if (!int.TryParse(body[5..], NumberStyles.None, CultureInfo.InvariantCulture, out int size) || size <= 0) return false;
-            stack.Add(new Open { kind = Kind.Size, size = size });
+            // Texts such as chat lines come from other players: a huge size must not make the font rasterise huge glyphs.
+            stack.Add(new Open { kind = Kind.Size, size = Math.Min(size, MaxSize) });
             return true;
         }
         if (body.StartsWith("color="))

@@ -144,13 +144,18 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         {
             itemTemplate.sceneObject.SetActive(false);
             float itemHeight = itemRect.rect.height;
-            var start = itemRect.anchoredPosition;
+            // Items are stacked from the template item's place, measured from the content's top edge.
+            float itemTop = itemRect.localPosition.y + itemRect.rect.yMax;
+            float topOffset = contentRect.rect.yMax - itemTop;
             for (int i = 0; i < _options.Count; i++)
             {
                 var copy = EngineObject.Instantiate(itemTemplate.sceneObject, contentRect, false);
                 copy.name = $"Item {i}: {_options[i].text}";
                 var rt = (RectTransform)copy.transform;
-                rt.anchoredPosition = new Vector2(start.x, start.y - itemHeight * i);
+                rt.anchorMin = new Vector2(itemRect.anchorMin.x, 1f);
+                rt.anchorMax = new Vector2(itemRect.anchorMax.x, 1f);
+                rt.sizeDelta = new Vector2(itemRect.sizeDelta.x, itemHeight);
+                rt.anchoredPosition = new Vector2(itemRect.anchoredPosition.x, -(topOffset + i * itemHeight) - (1f - rt.pivot.y) * itemHeight);
                 if (itemTextPath is not null && (itemTextPath.Length == 0 ? copy.transform : copy.transform.Find(itemTextPath))?.sceneObject.GetComponent<Text>() is { } label)
                     label.text = _options[i].text ?? "";
                 if (itemImagePath is not null && (itemImagePath.Length == 0 ? copy.transform : copy.transform.Find(itemImagePath))?.sceneObject.GetComponent<Image>() is { } picture)

@@ -13,7 +13,12 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     public ToggleTransition toggleTransition { get; set; } = ToggleTransition.Fade;
 
     /// <summary>Shown while the toggle is on (the check mark).</summary>
-    public Graphic? graphic { get; set; }
+    public Graphic? graphic
+    {
+        get => _graphic;
+        set { _graphic = value; if (isActiveAndEnabled) PlayEffect(true); }
+    }
+    Graphic? _graphic;
 
     public ToggleEvent onValueChanged { get; } = new();
 

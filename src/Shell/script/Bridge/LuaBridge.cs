@@ -25,15 +25,18 @@ public static class LuaBridge
         """;
 
     static readonly object RegistrationLock = new();
-    static bool _conversionsRegistered;
+    static readonly HashSet<Type> Registered = new();
+    static bool _scanned;
 
     /// <summary>A new state with the shell's classes as globals and the fast bindings installed.</summary>
     public static Lua CreateState()
     {
         var lua = new Lua();
         lua.State.Encoding = Encoding.UTF8;
+        LuaStateData.For(lua);
+        var visible = ScriptTypes.Resolve();
         RegisterConversions(lua);
-        foreach (var (name, type) in ScriptTypes.Resolve())
+        foreach (var (name, type) in visible)
         {
             NLuaInternals.PushType(lua, type);
             lua.State.SetGlobal(name);
@@ -89,15 +92,36 @@ public static class LuaBridge
         LuaReferenceQueue.Release(lua);
     }
 
-    static void RegisterConversions(Lua lua)
+    /// <summary>
+    /// Script functions become raw callbacks for every listed shape and every delegate type the visible
+    /// classes take, so no callback goes through NLua's generated delegates (which fail when a script
+    /// function for a callback without result returns a value).
+    /// </summary>
+    public static void RegisterDelegateType(Lua lua, Type delegateType)
     {
-        // NLua keeps these registrations process-wide.
         lock (RegistrationLock)
         {
-            if (_conversionsRegistered) return;
-            foreach (var (delegateType, raw) in RawCallbacks.Shapes) lua.RegisterLuaDelegateType(delegateType, raw);
+            // NLua keeps these registrations process-wide.
+            if (Registered.Contains(delegateType)) return;
+            var raw = RawCallbacks.For(delegateType);
+            if (raw is not null) lua.RegisterLuaDelegateType(delegateType, raw);
+            Registered.Add(delegateType);
+        }
+    }
+
+    // Scans every public type of the shell and the engine, since scripts reach members of classes they
+    // get from calls (an input field's submit event) as well as of the global ones.
+    static void RegisterConversions(Lua lua)
+    {
+        lock (RegistrationLock)
+        {
+            if (_scanned) return;
+            foreach (var shape in RawCallbacks.Shapes) RegisterDelegateType(lua, shape);
+            var assemblies = new[] { typeof(LuaManager).Assembly, typeof(Wex.Engine.SceneObject).Assembly };
+            foreach (var used in RawCallbacks.UsedBy(assemblies.SelectMany(a => a.GetExportedTypes())))
+                if (typeof(Delegate).IsAssignableFrom(used)) RegisterDelegateType(lua, used);
             lua.RegisterLuaClassType(typeof(IEnumerator), typeof(LuaEnumerator));
-            _conversionsRegistered = true;
+            _scanned = true;
         }
     }
 }

@@ -27,6 +27,7 @@ public static class ScriptTypes
         "Vector2", "Vector3", "Vector4", "Quaternion", "Color", "Color32", "Rect", "Bounds", "Ray", "Ray2D",
         "RaycastHit2D", "UIBehaviour", "Graphic", "MaskableGraphic", "Image", "RawImage", "Text",
         "Selectable", "Button", "SpriteState", "LayoutUtility", "UIEvent", "Sprite", "Texture2D", "Font",
+        "WaitForSeconds", "WaitForSecondsRealtime", "WaitForEndOfFrame", "WaitForFixedUpdate", "WaitUntil", "WaitWhile",
     ];
 
     /// <summary>Platform library types, under short names.</summary>

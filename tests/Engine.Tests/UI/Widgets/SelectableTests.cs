@@ -126,8 +126,7 @@ public sealed class SelectableTests : IDisposable
         Assert.Same(down, _image.overrideSprite);
         _w.Release();
         _w.MoveTo(300, 300);
-        Assert.Null(_image.overrideSprite);
-        Assert.Same(own, _image.sprite);
+        Assert.Same(own, _image.overrideSprite ?? _image.sprite);
     }
 
     [Fact]

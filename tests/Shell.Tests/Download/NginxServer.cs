@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Wex.Shell.Tests.Download;
+
+/// <summary>
+/// A private nginx on a free loopback port serving one folder: its own prefix, configuration, pid,
+/// logs and temporary folders, run in the foreground as a child process and killed on dispose.
+/// The access log records one "path status" line per request.
+/// </summary>
+public sealed class NginxServer : IDisposable
+{
+    public const string Executable = "/usr/sbin/nginx";
+
+    readonly Process process;
+    readonly string prefix;
+
+    public NginxServer(string root)
+    {
+        if (!File.Exists(Executable)) throw new InvalidOperationException($"nginx is needed for these tests: {Executable} not found");
+        Root = root;
+        prefix = Directory.CreateTempSubdirectory("wex-nginx-").FullName;
+        for (int attempt = 0; ; attempt++)
+        {
+            Port = FreePort();
+            File.WriteAllText(Path.Combine(prefix, "nginx.conf"), Config(Port));
+            process = Process.Start(new ProcessStartInfo(Executable)
+            {
+                ArgumentList = { "-p", prefix + "/", "-c", Path.Combine(prefix, "nginx.conf"), "-e", Path.Combine(prefix, "error.log") },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            if (WaitListening()) return;
+            Kill();
+            // Another process may have taken the port between probing and binding: try another.
+            if (attempt == 4) throw new InvalidOperationException("nginx did not start: " + ErrorLog);
+        }
+    }
+
+    public string Root { get; }
+
+    public int Port { get; private set; }
+
+    public string Url(string relativePath) => $"http://127.0.0.1:{Port}/{relativePath}";
+
+    public string ErrorLog => ReadShared(Path.Combine(prefix, "error.log"));
+
+    /// <summary>Requests nginx has logged for <paramref name="relativePath"/>.</summary>
+    public int RequestsFor(string relativePath)
+    {
+        string wanted = "/" + relativePath + " ";
+        return ReadShared(Path.Combine(prefix, "access.log")).Split('\n').Count(l => l.StartsWith(wanted, StringComparison.Ordinal));
+    }
+
+    string Config(int port)
+    {
+        string p = prefix;
+        return $$"""
+            daemon off;
+            master_process off;
+            worker_processes 1;
+            pid {{p}}/nginx.pid;
+            error_log {{p}}/error.log warn;
+            events { worker_connections 256; }
+            http {
+                client_body_temp_path {{p}}/client_body;
+                proxy_temp_path {{p}}/proxy;
+                fastcgi_temp_path {{p}}/fastcgi;
+                uwsgi_temp_path {{p}}/uwsgi;
+                scgi_temp_path {{p}}/scgi;
+                log_format counts '$uri $status';
+                access_log {{p}}/access.log counts;
+                default_type application/octet-stream;
+                sendfile on;
+                server {
+                    listen 127.0.0.1:{{port}};
+                    root {{Root}};
+                }
+            }
+            """;
+    }
+
+    bool WaitListening()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline && !process.HasExited)
+        {
+            try
+            {
+                using var probe = new TcpClient();
+                probe.Connect(IPAddress.Loopback, Port);
+                return true;
+            }
+            catch (SocketException)
+            {
+                Thread.Sleep(20);
+            }
+        }
+        return false;
+    }
+
+    static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    void Kill()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        try { Directory.Delete(prefix, true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,93 @@
+using Wex.DownLoad;
+
+namespace Wex.Shell.Tests.Download;
+
+/// <summary>Ending a task early: stop requests, destruction and interrupts.</summary>
+public sealed class StopTests : IDisposable
+{
+    static readonly byte[] Body = Enumerable.Range(0, 200_000).Select(i => (byte)(i ^ 0x5a)).ToArray();
+
+    // Long waits: each case must end because of the stop, never because a time-out ran out.
+    static readonly DownLoadSettings Patient = new() { RetryWaitMs = 60_000, ResponseTimeoutMs = 60_000, ReadIdleTimeoutMs = 60_000 };
+
+    readonly DownloadFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Stop_while_the_body_is_read_ends_with_Stopped_and_leaves_the_target()
+    {
+        using var server = new FaultHttpServer(Body, Fault.StallMidBody);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
+        DownloadRun.Until(() => run.Task.CurLength > 0);
+
+        run.Task.StopTask();
+        DownLoadThread task = run.Wait(10);
+
+        Assert.Equal((DownLoadErrorCode.Stopped, true, 1, 1), (task.ErrCode, task.HasError, server.Requests, run.Calls));
+        folder.AssertUntouched();
+    }
+
+    [Theory]
+    [InlineData(Fault.SlowFirstByte)]
+    [InlineData(Fault.ServerError)] // the stop lands in the wait before the second attempt
+    public void Stop_before_the_body_ends_the_task_at_once(Fault fault)
+    {
+        using var server = new FaultHttpServer(Body, fault) { SlowDelay = TimeSpan.FromMinutes(1) };
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
+        DownloadRun.Until(() => server.Requests == 1);
+        if (fault == Fault.ServerError) DownloadRun.Until(() => run.Task.Complete);
+
+        run.Task.StopTask();
+        DownLoadThread task = run.Wait(10);
+
+        Assert.Equal((DownLoadErrorCode.Stopped, 1), (task.ErrCode, server.Requests));
+        folder.AssertUntouched();
+    }
+
+    [Fact]
+    public void Destroyed_task_reports_nothing_and_its_worker_ends()
+    {
+        using var server = new FaultHttpServer(Body, Fault.StallMidBody);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
+        DownloadRun.Until(() => run.Task.CurLength > 0);
+        Thread worker = run.Task.downThread!;
+
+        run.Task.DestroySelf();
+        run.Task.DestroySelf(); // a second call is harmless
+
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "worker still running");
+        Assert.Equal((0, null, false), (run.Calls, run.Task.downThread, run.Task.threadFlag));
+        Assert.Equal(DownloadFolder.OldContent, File.ReadAllBytes(folder.Target));
+    }
+
+    [Fact]
+    public void Destroyed_between_attempts_the_task_does_not_try_again()
+    {
+        using var server = new FaultHttpServer(Body, Fault.ServerError, Fault.None);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient with { RetryWaitMs = 300 });
+        DownloadRun.Until(() => server.Requests == 1 && run.Task.Complete);
+        Thread worker = run.Task.downThread!;
+
+        run.Task.DestroySelf();
+
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "worker still running");
+        Assert.Equal((0, 1), (run.Calls, server.Requests));
+        Assert.Equal(DownloadFolder.OldContent, File.ReadAllBytes(folder.Target));
+    }
+
+    [Fact]
+    public void Interrupting_the_worker_ends_the_task_with_Abort_and_no_retry()
+    {
+        using var server = new FaultHttpServer(Body, Fault.ServerError);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
+        DownloadRun.Until(() => server.Requests == 1 && run.Task.Complete);
+
+        run.Task.downThread!.Interrupt();
+        DownLoadThread task = run.Wait(10);
+
+        Assert.Equal((DownLoadErrorCode.Abort, true, 1), (task.ErrCode, task.HasError, server.Requests));
+        Assert.IsType<ThreadInterruptedException>(task.threadException);
+        folder.AssertUntouched();
+    }
+}
