@@ -48,73 +48,58 @@ public static class AssetBundleComposer
         foreach (var (full, rel) in SourceFiles.Under(dir))
         {
             if (rel == BundleConfig) continue;
-            foreach (var (tag, name, payload) in AssetsOf(full, rel, label))
+            foreach (var (name, add) in AssetsOf(full, rel, label))
             {
                 if (taken.TryGetValue(name, out var other))
                     throw new PackerException($"{label}: two files have the same stored name '{name}': {other} and {rel}");
                 taken[name] = rel;
-                writer.Add(tag, name, payload);
+                add(writer);
             }
         }
         return new Composed(new BuiltBundle(logical, WexFileHelper.GetFileNameMd5(logical), writer.ToArray()), deps);
     }
 
     /// <summary>The assets one file contributes: pictures give a sprite under the bare name and its texture under the file name.</summary>
-    static IEnumerable<(AssetTypeTag, string, byte[])> AssetsOf(string full, string rel, string label)
+    static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label)
     {
-        string lower = rel.ToLowerInvariant();
         byte[] bytes = File.ReadAllBytes(full);
-        if (lower.EndsWith(".prefab.json", StringComparison.Ordinal))
+        if (rel.EndsWith(".prefab.json", StringComparison.OrdinalIgnoreCase))
         {
             string text = System.Text.Encoding.UTF8.GetString(bytes);
             try { SceneDocument.Parse(text, $"{label}/{rel}"); }
             catch (SceneFormatException e) { throw new PackerException(e.Message); }
-            yield return (AssetTypeTag.Template, rel[..^".prefab.json".Length], bytes);
-            yield break;
+            string name = rel[..^".prefab.json".Length];
+            return [(name, w => w.AddTemplate(name, text))];
         }
-        string ext = Path.GetExtension(lower);
+        string ext = Path.GetExtension(rel).ToLowerInvariant();
         string bare = rel[..^ext.Length];
         switch (ext)
         {
             case ".png" or ".jpg" or ".jpeg":
-                var probe = new AssetBundleWriter();
-                try { probe.AddTexture(rel, bytes); }
-                catch (ArgumentException) { throw new PackerException($"{label}/{rel}: not a PNG or JPEG picture"); }
-                var info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes, writable: false))
-                    ?? throw new PackerException($"{label}/{rel}: picture size unreadable");
-                yield return (AssetTypeTag.Texture, rel, [(byte)FilterMode.Bilinear, (byte)TextureWrapMode.Clamp, .. bytes]);
-                yield return (AssetTypeTag.Sprite, bare, SpritePayload(rel, info.Width, info.Height));
-                break;
+                var info = PictureInfo(bytes) ?? throw new PackerException($"{label}/{rel}: not a readable PNG or JPEG picture");
+                var rect = new Rect(0, 0, info.Width, info.Height);
+                return [(rel, w => w.AddTexture(rel, bytes)), (bare, w => w.AddSprite(bare, rel, rect, new Vector2(0.5f, 0.5f)))];
             case ".txt" or ".json" or ".xml" or ".csv":
-                yield return (AssetTypeTag.Text, bare, bytes);
-                break;
+                return [(bare, w => w.Add(AssetTypeTag.Text, bare, bytes))];
             case ".bytes":
-                yield return (AssetTypeTag.Bytes, bare, bytes);
-                break;
+                return [(bare, w => w.AddBytes(bare, bytes))];
             case ".wav" or ".ogg":
-                yield return (AssetTypeTag.Audio, bare, bytes);
-                break;
+                return [(bare, w => w.AddAudio(bare, bytes))];
             case ".ttf" or ".otf" or ".ttc":
-                yield return (AssetTypeTag.Font, bare, bytes);
-                break;
+                return [(bare, w => w.AddFont(bare, bytes))];
             default:
                 throw new PackerException($"{label}/{rel}: files of kind '{ext}' cannot go into a bundle");
         }
     }
 
-    static byte[] SpritePayload(string textureName, int w, int h)
+    static StbImageSharp.ImageInfo? PictureInfo(byte[] bytes)
     {
-        // A sprite over the whole picture, pivot centred, 100 pixels per unit (as built-in pictures load).
-        using var ms = new MemoryStream();
-        using (var bw = new BinaryWriter(ms))
-        {
-            byte[] name = System.Text.Encoding.UTF8.GetBytes(textureName);
-            bw.Write((uint)name.Length);
-            bw.Write(name);
-            foreach (float f in (float[])[0, 0, w, h, 0.5f, 0.5f, 100f, 0, 0, 0, 0]) bw.Write(f);
-            bw.Write((byte)SpriteMeshType.FullRect);
-        }
-        return ms.ToArray();
+        bool png = bytes.Length >= 8 && bytes[0] == 0x89 && bytes[1] == 0x50 && bytes[2] == 0x4E && bytes[3] == 0x47;
+        bool jpeg = bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
+        if (!png && !jpeg) return null;
+        // The decoder reports a damaged header with assorted exception types.
+        try { return StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes, writable: false)) is { Width: > 0, Height: > 0 } info ? info : null; }
+        catch (Exception) { return null; }
     }
 
     static List<string> ReadDependencies(string file, string label)
@@ -124,7 +109,7 @@ public static class AssetBundleComposer
         {
             var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var list = node?["dependencies"] as JsonArray;
-            return list?.Select(n => CUtilName(n!.GetValue<string>())).ToList() ?? [];
+            return list?.Select(n => Normalised(n!.GetValue<string>())).ToList() ?? [];
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException)
         {
@@ -133,5 +118,5 @@ public static class AssetBundleComposer
     }
 
     /// <summary>Bundle names are compared with ".dat" on, as the shell normalises them.</summary>
-    static string CUtilName(string name) => name.EndsWith(".dat", StringComparison.Ordinal) ? name : name + ".dat";
+    static string Normalised(string name) => name.EndsWith(".dat", StringComparison.Ordinal) ? name : name + ".dat";
 }

@@ -86,8 +86,8 @@ public static class GameComposer
 
     static string ResourcePath(string rel)
     {
-        foreach (var double_ in (string[])[".prefab.json", ".mat.json"])
-            if (rel.EndsWith(double_, StringComparison.OrdinalIgnoreCase)) return rel[..^double_.Length];
+        foreach (var suffix in (string[])[".prefab.json", ".mat.json"])
+            if (rel.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)) return rel[..^suffix.Length];
         string ext = Path.GetExtension(rel);
         return ext.Length == 0 ? rel : rel[..^ext.Length];
     }

@@ -58,18 +58,23 @@ public sealed record VersionFile(GameConfig Config, IReadOnlyList<VersionEntry> 
         EncryAsset.PackXor(bytes, EncryAsset.setsec);
         try
         {
-            if (JsonNode.Parse(Encoding.UTF8.GetString(bytes)) is not JsonObject o) throw new FormatException("not an object");
+            if (JsonNode.Parse(Encoding.UTF8.GetString(bytes)) is not JsonObject o) throw new FormatException("not a JSON object");
             var config = new GameConfig(
-                o["ver"]!.GetValue<int>(), o["lanstr"]?.GetValue<string>() ?? "",
+                Required(o, "ver").GetValue<int>(), o["lanstr"]?.GetValue<string>() ?? "",
                 o["split"]?.GetValue<bool>() ?? false, o["canupdate"]?.GetValue<bool>() ?? false);
-            var files = (o["reslist"] as JsonArray ?? throw new FormatException("\"reslist\" is missing"))
-                .Select(e => new VersionEntry(e!["name"]!.GetValue<string>(), e["md5"]!.GetValue<string>(), e["size"]!.GetValue<long>()))
-                .ToList();
+            var files = new List<VersionEntry>();
+            foreach (var e in Required(o, "reslist").AsArray())
+            {
+                if (e is not JsonObject entry) throw new FormatException("a \"reslist\" entry is not an object");
+                files.Add(new VersionEntry(Required(entry, "name").GetValue<string>(), Required(entry, "md5").GetValue<string>(), Required(entry, "size").GetValue<long>()));
+            }
             return new VersionFile(config, files);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             throw new PackerException($"{path} is not a readable version file (wrong key or damaged): {e.Message}");
         }
     }
+
+    static JsonNode Required(JsonObject o, string key) => o[key] ?? throw new FormatException($"\"{key}\" is missing");
 }

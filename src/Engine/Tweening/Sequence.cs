@@ -118,8 +118,35 @@ public sealed class Sequence : Tween
 
     private protected override bool Startup() => true;
 
-    private protected override bool Render(int loop, float pos, bool callbacks) =>
-        DriveTo(EasedProgress(loop, pos) * duration, callbacks);
+    private protected override bool Render(int loop, float pos, bool callbacks)
+    {
+        if (parent is null && TargetsGone())
+        {
+            // Nothing left to animate (an endless jump on a destroyed object would otherwise run for ever).
+            KillNow();
+            return false;
+        }
+        return DriveTo(EasedProgress(loop, pos) * duration, callbacks);
+    }
+
+    /// <summary>True when the sequence's own target is destroyed, or when it has none and every tween in it works on a destroyed object.</summary>
+    internal bool TargetsGone()
+    {
+        if (target is EngineObject own) return own.IsDestroyed;
+        if (target is not null) return false;
+        bool any = false;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            switch (_items[i].tween)
+            {
+                case null: continue;
+                case Sequence s: if (!s.TargetsGone()) return false; break;
+                case var t: if (t.target is not EngineObject { IsDestroyed: true }) return false; break;
+            }
+            any = true;
+        }
+        return any;
+    }
 
     private protected override bool FinishLoop(int loop, bool callbacks) => Render(loop, duration, callbacks);
 
@@ -150,6 +177,7 @@ public sealed class Sequence : Tween
     {
         float from = _seqPos;
         _seqPos = seqT;
+        int version = moveVersion;
         if (seqT >= from)
         {
             for (int i = 0; i < _items.Count; i++)
@@ -164,7 +192,7 @@ public sealed class Sequence : Tween
                 float local = Math.Clamp(seqT - it.start, 0f, t.SequencedSpan);
                 if (t.startedUp && local == t.fullPosition && (local < t.SequencedSpan || t.isComplete)) continue;
                 t.MoveTo(local, callbacks);
-                if (!IsActive()) return false;
+                if (!IsActive() || moveVersion != version) return false;
             }
         }
         else

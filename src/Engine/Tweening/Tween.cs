@@ -34,6 +34,8 @@ public abstract partial class Tween
     float _delayElapsed;
     float _fullPos;
     int _completedLoops;
+    /// <summary>Grows on every move or rewind, so a move interrupted by a callback that moved the tween again stops.</summary>
+    private protected int moveVersion;
 
     private protected Tween(TweenManager? manager)
     {
@@ -157,6 +159,7 @@ public abstract partial class Tween
     /// <summary>Returns to position 0 and the start value, ready to play the first loop again.</summary>
     internal void ResetTimeline()
     {
+        moveVersion++;
         _fullPos = 0f;
         _completedLoops = 0;
         _complete = false;
@@ -165,11 +168,13 @@ public abstract partial class Tween
 
     /// <summary>
     /// Moves the playhead to <paramref name="to"/> (delay excluded). Loops crossed on the way fire their
-    /// step-complete callbacks; reaching the end completes the tween. Returns false when it got killed.
+    /// step-complete callbacks; reaching the end completes the tween. Returns false when it got killed or a
+    /// callback moved it again.
     /// </summary>
     internal bool MoveTo(float to, bool callbacks, bool forceComplete = false)
     {
         if (!_active) return false;
+        moveVersion++;
         int loops = EffectiveLoops;
         bool endless = loops < 0;
         float total = TotalDuration;
@@ -308,14 +313,16 @@ public abstract partial class Tween
     internal static bool Matches(object? t, object query) =>
         t is not null && (ReferenceEquals(t, query) || (query is SceneObject so && t is Component c && c.sceneObject == so));
 
-    /// <summary>Runs a callback; an exception is logged and does not stop the frame. False when the tween got killed by it.</summary>
+    /// <summary>
+    /// Runs a callback; an exception is logged and does not stop the frame. False when the callback killed the
+    /// tween or moved it elsewhere (complete, restart, goto): the move that fired it must stop.
+    /// </summary>
     private protected bool Fire(Action? cb)
     {
-        if (cb is not null)
-        {
-            try { cb(); }
-            catch (Exception ex) { Log.Exception(ex); }
-        }
-        return _active;
+        if (cb is null) return _active;
+        int version = moveVersion;
+        try { cb(); }
+        catch (Exception ex) { Log.Exception(ex); }
+        return _active && moveVersion == version;
     }
 }

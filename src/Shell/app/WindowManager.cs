@@ -23,8 +23,7 @@ public class WindowManager : Behaviour
     public static void InitManager()
     {
         if (EngineObject.IsAlive(mIns)) return;
-        SceneObject? root = null;
-        if (Resources.Load(uiRootAsset) is Template template) root = template.Instantiate(null);
+        SceneObject? root = Resources.Load(uiRootAsset) is Template template ? LuaUtil.AddRootChild(template) : null;
         if (root is null)
         {
             // Without the resource the game still boots on a bare root, so the failure is visible but not fatal.
@@ -32,10 +31,6 @@ public class WindowManager : Behaviour
             root = new SceneObject(uiRootAsset, typeof(RectTransform));
         }
         root.name = uiRootAsset;
-        root.transform.localPosition = Vector3.zero;
-        root.transform.localScale = Vector3.one;
-        root.transform.localRotation = Quaternion.identity;
-        root.SetActive(true);
         if (root.GetComponent<WindowManager>() is null) root.AddComponent<WindowManager>();
     }
 

@@ -173,6 +173,12 @@ public sealed class AssetBundleLoadOperation
         }
     }
 
+    /// <summary>
+    /// Forgets the loads in progress: called when the manager that runs the loading routines is
+    /// destroyed, since its stopped routines never finish and their names would wait forever.
+    /// </summary>
+    internal void ForgetLoadsInProgress() => _dictABLoading.Clear();
+
     // ---- unloading ----
 
     public void UnLoadAssetBundles(bool bforce, string[]? abNames)

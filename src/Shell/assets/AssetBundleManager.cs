@@ -63,9 +63,15 @@ public sealed class AssetBundleManager : Singleton<AssetBundleManager>
     static EngineObject? PrefabOrCopy(EngineObject? asset, string? assetName, SceneObject? parent)
     {
         if (asset is not Template template || !EngineObject.IsAlive(parent)) return asset;
-        var copy = template.Instantiate(parent!.transform);
+        var copy = LuaUtil.AddChild(template, parent);
         if (copy is not null && assetName is not null) copy.name = assetName;
         return copy;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (mIns is null) Loader.ForgetLoadsInProgress();
     }
 
     static Coroutine? Run(IEnumerator routine)

@@ -22,6 +22,12 @@ public sealed record DownLoadSettings
     public int ReadIdleTimeoutMs { get; init; } = 60000;
 
     /// <summary>
+    /// Forces the verified file onto the storage before it replaces the target, so a power loss
+    /// right after the replacement cannot leave an empty or partial target behind.
+    /// </summary>
+    public bool FlushToDisk { get; init; } = true;
+
+    /// <summary>
     /// Opens the temporary file for writing (created empty). Tests substitute a stream whose writes
     /// fail the way a full disk does; the product always uses <see cref="OpenFile"/>.
     /// </summary>

@@ -7,7 +7,7 @@ namespace Wex.DownLoad;
 public sealed partial class DownLoadThread
 {
     /// <summary>Size of the one reused read buffer.</summary>
-    public const int ChunkSize = 32768;
+    public const int ChunkSize = 262144;
 
     /// <summary>One attempt against <paramref name="url"/>; every attempt starts at byte 0.</summary>
     void DownTask(string target, string url, ref int n)
@@ -36,14 +36,18 @@ public sealed partial class DownLoadThread
             if (!threadFlag) { EndStopped(); return; }
 
             body = response.Content.ReadAsStream(attempt.Token);
-            using var digest = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            // Plain blocking reads are the fastest; a stop or an idle time-out unblocks them by
+            // closing the response under the read.
+            using CancellationTokenRegistration watchdog = attempt.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
+            // Hashed while streaming, so verifying costs no second pass over the file.
+            using IncrementalHash? digest = Md5.Length > 0 ? IncrementalHash.CreateHash(HashAlgorithmName.MD5) : null;
             byte[] buffer = new byte[ChunkSize];
             int count;
             while ((count = Read(body, buffer, attempt)) > 0)
             {
                 if (!threadFlag) break;
                 file.Write(buffer, 0, count);
-                digest.AppendData(buffer, 0, count);
+                digest?.AppendData(buffer, 0, count);
                 AddCurLength(count);
             }
             if (!threadFlag) { EndStopped(); return; }
@@ -65,7 +69,7 @@ public sealed partial class DownLoadThread
                 CloseDurably(file);
                 file = null;
                 // The digest of an empty file is the empty text, so a digest given for one never matches.
-                string actual = received == 0 ? "" : Convert.ToHexStringLower(digest.GetHashAndReset());
+                string actual = received == 0 || digest == null ? "" : Convert.ToHexStringLower(digest.GetHashAndReset());
                 if (IsLocalCorrect(actual)) ReplaceOriginalFile(temp, target);
                 else Fail(DownLoadErrorCode.NOTMATCH, null);
             }
@@ -124,27 +128,27 @@ public sealed partial class DownLoadThread
         attempt.CancelAfter(settings.ReadIdleTimeoutMs);
         try
         {
-            ValueTask<int> read = body.ReadAsync(buffer, attempt.Token);
-            return read.IsCompletedSuccessfully ? read.Result : read.AsTask().GetAwaiter().GetResult();
+            return body.Read(buffer, 0, buffer.Length);
+        }
+        catch (Exception e) when (attempt.IsCancellationRequested)
+        {
+            if (!threadFlag) throw new OperationCanceledException("stopped", e);
+            throw new DownLoadNetworkException(WebExceptionStatus.Timeout, "The operation has timed out.", e);
         }
         catch (HttpIOException e) when (e.HttpRequestError == HttpRequestError.ResponseEnded)
         {
             // The server closed before the announced length: the length check reports it.
             return 0;
         }
-        catch (OperationCanceledException e) when (threadFlag)
-        {
-            throw new DownLoadNetworkException(WebExceptionStatus.Timeout, "The operation has timed out.", e);
-        }
-        catch (Exception e) when (e is IOException or HttpRequestException)
+        catch (Exception e) when (e is IOException or HttpRequestException or ObjectDisposedException)
         {
             throw new DownLoadNetworkException(WebExceptionStatus.ReceiveFailure, e.Message, e);
         }
     }
 
-    static void CloseDurably(Stream file)
+    void CloseDurably(Stream file)
     {
-        if (file is FileStream stream) stream.Flush(flushToDisk: true);
+        if (file is FileStream stream) stream.Flush(settings.FlushToDisk);
         else file.Flush();
         file.Dispose();
     }

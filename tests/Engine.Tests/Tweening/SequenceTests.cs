@@ -185,6 +185,38 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_sequence_restarts_from_the_start_of_every_tween_in_it()
+    {
+        int completes = 0;
+        var s = Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).SetAutoKill(false).OnComplete(() => completes++);
+        _h.Seconds(1.5f);
+        Assert.True(s.IsComplete());
+        s.Restart();
+        Assert.Equal(0f, _a.value);
+        Assert.Equal(0f, _b.value);
+        _h.Seconds(0.75f);
+        Assert.Equal(1f, _a.value);
+        Assert.Equal(0.5f, _b.value, 4);
+        _h.Seconds(0.5f);
+        Assert.Equal(2, completes);
+    }
+
+    [Fact]
+    public void A_callback_that_completes_its_sequence_stops_the_pass()
+    {
+        var log = new List<string>();
+        Sequence? s = null;
+        s = Tween.Sequence()
+            .AppendCallback(() => { log.Add("first"); s!.Complete(withCallbacks: false); })
+            .Append(_a.To(1f, 1f).OnStart(() => log.Add("a start")))
+            .OnComplete(() => log.Add("complete"));
+        _h.Frames(2);
+        Assert.Equal(["first"], log);
+        Assert.Equal(1f, _a.value);
+        Assert.False(s.IsActive());
+    }
+
+    [Fact]
     public void An_empty_sequence_with_callbacks_fires_them_and_completes()
     {
         int calls = 0;
@@ -207,6 +239,40 @@ public class SequenceTests : IDisposable
         Assert.Empty(_h.Errors);
         Assert.True(s.IsActive());
         Assert.Equal(0.75f, _b.value, 4);
+    }
+}
+
+public class SequenceTargetTests : IDisposable
+{
+    readonly TweenHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void An_endless_jump_on_a_destroyed_object_ends()
+    {
+        var t = new SceneObject("hopper").transform;
+        var jump = t.DOJump(new Vector3(1f, 0f, 0f), 1f, 1, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        _h.Seconds(0.25f);
+        EngineObject.Destroy(t.sceneObject);
+        _h.Frames(2);
+        Assert.False(jump.IsActive());
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
+    public void A_sequence_ends_once_every_tween_in_it_lost_its_target_but_not_before()
+    {
+        var a = new SceneObject("a").transform;
+        var b = new SceneObject("b").transform;
+        var seq = Tween.Sequence().Append(a.DOMoveX(1f, 1f)).Join(b.DOMoveX(1f, 1f)).SetLoops(-1);
+        _h.Frames();
+        EngineObject.Destroy(a.sceneObject);
+        _h.Frames(2);
+        Assert.True(seq.IsActive());
+        EngineObject.Destroy(b.sceneObject);
+        _h.Frames(2);
+        Assert.False(seq.IsActive());
     }
 }
 

@@ -303,4 +303,29 @@ public class TweenerTests : IDisposable
         Assert.Equal(0.25f, _c.value, 4);
         Assert.Empty(_h.Errors);
     }
+
+    [Fact]
+    public void Completing_from_inside_a_callback_completes_once()
+    {
+        int completes = 0;
+        Tweener<float>? t = null;
+        t = _c.To(1f, 1f).SetAutoKill(false).OnUpdate(() => t!.Complete()).OnComplete(() => completes++);
+        _h.Frames(3);
+        Assert.Equal(1, completes);
+        Assert.Equal(1f, _c.value);
+    }
+
+    [Fact]
+    public void Restarting_from_the_complete_callback_plays_again()
+    {
+        int completes = 0;
+        Tweener<float>? t = null;
+        t = _c.To(1f, 0.5f).SetAutoKill(false).OnComplete(() => { if (++completes < 3) t!.Restart(); });
+        _h.Seconds(0.75f);
+        Assert.Equal(1, completes);
+        Assert.Equal(0.5f, _c.value, 4);
+        _h.Seconds(2f);
+        Assert.Equal(3, completes);
+        Assert.Equal(1f, _c.value);
+    }
 }

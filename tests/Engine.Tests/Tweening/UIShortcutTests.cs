@@ -134,6 +134,24 @@ public class UIShortcutTests : IDisposable
     }
 
     [Fact]
+    public void Scroll_view_position_is_tweened_through_the_view()
+    {
+        var view = Make<ScrollRect>();
+        ((RectTransform)view.transform).sizeDelta = new Vector2(100f, 100f);
+        var content = new SceneObject("content", typeof(RectTransform)).GetComponent<RectTransform>()!;
+        content.transform.SetParent(view.transform, false);
+        content.sizeDelta = new Vector2(100f, 300f);
+        view.content = content;
+        view.horizontal = false;
+        view.verticalNormalizedPosition = 1f;
+        view.DONormalizedPos(new Vector2(0f, 0f), 1f).SetEase(Ease.Linear);
+        _h.Seconds(0.5f);
+        Assert.Equal(0.5f, view.verticalNormalizedPosition, 2);
+        _h.Seconds(0.5f);
+        Assert.Equal(0f, view.verticalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void A_destroyed_image_stops_its_fade_without_errors()
     {
         var img = Make<Image>();

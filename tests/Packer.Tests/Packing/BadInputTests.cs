@@ -14,6 +14,7 @@ public sealed class BadInputTests : IDisposable
         { "Lua syntax error", g => g.Write("scripts/lib/broken.lua", "local x = \nfunction end"), "scripts/lib/broken.lua:2:" },
         { "two modules, one stored name", g => { g.Write("scripts/lib/util/x.lua", "return 1"); g.Write("scripts/lib/util.x.lua", "return 2"); }, "same stored name" },
         { "two pictures, one asset name", g => g.Write("bundles/ui/star.jpeg", GameSourceFixture.Png()), "same stored name 'star'" },
+        { "damaged picture", g => g.Write("bundles/ui/broken.png", [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]), "broken.png: not a readable PNG or JPEG picture" },
         { "missing scripts folder", g => g.Delete("scripts"), "scripts folder is missing" },
         { "missing resources folder", g => g.Delete("resources"), "resources folder is missing" },
         { "missing interface root", g => g.Delete("resources/[uiroot].prefab.json"), "[uiroot].prefab.json is missing" },

@@ -176,7 +176,7 @@ public sealed class BundleCacheTests : IDisposable
     [Fact]
     public void Assets_come_from_loaded_bundles_only_and_prefabs_copy_under_a_parent()
     {
-        const string tpl = "{\"objects\":[{\"id\":1,\"name\":\"Panel\"}]}";
+        const string tpl = "{\"objects\":[{\"id\":1,\"name\":\"Panel\",\"active\":false,\"components\":[{\"type\":\"Transform\",\"fields\":{\"localPosition\":[5,6,7],\"localScale\":[2,2,2]}}]}]}";
         folders.WritePackBundle("view", new AssetBundleWriter("view").AddTemplate("panel", tpl).AddTexture("pic", new Texture2D(2, 2)));
         Assert.Null(AssetBundleManager.LoadAsset("view", "panel"));
         AssetBundleManager.LoadSyncAssetBundles(new[] { "view" });
@@ -187,6 +187,9 @@ public sealed class BundleCacheTests : IDisposable
         var copy = Assert.IsType<SceneObject>(AssetBundleManager.LoadPrefab("view", "panel", parent, ""));
         Assert.Equal("panel", copy.name);
         Assert.Same(parent.transform, copy.transform.parent);
+        Assert.True(copy.activeSelf);
+        Assert.Equal(Vector3.zero, copy.transform.localPosition);
+        Assert.Equal(Vector3.one, copy.transform.localScale);
 
         Assert.Null(AssetBundleManager.LoadLuaAsset("view", "pic"));
         Assert.Null(AssetBundleManager.LoadAsset("view", "nothing"));
@@ -242,5 +245,21 @@ public sealed class BundleCacheTests : IDisposable
         bundle.Unload(false);
         Assert.Same(a, AssetBundleManager.LoadAsset("pre", "a"));
         Assert.Equal("2", ((TextAsset)AssetBundleManager.LoadAsset("pre", "b")!).text);
+    }
+
+    [Fact]
+    public void Loads_stopped_with_their_manager_do_not_block_the_name_afterwards()
+    {
+        folders.WritePackBundle("cut", BootFolders.Marked("cut", "pack"));
+        AssetBundleManager.LoadIntelligentAssetBundle(null, new[] { "cut" });
+        Assert.True(Loader.IsLoading("cut"));
+        EngineObject.DestroyImmediate(AssetBundleManager.mIns!);
+        Assert.False(Loader.IsLoading("cut"));
+
+        ManagerCenter.AddManager<AssetBundleManager>();
+        bool done = false;
+        AssetBundleManager.LoadIntelligentAssetBundle(() => done = true, new[] { "cut" });
+        host.RunUntil(() => done);
+        Assert.Equal("pack", Mark("cut"));
     }
 }

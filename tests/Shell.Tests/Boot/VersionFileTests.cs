@@ -215,4 +215,17 @@ public sealed class VersionFileTests : IDisposable
             Directory.Delete(folders.InstalledCopy + ".tmp");
         }
     }
+
+    [Fact]
+    public void The_choice_is_made_at_the_end_of_the_next_frame_and_reports_minus_one()
+    {
+        ReadPackage();
+        int? result = null;
+        HotUpdateManager.DeCompressAssets(code => result = code, null);
+        Assert.Null(result);
+        Assert.Null(AppDefine.resBundleJson);
+        host.RunFrame();
+        Assert.Equal(-1, result);
+        Assert.NotNull(AppDefine.resBundleJson);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class TlsTests : IDisposable
         using X509Certificate2 certificate = SelfSigned();
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        int handshakes = 0, served = 0;
+        int handshakes = 0;
         _ = Task.Run(async () =>
         {
             while (true)
@@ -35,8 +35,8 @@ public sealed class TlsTests : IDisposable
                     Interlocked.Increment(ref handshakes);
                     try
                     {
+                        // With TLS 1.3 the server's side completes before the client rejects the certificate.
                         await tls.AuthenticateAsServerAsync(certificate);
-                        Interlocked.Increment(ref served);
                         await tls.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1\r\nConnection: close\r\n\r\nx"));
                     }
                     catch (Exception) { }
@@ -51,7 +51,7 @@ public sealed class TlsTests : IDisposable
             Assert.Equal(DownLoadErrorCode.WebException, task.ErrCode);
             var failure = Assert.IsType<DownLoadNetworkException>(task.threadException);
             Assert.Equal(WebExceptionStatus.TrustFailure, failure.Status);
-            Assert.Equal((10, 0), (Volatile.Read(ref handshakes), Volatile.Read(ref served)));
+            Assert.Equal(10, Volatile.Read(ref handshakes));
             folder.AssertUntouched();
         }
         finally

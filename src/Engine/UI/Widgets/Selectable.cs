@@ -53,7 +53,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     }
 
     /// <summary>The target graphic as an image (sprite swap needs one).</summary>
-    public Image? image { get => _targetGraphic as Image; set => targetGraphic = value; }
+    [DontSave] public Image? image { get => _targetGraphic as Image; set => targetGraphic = value; }
 
     /// <summary>Every enabled selectable of the calling flow's engine host.</summary>
     public static IReadOnlyList<Selectable> allSelectablesArray => RegistryFor(EngineHost.Current).all;

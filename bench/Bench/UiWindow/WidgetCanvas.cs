@@ -1,0 +1,58 @@
+using Wex.Engine;
+using Wex.Engine.UI;
+
+namespace Wex.Bench.UiWindow;
+
+/// <summary>
+/// The screen the UI benchmarks draw: one overlay canvas of 2,000 widgets, 1,000 images of one 32×32 sprite
+/// and 1,000 one-line labels, on a 40-column grid that fills a 1280×720 screen.
+/// </summary>
+static class WidgetCanvas
+{
+    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const int Pairs = 1000;
+
+    /// <summary>Builds the canvas on the current host; returns the sprite's texture and the font.</summary>
+    public static (Texture2D texture, Font font) Build()
+    {
+        var font = File.Exists(FontPath) ? Font.FromFile(FontPath) : FontLocator.Load("DejaVuSans");
+        var tex = Checker(32, 8);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+
+        var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        for (int i = 0; i < Pairs; i++)
+        {
+            var pos = new Vector2(-620 + (i % 40) * 31, -350 + (i / 40) * 28);
+            var img = NewRect("Image", canvas.transform, new Vector2(28, 12), pos).sceneObject.AddComponent<Image>();
+            img.sprite = sprite;
+            var label = NewRect("Label", canvas.transform, new Vector2(28, 12), pos + new Vector2(0, 13)).sceneObject.AddComponent<Text>();
+            label.font = font;
+            label.fontSize = 9;
+            label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            label.text = "w" + (i % 100);
+        }
+        return (tex, font);
+    }
+
+    static RectTransform NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
+    {
+        var rt = (RectTransform)new SceneObject(name, typeof(RectTransform)).transform;
+        rt.SetParent(parent, false);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    // A pattern rather than a flat colour, so a picture that samples the wrong texels shows it.
+    static Texture2D Checker(int size, int cell)
+    {
+        var t = new Texture2D(size, size);
+        var px = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                px[y * size + x] = ((x / cell + y / cell) & 1) == 0 ? new Color32(230, 80, 40, 255) : new Color32(40, 90, 220, 255);
+        t.SetPixels32(px);
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,73 @@
+using Wex.Engine;
+using Wex.Engine.UI;
+using Wex.Player;
+
+namespace Wex.EndToEnd.Tests.Boot;
+
+/// <summary>
+/// The demo game booted inside the test process, so the test can look at the managers, press the
+/// title screen's restart button and compare the Lua state across the restart.
+/// </summary>
+public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
+{
+    readonly List<(int Frame, string Line)> _log = [];
+
+    [Fact]
+    public void Restart_button_reruns_the_boot_on_the_same_lua_state()
+    {
+        var options = new PlayerOptions { GameFolder = game.GameFolder, Headless = true, Verbose = true, Width = 320, Height = 180, DataFolder = game.NewDataFolder() };
+        Application.LogCallback onLog = (line, _, _) => { lock (_log) _log.Add((Time.frameCount, line)); };
+        Application.logMessageReceived += onLog;
+        try
+        {
+            DemoGameBuilder.ApplyVerbose(options);
+            using var session = new PlayerSession(options, game.GameFolder);
+            session.Boot();
+            RunUntil(session, "title screen shown: TitleScreen", 400);
+
+            var kernel = SceneObject.Find("Kernel")!;
+            Assert.Equal(
+                ["AppManager", "AssetBundleManager", "ResManager", "HotUpdateManager", "HttpManager", "LocalizationManager", "LuaManager", "ShaderManager", "SocketManager", "EncryCheckManager"],
+                kernel.GetComponents<Behaviour>().Select(c => c.GetType().Name).Where(n => n.EndsWith("Manager", StringComparison.Ordinal)));
+
+            var lines = Lines();
+            var loads = LogAssert.InOrder(lines, [.. LogAssert.BundleLoads]);
+            var frames = loads.Select(i => _log[i].Frame).ToArray();
+            Assert.True(frames.Zip(frames.Skip(1)).All(p => p.First < p.Second), $"script bundles were not opened one per step: frames {string.Join(", ", frames)}");
+            var lua = LuaManager.m_luaEnv;
+            Assert.NotNull(lua);
+
+            // Let the boot screen close first, so the restart takes the scene-reload path.
+            RunUntil(session, "boot screen closed", 400);
+            SceneObject.Find("RestartButton")!.GetComponent<Button>()!.onClick.Invoke();
+            RunUntil(session, "startup.Start called (login 2)", 400);
+            RunUntil(session, "title screen shown: TitleScreen", 400, after: "startup.Start called (login 2)");
+
+            LogAssert.InOrder(Lines(), "第1次启动游戏", "restart button clicked", "加载AssetBundle模式, 第2次启动游戏", "startup.Start called (login 2)");
+            Assert.Same(lua, LuaManager.m_luaEnv);
+            Assert.Single(EngineObject.FindObjectsOfType<WindowManager>());
+            Assert.Single(EngineObject.FindObjectsOfType<LuaManager>());
+        }
+        finally
+        {
+            Application.logMessageReceived -= onLog;
+        }
+    }
+
+    List<string> Lines()
+    {
+        lock (_log) return _log.Select(l => l.Line).ToList();
+    }
+
+    void RunUntil(PlayerSession session, string text, int maxFrames, string? after = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            var lines = Lines();
+            int start = after == null ? 0 : lines.FindIndex(l => l.Contains(after, StringComparison.Ordinal));
+            if (start >= 0 && lines.Skip(start).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            session.Host.RunFrame();
+        }
+        throw new Xunit.Sdk.XunitException($"\"{text}\" was not logged within {maxFrames} frames:\n{string.Join("\n", Lines())}");
+    }
+}
