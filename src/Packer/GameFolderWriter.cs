@@ -70,6 +70,8 @@ public static class GameFolderWriter
             throw;
         }
         if (old != null) TryDelete(old);
+        // Stamped last, after the moves that change the parent folder's time, so staleness checks can compare folders too.
+        File.SetLastWriteTimeUtc(Path.Combine(full, PackageLayout.BuildMarker), DateTime.UtcNow);
     }
 
     static void TryDelete(string dir)

@@ -22,15 +22,21 @@ public static class GamePacker
         return plan;
     }
 
-    /// <summary>True when the output is missing or any source file is newer than the output's marker.</summary>
+    /// <summary>
+    /// True when the output is missing or any source file or folder changed after the build. Folders
+    /// count because deleting or renaming a file changes only its folder's time.
+    /// </summary>
     public static bool IsStale(string sourceFolder, string outFolder)
     {
         var marker = new FileInfo(Path.Combine(outFolder, PackageLayout.BuildMarker));
         if (!marker.Exists) return true;
         string outFull = Path.GetFullPath(outFolder);
-        return Directory.EnumerateFiles(sourceFolder, "*", SearchOption.AllDirectories)
-            .Where(f => !IsInside(f, outFull) && !Path.GetRelativePath(sourceFolder, f).Split(Path.DirectorySeparatorChar).Any(p => p.StartsWith('.')))
-            .Any(f => File.GetLastWriteTimeUtc(f) > marker.LastWriteTimeUtc);
+        var built = marker.LastWriteTimeUtc;
+        if (Directory.GetLastWriteTimeUtc(sourceFolder) > built) return true;
+        return Directory.EnumerateFileSystemEntries(sourceFolder, "*", SearchOption.AllDirectories)
+            .Where(f => !IsInside(f, outFull) && !string.Equals(Path.GetFullPath(f), outFull, StringComparison.Ordinal)
+                && !Path.GetRelativePath(sourceFolder, f).Split(Path.DirectorySeparatorChar).Any(p => p.StartsWith('.')))
+            .Any(f => (Directory.Exists(f) ? Directory.GetLastWriteTimeUtc(f) : File.GetLastWriteTimeUtc(f)) > built);
     }
 
     // Replacing the output must never delete the source.

@@ -28,6 +28,12 @@ public sealed class TweenBenchmark : IBenchmark
             clean &= bytes == 0;
             Console.WriteLine($"{name,-22} {t * 1e6,9:F1} µs/frame  {t / reference,6:F1}× reference  {t / n * 1e9,6:F1} ns/tween  {bytes / (double)frames,6:F1} B/frame");
         }
+        foreach (bool recycle in new[] { false, true })
+        {
+            double t = Median(() => Churn(recycle, frames, out _));
+            Churn(recycle, frames, out long churnBytes);
+            Console.WriteLine($"{(recycle ? "churn, recycled" : "churn, new tweens"),-22} {t * 1e6,9:F1} µs/frame  {churnBytes / (double)frames,8:F1} B/frame ({ChurnPerFrame} tweens made per frame)");
+        }
         Console.WriteLine(clean ? "steady state: no allocation per frame" : "steady state: ALLOCATES");
         return clean ? 0 : 1;
     }
@@ -76,6 +82,29 @@ public sealed class TweenBenchmark : IBenchmark
         var elapsed = Stopwatch.GetElapsedTime(start);
         bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         return elapsed.TotalSeconds / frames;
+    }
+
+    const int ChurnPerFrame = 100;
+    static float s_sink;
+
+    // Short tweens made every frame (static lambdas, so only the tweens themselves can allocate).
+    static double Churn(bool recycle, int frames, out long bytes)
+    {
+        using var host = new EngineHost(new ManualClock(1.0 / 60.0));
+        TweenManager.recycleTweens = recycle;
+        for (int f = 0; f < 60; f++) { MakeShortTweens(); host.RunFrame(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int f = 0; f < frames; f++) { MakeShortTweens(); host.RunFrame(); }
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return elapsed.TotalSeconds / frames;
+    }
+
+    static void MakeShortTweens()
+    {
+        for (int i = 0; i < ChurnPerFrame; i++)
+            Tween.To(static () => s_sink, static v => s_sink = v, 1f, 0.05f);
     }
 
     static double Reference(int n, int frames)

@@ -19,11 +19,11 @@ public readonly record struct ByteRange(long Start, long End)
         if (string.IsNullOrWhiteSpace(header)) return Outcome.Whole;
         string text = header.Trim();
         if (!text.StartsWith("bytes=", StringComparison.OrdinalIgnoreCase)) return Outcome.Whole;
-        string spec = text[6..].Trim();
-        if (spec.Contains(',')) return Outcome.Whole;
-        int dash = spec.IndexOf('-');
+        string ranges = text[6..].Trim();
+        if (ranges.Contains(',')) return Outcome.Whole;
+        int dash = ranges.IndexOf('-');
         if (dash < 0) return Outcome.Whole;
-        string first = spec[..dash].Trim(), last = spec[(dash + 1)..].Trim();
+        string first = ranges[..dash].Trim(), last = ranges[(dash + 1)..].Trim();
         if (first.Length == 0)
         {
             if (!TryNumber(last, out long suffix)) return Outcome.Whole;

@@ -36,7 +36,7 @@ public sealed class Sequence : Tween
     public Sequence Insert(float atPosition, Tween t)
     {
         if (!CanAdd(t)) return this;
-        Place(Math.Max(0f, atPosition), t);
+        Place(Seconds(atPosition), t);
         return this;
     }
 
@@ -44,14 +44,14 @@ public sealed class Sequence : Tween
     {
         if (!IsActive()) return this;
         _lastInsertTime = duration;
-        duration += Math.Max(0f, interval);
+        duration += Seconds(interval);
         return this;
     }
 
     public Sequence PrependInterval(float interval)
     {
         if (!IsActive()) return this;
-        Shift(Math.Max(0f, interval));
+        Shift(Seconds(interval));
         _lastInsertTime = 0f;
         return this;
     }
@@ -62,7 +62,7 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (!IsActive()) return this;
-        atPosition = Math.Max(0f, atPosition);
+        atPosition = Seconds(atPosition);
         AddSorted(new SequenceItem(atPosition, callback));
         _lastInsertTime = atPosition;
         if (atPosition > duration) duration = atPosition;
@@ -73,7 +73,7 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(t);
         if (!IsActive()) return false;
-        if (!t.IsActive() || t.isSequenced || t.startedUp || ReferenceEquals(t, this) || Contains(t, this))
+        if (!t.IsActive() || t.isSequenced || t.hasMoved || ReferenceEquals(t, this) || Contains(t, this))
         {
             Log.Error("A tween can join a sequence only once, before it has started and while it is alive.");
             return false;
@@ -96,6 +96,28 @@ public sealed class Sequence : Tween
         _lastInsertTime = at;
         float end = start + t.SequencedSpan;
         if (end > duration) duration = end;
+    }
+
+    /// <summary>
+    /// A tween inside changed its length (loops) or, before this sequence has moved, its delay: its start
+    /// moves by the delay change and the timeline grows to hold it, up through the enclosing sequences.
+    /// </summary>
+    internal void ChildChanged(Tween child, float delayChange)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (!ReferenceEquals(it.tween, child)) continue;
+            if (delayChange != 0f)
+            {
+                _items.RemoveAt(i);
+                it.start = Math.Max(0f, it.start + delayChange);
+                AddSorted(it);
+            }
+            if (it.end > duration) duration = it.end;
+            break;
+        }
+        parent?.ChildChanged(this, 0f);
     }
 
     void Shift(float by)
@@ -202,7 +224,7 @@ public sealed class Sequence : Tween
                 var t = _items[i].tween;
                 if (t is null || !t.startedUp) continue;
                 float local = Math.Clamp(seqT - _items[i].start, 0f, t.SequencedSpan);
-                if (local != t.fullPosition) t.MoveTo(local, callbacks: false);
+                if (local != t.fullPosition) t.MoveTo(local, callbacks); // backwards only the update callback can fire
             }
         }
         return IsActive();

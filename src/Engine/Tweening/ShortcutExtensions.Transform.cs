@@ -7,7 +7,7 @@ namespace Wex.Engine.Tweening;
 public static partial class ShortcutExtensions
 {
     static Tweener<T> Make<T>(Func<T> getter, Action<T> setter, T end, float duration, object target) where T : struct =>
-        new Tweener<T>(TweenManager.Current, getter, setter, end, duration).SetTarget(target);
+        Tweener<T>.Create(TweenManager.Current, getter, setter, end, duration).SetTarget(target);
 
     // ---- position ----
 

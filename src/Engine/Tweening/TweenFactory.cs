@@ -4,22 +4,22 @@ namespace Wex.Engine.Tweening;
 public abstract partial class Tween
 {
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        new(TweenManager.Current, getter, setter, endValue, duration);
+        Tweener<float>.Create(TweenManager.Current, getter, setter, endValue, duration);
 
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
-        new(TweenManager.Current, getter, setter, endValue, duration);
+        Tweener<int>.Create(TweenManager.Current, getter, setter, endValue, duration);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        new(TweenManager.Current, getter, setter, endValue, duration);
+        Tweener<Vector2>.Create(TweenManager.Current, getter, setter, endValue, duration);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        new(TweenManager.Current, getter, setter, endValue, duration);
+        Tweener<Vector3>.Create(TweenManager.Current, getter, setter, endValue, duration);
 
     public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
-        new(TweenManager.Current, getter, setter, endValue, duration);
+        Tweener<Vector4>.Create(TweenManager.Current, getter, setter, endValue, duration);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        new(TweenManager.Current, getter, setter, endValue, duration);
+        Tweener<Color>.Create(TweenManager.Current, getter, setter, endValue, duration);
 
     /// <summary>Rotation to the orientation <paramref name="endValue"/>, the shortest way.</summary>
     public static RotationTweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
@@ -34,14 +34,14 @@ public abstract partial class Tween
     {
         ArgumentNullException.ThrowIfNull(onValue);
         int current = from;
-        return new Tweener<int>(TweenManager.Current, () => current, v => { current = v; onValue(v); }, to, duration);
+        return Tweener<int>.Create(TweenManager.Current, () => current, v => { current = v; onValue(v); }, to, duration);
     }
 
     /// <summary>A tween that only waits: useful for its callbacks.</summary>
     public static Tweener<float> Delay(float seconds)
     {
         float dummy = 0f;
-        return new Tweener<float>(TweenManager.Current, () => dummy, v => dummy = v, 1f, seconds).SetEase(Ease.Linear);
+        return Tweener<float>.Create(TweenManager.Current, () => dummy, v => dummy = v, 1f, seconds).SetEase(Ease.Linear);
     }
 
     /// <summary>An empty sequence on the current host.</summary>

@@ -7,7 +7,7 @@ namespace Wex.Engine.Tweening;
 /// (<see cref="UpdateOrder"/>), it advances each playing top-level tween: by the scaled frame time, or by the
 /// real frame time for tweens set to update independently. The static members work on the current host's tweens.
 /// A target matches the tweens made on it; a scene object also matches the tweens of its components, and a
-/// sequence matches when any tween inside it does.
+/// sequence matches when any tween inside it does. A null target matches nothing.
 /// </summary>
 public sealed class TweenManager
 {
@@ -18,6 +18,8 @@ public sealed class TweenManager
 
     readonly EngineHost _host;
     readonly List<Tween> _tweens = new();
+    readonly Dictionary<Type, Stack<Tween>> _pools = new();
+    bool _recycle;
 
     TweenManager(EngineHost host)
     {
@@ -53,15 +55,53 @@ public sealed class TweenManager
         for (int r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
-            if (!t.IsActive() || t.parent is not null) continue;
+            if (!t.IsActive() || t.parent is not null)
+            {
+                if (_recycle && !t.IsActive() && t.parent is null && t.recyclable) Recycle(t);
+                continue;
+            }
             _tweens[w++] = t;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    int ForEachTargeting(object target, Action<Tween> act)
+    void Recycle(Tween t)
     {
-        ArgumentNullException.ThrowIfNull(target);
+        t.ReleaseToPool();
+        if (!_pools.TryGetValue(t.GetType(), out var pool)) _pools[t.GetType()] = pool = new Stack<Tween>();
+        pool.Push(t);
+    }
+
+    internal T? TakeRecycled<T>() where T : Tween =>
+        _recycle && _pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0 ? (T)pool.Pop() : null;
+
+    /// <summary>
+    /// Whether killed value tweens of the current host are reused for new ones (off by default). Only turn it on
+    /// when no code keeps a reference to a tween after it was killed or completed: such a reference would then
+    /// point at an unrelated, newer tween.
+    /// </summary>
+    public static bool recycleTweens
+    {
+        get => Current._recycle;
+        set
+        {
+            var m = Current;
+            m._recycle = value;
+            if (!value) m._pools.Clear();
+        }
+    }
+
+    /// <summary>Killed tweens waiting in the current host's pools.</summary>
+    public static int PooledTweens()
+    {
+        int n = 0;
+        foreach (var p in Current._pools.Values) n += p.Count;
+        return n;
+    }
+
+    int ForEachTargeting(object? target, Action<Tween> act)
+    {
+        if (target is null) return 0;
         int count = 0, n = _tweens.Count;
         for (int i = 0; i < n; i++)
         {
@@ -76,15 +116,15 @@ public sealed class TweenManager
     // ---- on the current host ----
 
     /// <summary>Kills the tweens working on <paramref name="target"/>, completing them first when asked; returns how many.</summary>
-    public static int Kill(object target, bool complete = false) => Current.ForEachTargeting(target, t => t.Kill(complete));
+    public static int Kill(object? target, bool complete = false) => Current.ForEachTargeting(target, t => t.Kill(complete));
 
     /// <summary>Completes the tweens working on <paramref name="target"/>; returns how many.</summary>
-    public static int Complete(object target, bool withCallbacks = true) =>
+    public static int Complete(object? target, bool withCallbacks = true) =>
         Current.ForEachTargeting(target, t => t.Complete(withCallbacks));
 
-    public static int Pause(object target) => Current.ForEachTargeting(target, t => t.Pause());
+    public static int Pause(object? target) => Current.ForEachTargeting(target, t => t.Pause());
 
-    public static int Play(object target) => Current.ForEachTargeting(target, t => t.Play());
+    public static int Play(object? target) => Current.ForEachTargeting(target, t => t.Play());
 
     /// <summary>Kills every tween of the current host; returns how many.</summary>
     public static int KillAll(bool complete = false)
@@ -102,9 +142,9 @@ public sealed class TweenManager
     }
 
     /// <summary>True when a live, not yet completed tween works on <paramref name="target"/> (and plays, when asked).</summary>
-    public static bool IsTweening(object target, bool alsoCheckIfIsPlaying = false)
+    public static bool IsTweening(object? target, bool alsoCheckIfIsPlaying = false)
     {
-        ArgumentNullException.ThrowIfNull(target);
+        if (target is null) return false;
         var list = Current._tweens;
         for (int i = 0; i < list.Count; i++)
         {

@@ -6,9 +6,19 @@ namespace Wex.Engine.Tweening;
 /// </summary>
 public static class TweenSettingsExtensions
 {
+    /// <summary>Inside a sequence that has not started yet, the delay moves the tween later on its timeline.</summary>
     public static T SetDelay<T>(this T t, float delay) where T : Tween
     {
-        if (!t.startedUp) t.delayTime = Math.Max(0f, delay);
+        if (t.hasMoved) return t;
+        delay = Tween.Seconds(delay);
+        if (t.parent is { } p)
+        {
+            if (p.hasMoved) return t;
+            float change = delay - t.delayTime;
+            t.delayTime = delay;
+            p.ChildChanged(t, change);
+        }
+        else t.delayTime = delay;
         return t;
     }
 
@@ -44,6 +54,7 @@ public static class TweenSettingsExtensions
     {
         if (t.isComplete) return t;
         t.loopCount = loops < 0 ? -1 : Math.Max(1, loops);
+        t.parent?.ChildChanged(t, 0f);
         return t;
     }
 

@@ -10,7 +10,14 @@ public abstract class Tweener : Tween
     internal bool snapping;
     internal bool isFrom;
 
-    private protected Tweener(TweenManager? manager, float duration) : base(manager) => this.duration = Math.Max(0f, duration);
+    private protected Tweener(TweenManager? manager, float duration) : base(manager) => this.duration = Seconds(duration);
+
+    private protected void Reinitialise(float newDuration)
+    {
+        Reinitialise();
+        duration = Seconds(newDuration);
+        snapping = isFrom = false;
+    }
 
     internal override Ease DefaultEase => Ease.OutQuad;
 

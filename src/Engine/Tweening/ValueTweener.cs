@@ -8,9 +8,9 @@ public sealed class Tweener<T> : Tweener where T : struct
 {
     static readonly ValueMath<T> Ops = ValueMath<T>.Ops;
 
-    readonly Func<T> _getter;
-    readonly Action<T> _setter;
-    readonly T _endArg;
+    Func<T> _getter;
+    Action<T> _setter;
+    T _endArg;
     T _start, _change, _last;
     bool _hasLast;
 
@@ -20,6 +20,33 @@ public sealed class Tweener<T> : Tweener where T : struct
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _endArg = endValue;
     }
+
+    /// <summary>A new tween, taken from the manager's pool when recycling is on.</summary>
+    internal static Tweener<T> Create(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        if (manager.TakeRecycled<Tweener<T>>() is not { } t) return new Tweener<T>(manager, getter, setter, endValue, duration);
+        t.Reinitialise(duration);
+        t._getter = getter;
+        t._setter = setter;
+        t._endArg = endValue;
+        t._start = t._change = t._last = default;
+        t._hasLast = false;
+        return t;
+    }
+
+    private protected override void ReleaseForPool()
+    {
+        base.ReleaseForPool();
+        _getter = s_noGetter;
+        _setter = s_noSetter;
+    }
+
+    internal override bool recyclable => true;
+
+    static readonly Func<T> s_noGetter = static () => default;
+    static readonly Action<T> s_noSetter = static _ => { };
 
     public T startValue => _start;
     public T endValue => Ops.Add(_start, _change);

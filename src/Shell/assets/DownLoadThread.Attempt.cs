@@ -7,7 +7,7 @@ namespace Wex.DownLoad;
 public sealed partial class DownLoadThread
 {
     /// <summary>Size of the one reused read buffer.</summary>
-    public const int ChunkSize = 262144;
+    public const int ChunkSize = 32768;
 
     /// <summary>One attempt against <paramref name="url"/>; every attempt starts at byte 0.</summary>
     void DownTask(string target, string url, ref int n)
@@ -51,6 +51,8 @@ public sealed partial class DownLoadThread
                 AddCurLength(count);
             }
             if (!threadFlag) { EndStopped(); return; }
+            if (attempt.IsCancellationRequested)
+                throw new DownLoadNetworkException(WebExceptionStatus.Timeout, "The operation has timed out.");
 
             long received = CurLength, announced = MaxLength;
             if (received < announced)
@@ -84,6 +86,9 @@ public sealed partial class DownLoadThread
         }
         finally
         {
+            // Ends a send still running after an interrupt, so its connection is not left open.
+            try { attempt.Cancel(); }
+            catch (AggregateException) { }
             Complete = true;
             CloseQuietly(file);
             CloseQuietly(body);

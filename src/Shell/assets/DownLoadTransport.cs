@@ -22,6 +22,10 @@ internal static class DownLoadTransport
         AutomaticDecompression = DecompressionMethods.None,
         ConnectTimeout = TimeSpan.FromMilliseconds(ConnectTimeoutMs),
         PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
+        // A response closed early (stop, idle time-out, failed check) drops its connection at once
+        // instead of reading on for up to two seconds to keep it.
+        MaxResponseDrainSize = 0,
+        ResponseDrainTimeout = TimeSpan.Zero,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,

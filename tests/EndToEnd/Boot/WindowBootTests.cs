@@ -12,7 +12,7 @@ public sealed class WindowBootTests(DemoGame game) : IClassFixture<DemoGame>
     {
         using var display = new VirtualDisplay();
         Assert.True(display.Display != null, display.Unavailable);
-        File.Delete(ScreenshotPath);
+        if (File.Exists(ScreenshotPath)) File.Delete(ScreenshotPath);
 
         // The windowed player runs on the real clock: the boot screen closes about 3 s after the start function.
         var run = PlayerProcess.Run([game.GameFolder, "--verbose", "--frames", "600", "--data", game.NewDataFolder(), "--screenshot", ScreenshotPath], display.Display);

@@ -45,6 +45,36 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void Loops_and_delay_set_on_a_sequence_already_nested_grow_its_parent()
+    {
+        var t = new SceneObject("hopper").transform;
+        var outer = Tween.Sequence().Append(_a.To(1f, 0.5f));
+        var jump = t.DOJump(new Vector3(2f, 0f, 0f), 1f, 1, 0.5f);
+        outer.Append(jump);
+        jump.SetLoops(3, LoopType.Yoyo).SetDelay(0.25f);
+        Assert.Equal(2.25f, outer.Duration());
+        _h.Seconds(0.75f);
+        Assert.Equal(0f, t.position.x);       // still waiting for the jump
+        _h.Seconds(0.75f);                     // 1.5: half-way back in the jump's second (yoyo) loop
+        Assert.Equal(1f, t.position.x, 4);
+        _h.Seconds(0.75f);
+        Assert.Equal(2f, t.position.x, 4);
+        Assert.False(outer.IsActive());
+    }
+
+    [Fact]
+    public void A_from_tween_can_join_a_sequence()
+    {
+        _a.value = 4f;
+        var from = _a.To(0f, 1f).From();
+        Assert.Equal(0f, _a.value);
+        Tween.Sequence().AppendInterval(0.5f).Append(from);
+        _h.Seconds(1f);
+        Assert.Equal(2f, _a.value, 4);
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
     public void Callbacks_fire_in_timeline_order_with_a_step_per_loop()
     {
         var log = new List<string>();
@@ -82,6 +112,18 @@ public class SequenceTests : IDisposable
         _h.Seconds(1f);
         Assert.Equal(0f, _a.value, 4);
         Assert.Equal(0f, _b.value, 4);
+    }
+
+    [Fact]
+    public void Going_back_in_a_yoyo_fires_only_update_callbacks()
+    {
+        var log = new List<string>();
+        Tween.Sequence()
+            .Append(_a.To(1f, 0.25f).OnUpdate(() => log.Add($"a {_a.value}")).OnComplete(() => log.Add("a done")))
+            .AppendCallback(() => log.Add("cb"))
+            .SetLoops(2, LoopType.Yoyo);
+        _h.Seconds(1f);
+        Assert.Equal(["a 0.5", "a 1", "a done", "cb", "a 0.5", "a 0"], log);
     }
 
     [Fact]

@@ -68,6 +68,16 @@ public class TweenManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_null_target_matches_nothing()
+    {
+        _t.DOMoveX(1f, 1f);
+        Assert.Equal(0, TweenManager.Kill(null));
+        Assert.Equal(0, TweenManager.Complete(null));
+        Assert.False(TweenManager.IsTweening(null));
+        Assert.Equal(1, TweenManager.TotalActiveTweens());
+    }
+
+    [Fact]
     public void Pause_and_play_by_target()
     {
         _t.DOMoveX(1f, 1f).SetEase(Ease.Linear);
@@ -111,6 +121,43 @@ public class TweenManagerTests : IDisposable
         }
         _h.Seconds(0.25f);
         Assert.Equal(0.25f, c.value, 4);
+    }
+
+    [Fact]
+    public void Recycling_is_off_by_default_so_old_references_stay_dead()
+    {
+        var c = new Channel();
+        var old = c.To(1f, 0.25f);
+        _h.Seconds(0.5f);
+        var fresh = c.To(2f, 1f);
+        Assert.NotSame(old, fresh);
+        old.Kill();
+        Assert.True(fresh.IsActive());
+        Assert.Equal(0, TweenManager.PooledTweens());
+    }
+
+    [Fact]
+    public void Recycled_tweens_start_clean()
+    {
+        TweenManager.recycleTweens = true;
+        var c = new Channel();
+        int oldCompletes = 0;
+        var old = c.To(5f, 0.25f).SetLoops(3).SetDelay(1f).SetRelative().SetId("old").OnComplete(() => oldCompletes++);
+        old.Kill();
+        _h.Frames();
+        Assert.Equal(1, TweenManager.PooledTweens());
+
+        var reused = Tween.To(() => c.value, v => c.value = v, 1f, 1f).SetEase(Ease.Linear);
+        Assert.Same(old, reused);
+        Assert.Equal(0, TweenManager.PooledTweens());
+        Assert.Null(reused.id);
+        Assert.Equal(1, reused.loops);
+        Assert.Equal(0f, reused.delay);
+        _h.Seconds(0.5f);
+        Assert.Equal(0.5f, c.value, 4);
+        _h.Seconds(0.5f);
+        Assert.Equal(1f, c.value);
+        Assert.Equal(0, oldCompletes);
     }
 
     [Fact]

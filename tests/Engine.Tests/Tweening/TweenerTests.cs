@@ -108,6 +108,17 @@ public class TweenerTests : IDisposable
     }
 
     [Fact]
+    public void From_holds_its_start_through_a_delay_set_after_it()
+    {
+        _c.value = 5f;
+        _c.To(1f, 1f).From().SetDelay(0.5f);
+        _h.Seconds(0.375f);
+        Assert.Equal(1f, _c.value);
+        _h.Seconds(0.625f);
+        Assert.Equal(3f, _c.value, 4);
+    }
+
+    [Fact]
     public void Snapping_rounds_to_whole_numbers()
     {
         var seen = new List<float>();
@@ -246,6 +257,19 @@ public class TweenerTests : IDisposable
         _h.Frames();
         Assert.Equal(7f, _c.value);
         Assert.Equal(1, completes);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-2f)]
+    public void A_bad_duration_or_delay_counts_as_zero(float bad)
+    {
+        var t = _c.To(7f, bad).SetDelay(bad);
+        Assert.Equal(0f, t.Duration());
+        _h.Frames();
+        Assert.Equal(7f, _c.value);
+        Assert.Equal(0f, Tween.Sequence().AppendInterval(bad).PrependInterval(bad).Duration());
     }
 
     [Fact]

@@ -125,15 +125,24 @@ public sealed class BuildRoundTripTests : IDisposable
         Assert.DoesNotContain(Directory.GetDirectories(_game.Root), d => Path.GetFileName(d).StartsWith('.'));
     }
 
-    [Fact]
-    public void Staleness_follows_the_source_files()
+    public static TheoryData<string, Action<string>> Changes => new()
     {
-        Assert.True(GamePacker.IsStale(_game.Source, _game.Out));
-        Assert.Equal(0, Build());
-        Assert.False(GamePacker.IsStale(_game.Source, _game.Out));
-        string util = Path.Combine(_game.Source, "scripts/lib/util.lua");
-        File.SetLastWriteTimeUtc(util, DateTime.UtcNow.AddMinutes(1));
-        Assert.True(GamePacker.IsStale(_game.Source, _game.Out));
+        { "edited module", src => File.SetLastWriteTimeUtc(Path.Combine(src, "scripts/lib/util.lua"), DateTime.UtcNow.AddMinutes(1)) },
+        { "deleted module", src => { File.Delete(Path.Combine(src, "scripts/lib/util.lua")); Directory.SetLastWriteTimeUtc(Path.Combine(src, "scripts/lib"), DateTime.UtcNow.AddMinutes(1)); } },
+        { "deleted top-level file", src => { File.Delete(Path.Combine(src, "package/channelcfg.txt")); Directory.SetLastWriteTimeUtc(Path.Combine(src, "package"), DateTime.UtcNow.AddMinutes(1)); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Staleness_follows_the_source_files_even_when_the_output_lies_inside_the_source(string name, Action<string> change)
+    {
+        // As the player builds the demo: the output is a hidden folder inside the source.
+        string output = Path.Combine(_game.Source, ".build");
+        Assert.True(GamePacker.IsStale(_game.Source, output), name);
+        Assert.Equal(0, PackerCommands.Run(["build", _game.Source, output], TextWriter.Null, TextWriter.Null));
+        Assert.False(GamePacker.IsStale(_game.Source, output), name);
+        change(_game.Source);
+        Assert.True(GamePacker.IsStale(_game.Source, output), name);
     }
 
     [Fact]

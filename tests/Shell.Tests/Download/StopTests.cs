@@ -76,12 +76,14 @@ public sealed class StopTests : IDisposable
         Assert.Equal(DownloadFolder.OldContent, File.ReadAllBytes(folder.Target));
     }
 
-    [Fact]
-    public void Interrupting_the_worker_ends_the_task_with_Abort_and_no_retry()
+    [Theory]
+    [InlineData(Fault.ServerError)] // interrupted in the wait between attempts
+    [InlineData(Fault.SlowFirstByte)] // interrupted while waiting for the response
+    public void Interrupting_the_worker_ends_the_task_with_Abort_and_no_retry(Fault fault)
     {
-        using var server = new FaultHttpServer(Body, Fault.ServerError);
+        using var server = new FaultHttpServer(Body, fault) { SlowDelay = TimeSpan.FromMinutes(1) };
         var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
-        DownloadRun.Until(() => server.Requests == 1 && run.Task.Complete);
+        DownloadRun.Until(() => server.Requests == 1 && (fault != Fault.ServerError || run.Task.Complete));
 
         run.Task.downThread!.Interrupt();
         DownLoadThread task = run.Wait(10);

@@ -144,3 +144,25 @@ public sealed class CallbackConversionTests : IDisposable
         public void Keep(CallbackVArg<int, int> callback) => Kept = callback;
     }
 }
+
+public sealed class CallbackLifetimeTests : IDisposable
+{
+    readonly NLua.Lua _lua = LuaBridge.CreateState();
+
+    public void Dispose() => _lua.Dispose();
+
+    [Fact]
+    public void References_of_collected_callbacks_are_released_by_the_housekeeping_tick()
+    {
+        _lua.DoString("function f() end");
+        MakeAndCall();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.True(LuaReferenceQueue.Release(_lua) >= 1);
+        Assert.Equal(0, LuaReferenceQueue.Release(_lua));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void MakeAndCall() => ((CallbackVoid)_lua.GetFunction(typeof(CallbackVoid), "f"))();
+}

@@ -37,6 +37,21 @@ public sealed class LuaUtilWidgetTests : IDisposable
     }
 
     [Fact]
+    public void Alternating_nil_and_function_callbacks_bind_exactly_what_was_passed()
+    {
+        var counts = new List<int>();
+        foreach (var arg in new[] { "nil", "function() clicks[#clicks + 1] = 1 end", "nil", "function() clicks[#clicks + 1] = 2 end" })
+        {
+            _w.Run($"LuaUtil.OnBtnClick(btn, {arg})");
+            counts.Add(_button.onClick.listenerCount);
+            _button.onClick.Invoke();
+        }
+
+        Assert.Equal([0, 1, 0, 1], counts);
+        Assert.Equal([1L, 2L], _w.Run("return table.unpack(clicks)"));
+    }
+
+    [Fact]
     public void Button_interactable_flag()
     {
         Assert.Equal([true, false, true], _w.Run("local U = LuaUtil local a = U.GetBtnInteractable(btn) U.SetBtnInteractable(btn, false) return a, U.GetBtnInteractable(btn), U.GetBtnInteractable(plain)"));

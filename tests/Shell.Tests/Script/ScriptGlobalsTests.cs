@@ -61,11 +61,51 @@ public sealed class ScriptGlobalsTests : IDisposable
     [Fact]
     public void Raw_bindings_cover_the_common_utility_functions()
     {
-        var raw = LuaFastUtil.Bindable(typeof(LuaUtil)).Select(m => m.Name).ToHashSet();
+        var raw = RawClassTables.Bindable(typeof(LuaUtil)).Select(m => m.Name).ToHashSet();
 
         Assert.Superset(new HashSet<string> { "GetLocalPosition", "SetLocalPosition", "GetRectAnchoredPos", "SetActive", "IsValid", "GetChild", "SetText" }, raw);
         Assert.Equal("function", _w.Run("return type(rawget(LuaUtil, 'GetLocalPosition'))")[0]);
-        // Functions that take callbacks stay on the reflected path.
-        Assert.DoesNotContain("OnBtnClick", raw);
+        Assert.Contains("OnBtnClick", raw); // callbacks convert on the raw path too
+        // A colour value has no raw form and stays on the reflected path.
+        Assert.DoesNotContain("PackedColor", raw);
+        Assert.Equal("userdata", _w.Run("return type(LuaUtil.PackedColor(0xFF0000FF))")[0]);
+    }
+
+    [Fact]
+    public void Shell_class_tables_still_read_write_and_construct_through_the_class()
+    {
+        bool saved = Wex.Tools.WexLogger.enableMsg;
+        try
+        {
+            var r = _w.Run("""
+                WexLogger.enableMsg = true
+                local j = LuaJson()
+                j:AddElement('k', 'v')
+                return WexLogger.enableMsg, type(WexLogger), type(rawget(WexLogger, 'LogFormat')), j:ToLuaStr()
+                """);
+
+            Assert.True(Wex.Tools.WexLogger.enableMsg);
+            // LogFormat takes a params array and stays with the class.
+            Assert.Equal([true, "table", "nil", "{\"k\":\"v\"}"], r);
+        }
+        finally
+        {
+            Wex.Tools.WexLogger.enableMsg = saved;
+        }
+    }
+
+    [Fact]
+    public void Instance_methods_taking_callbacks_accept_nil_and_functions_in_any_order()
+    {
+        var button = new SceneObject("b", typeof(RectTransform)).AddComponent<Wex.Engine.UI.Button>();
+        _w.Lua["click"] = button.onClick;
+
+        _w.Run("hits = 0 f = function() hits = hits + 1 end click:AddListener(nil) click:AddListener(f) click:AddListener(nil) click:AddListener(f)");
+        button.onClick.Invoke();
+
+        Assert.Equal(2, button.onClick.listenerCount);
+        Assert.Equal(2.0, Convert.ToDouble(_w.Lua["hits"]));
+        var e = Assert.ThrowsAny<NLua.Exceptions.LuaException>(() => _w.Run("click.AddListener(f)"));
+        Assert.Contains("AddListener", e.Message);
     }
 }

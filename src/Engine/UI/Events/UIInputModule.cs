@@ -23,10 +23,12 @@ public class UIInputModule : BaseInputModule
     public float inputActionsPerSecond { get; set; } = 10f;
     public float repeatDelay { get; set; } = 0.5f;
 
+    /// <summary>-1 asks for the mouse, or for touch 0 when the platform has real touches.</summary>
     public override bool IsPointerOverGameObject(int pointerId)
     {
-        if (pointerId < 0 && _mouse[0] is { } left && (pointerId == kMouseLeftId || pointerId == -1)) return left.pointerEnter is not null;
-        return _pointers.TryGetValue(pointerId, out var d) && d.pointerEnter is not null;
+        var data = GetPointerData(pointerId);
+        if (pointerId == kMouseLeftId && data is null) data = _pointers.GetValueOrDefault(0);
+        return data?.pointerEnter is not null;
     }
 
     /// <summary>The tracked state of a pointer, or null when it is not known.</summary>

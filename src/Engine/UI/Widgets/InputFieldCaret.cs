@@ -1,7 +1,10 @@
 namespace Wex.Engine.UI;
 
-/// <summary>Draws an input field's caret or selection over its text; placed on the text's rectangle, never touchable.</summary>
-sealed class InputFieldCaret : MaskableGraphic
+/// <summary>
+/// Draws an input field's caret or selection over its text; placed on the text's rectangle, never touchable. Made by the
+/// field when it is first focused; public so that a saved copy of a screen reads back (a caret without a field draws nothing).
+/// </summary>
+public sealed class InputFieldCaret : MaskableGraphic
 {
     internal InputField? owner;
 

@@ -96,7 +96,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     {
         if (!MayDrag(eventData) || containerRect is null || _handleRect is null) return;
         _offset = Vector2.zero;
-        if (RectTransformUtility.RectangleContainsScreenPoint(_handleRect, eventData.position, eventData.enterEventCamera) &&
+        // Where the press landed decides the grab point, not where the pointer is once the drag starts.
+        if (RectTransformUtility.RectangleContainsScreenPoint(_handleRect, eventData.pressPosition, eventData.pressEventCamera) &&
             RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRect, eventData.pressPosition, eventData.pressEventCamera, out var local))
             _offset = local - _handleRect.rect.center;
     }

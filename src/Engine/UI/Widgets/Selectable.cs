@@ -26,7 +26,6 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     Graphic? _targetGraphic;
     bool _interactable = true;
     bool _groupsAllowInteraction = true;
-    bool _enabledOnce;
 
     protected bool isPointerInside { get; set; }
     protected bool isPointerDown { get; set; }
@@ -83,8 +82,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         _groupsAllowInteraction = CanvasGroup.IsInteractable(transform);
         if (EventSystem.current is { } es && ReferenceEquals(es.currentSelectedGameObject, sceneObject)) hasSelection = true;
         isPointerDown = false;
-        DoStateTransition(currentSelectionState, !_enabledOnce || true);
-        _enabledOnce = true;
+        DoStateTransition(currentSelectionState, true);
     }
 
     protected override void OnDisable()

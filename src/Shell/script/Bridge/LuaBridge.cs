@@ -34,14 +34,15 @@ public static class LuaBridge
         var lua = new Lua();
         lua.State.Encoding = Encoding.UTF8;
         LuaStateData.For(lua);
-        var visible = ScriptTypes.Resolve();
         RegisterConversions(lua);
-        foreach (var (name, type) in visible)
+        RawMemberOverlay.Install(lua);
+        var shellAssembly = typeof(LuaManager).Assembly;
+        foreach (var (name, type) in ScriptTypes.Resolve())
         {
             NLuaInternals.PushType(lua, type);
             lua.State.SetGlobal(name);
+            if (type.Assembly == shellAssembly) RawClassTables.Install(lua, name, type);
         }
-        LuaFastUtil.Install(lua);
         // Scripts reach the CLR only through the classes above.
         lua.State.PushNil();
         lua.State.SetGlobal("luanet");
@@ -88,7 +89,7 @@ public static class LuaBridge
     public static void Tick(Lua lua)
     {
         if (lua.State is null) return;
-        NLuaInternals.CleanFinalizedReferences(lua);
+        LuaStateData.For(lua).CleanFinalizedReferences(lua.State);
         LuaReferenceQueue.Release(lua);
     }
 

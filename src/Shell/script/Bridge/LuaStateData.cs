@@ -15,15 +15,23 @@ internal sealed class LuaStateData
 
     public Func<KeraLua.Lua, int, object?> GetObject { get; }
     public Action<KeraLua.Lua, object?> PushObject { get; }
+    public Action<KeraLua.Lua> CleanFinalizedReferences { get; }
 
     LuaStateData(Lua lua)
     {
         var translator = NLuaInternals.Translator(lua);
         GetObject = NLuaInternals.BindGetObject(translator);
         PushObject = NLuaInternals.BindPush(translator);
+        CleanFinalizedReferences = NLuaInternals.BindCleanFinalizedReferences(translator);
     }
 
-    public static LuaStateData For(Lua lua) => All.GetValue(lua.State, _ => new LuaStateData(lua));
+    public static LuaStateData For(Lua lua)
+    {
+        if (All.TryGetValue(lua.State, out var data)) return data;
+        data = new LuaStateData(lua);
+        All.AddOrUpdate(lua.State, data);
+        return data;
+    }
 
     public static LuaStateData? Find(KeraLua.Lua state) => All.TryGetValue(state, out var data) ? data : null;
 

@@ -31,7 +31,8 @@ internal static class NLuaInternals
 
     public static void PushType(Lua lua, Type type) => PushTypeMethod.Invoke(Translator(lua), [lua.State, type]);
 
-    public static void CleanFinalizedReferences(Lua lua) => CleanMethod.Invoke(Translator(lua), [lua.State]);
+    public static Action<KeraLua.Lua> BindCleanFinalizedReferences(ObjectTranslator t) =>
+        CleanMethod.CreateDelegate<Action<KeraLua.Lua>>(t);
 
     static T Find<T>(T? member, string what) where T : MemberInfo =>
         member ?? throw new MissingMemberException("NLua no longer has " + what);

@@ -25,9 +25,9 @@ internal static class RawBinder
     static readonly MethodInfo ReadRoutineMethod = typeof(RawBinder).GetMethod(nameof(ReadRoutine), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo CreateDelegateMethod = typeof(LuaDelegates).GetMethod(nameof(LuaDelegates.Create))!;
 
-    /// <summary>Whether <paramref name="method"/> has a raw form.</summary>
+    /// <summary>Whether <paramref name="method"/> has a raw form (instance methods take the object first, as a colon call passes it).</summary>
     public static bool CanBind(MethodInfo method) =>
-        method.IsStatic && !method.ContainsGenericParameters
+        !method.ContainsGenericParameters && !method.DeclaringType!.ContainsGenericParameters
         && method.GetParameters().All(p => IsSupported(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType, p.ParameterType.IsByRef) && !p.IsOut)
         && (method.ReturnType == typeof(void) || IsSupported(method.ReturnType, false));
 
@@ -68,17 +68,32 @@ internal static class RawBinder
         var args = new List<Expression>();
         var refs = new List<ParameterExpression>();
 
+        int first = 1;
+        Expression? target = null;
+        if (!method.IsStatic)
+        {
+            // The object itself, checked: a method called on something else is a script error.
+            var self = Expression.Variable(method.DeclaringType!, "self");
+            locals.Add(self);
+            body.Add(Expression.Assign(self, Expression.TypeAs(Expression.Invoke(Expression.Constant(data.GetObject), s, Expression.Constant(1)), method.DeclaringType!)));
+            body.Add(Expression.IfThen(Expression.Equal(self, Expression.Constant(null)),
+                Expression.Throw(Expression.Constant(new InvalidOperationException("called without its object; use ':'")))));
+            target = self;
+            first = 2;
+        }
+
         var parameters = method.GetParameters();
         for (int i = 0; i < parameters.Length; i++)
         {
             var p = parameters[i];
             var type = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;
-            var read = Read(s, i + 1, type, data);
+            int index = i + first;
+            var read = Read(s, index, type, data);
             if (p.HasDefaultValue)
             {
                 // An argument the script left out takes the parameter's default.
                 var fallback = Expression.Constant(p.DefaultValue is null && type.IsValueType ? Activator.CreateInstance(type) : p.DefaultValue, type);
-                read = Expression.Condition(Expression.GreaterThanOrEqual(top, Expression.Constant(i + 1)), read, fallback);
+                read = Expression.Condition(Expression.GreaterThanOrEqual(top, Expression.Constant(index)), read, fallback);
             }
             if (p.ParameterType.IsByRef)
             {
@@ -94,7 +109,7 @@ internal static class RawBinder
             }
         }
 
-        Expression call = Expression.Call(method, args);
+        Expression call = target is null ? Expression.Call(method, args) : Expression.Call(target, method, args);
         int results = 0;
         if (method.ReturnType == typeof(void))
         {

@@ -12,7 +12,7 @@ namespace Wex.Engine.Tests.UI.Widgets;
 public sealed class GalleryTests : IDisposable
 {
     readonly WidgetWorld _w = new(1280, 720);
-    readonly string? _previousRoot = GameFolder.Root;
+    readonly string _previousRoot = GameFolder.Root;
 
     public GalleryTests()
     {

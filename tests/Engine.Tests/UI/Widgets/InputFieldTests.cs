@@ -149,6 +149,24 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_long_single_line_scrolls_to_keep_the_caret_in_view()
+    {
+        Focus();
+        _w.Type("abcdefghijklmnopqrst");
+        // 15 glyphs of 20 units fit the 300-unit field.
+        Assert.Equal("fghijklmnopqrst", _label.text);
+        _w.Tap(KeyCode.Home);
+        Assert.Equal("abcdefghijklmno", _label.text);
+        _w.Tap(KeyCode.End);
+        _w.Click(100 + 48, 320);
+        // The click lands in the shown slice, which starts at 'f'.
+        Assert.Equal(5 + 2, _field.caretPosition);
+        _w.Click(700, 100);
+        Assert.Equal("abcdefghijklmno", _label.text);
+        Assert.Equal("abcdefghijklmnopqrst", _field.text);
+    }
+
+    [Fact]
     public void Enter_submits_and_ends_a_single_line_edit()
     {
         Focus();

@@ -103,6 +103,32 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
+    public void Arrow_keys_move_the_selection_only_between_selectables_with_navigation_on()
+    {
+        var right = WidgetWorld.Box("Right", _button.transform.parent!, new Vector2(200, 0), new Vector2(100, 100)).sceneObject.AddComponent<Button>();
+        var far = WidgetWorld.Box("Far", _button.transform.parent!, new Vector2(400, 0), new Vector2(100, 100)).sceneObject.AddComponent<Button>();
+        var above = WidgetWorld.Box("Above", _button.transform.parent!, new Vector2(0, 200), new Vector2(100, 100)).sceneObject.AddComponent<Button>();
+        _w.Frame();
+        _w.EventSystem.SetSelectedGameObject(_button.sceneObject);
+        _w.Tap(KeyCode.RightArrow);
+        Assert.Same(_button.sceneObject, _w.EventSystem.currentSelectedGameObject);
+
+        foreach (var b in new[] { _button, right, far, above }) b.navigation = new Navigation { mode = Navigation.Mode.Automatic };
+        _w.Tap(KeyCode.RightArrow);
+        Assert.Same(right.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        _w.Tap(KeyCode.RightArrow);
+        Assert.Same(far.sceneObject, _w.EventSystem.currentSelectedGameObject);
+
+        _w.EventSystem.SetSelectedGameObject(_button.sceneObject);
+        _w.Tap(KeyCode.UpArrow);
+        Assert.Same(above.sceneObject, _w.EventSystem.currentSelectedGameObject);
+
+        above.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnDown = far };
+        _w.Tap(KeyCode.DownArrow);
+        Assert.Same(far.sceneObject, _w.EventSystem.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void Submit_on_the_selected_button_clicks_it()
     {
         _w.EventSystem.SetSelectedGameObject(_button.sceneObject);
