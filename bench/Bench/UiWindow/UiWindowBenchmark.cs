@@ -9,8 +9,8 @@ namespace Wex.Bench.UiWindow;
 /// <summary>
 /// The canvas of 2,000 widgets in a real 1280×720 window: whole engine frames (<see cref="EngineHost.RunFrame"/>
 /// with the Raylib renderer, nothing changing) against the same quads drawn with plain Raylib calls, in
-/// alternating rounds of one run. The plain quads come from a recording of one engine frame, and the two
-/// pictures are compared before timing so both sides are known to draw the same thing.
+/// alternating rounds of one run. The plain quads come from a recording of one engine frame, and the pictures
+/// are compared before timing so every side is known to draw the same thing.
 /// </summary>
 public sealed class UiWindowBenchmark : IBenchmark
 {
@@ -20,15 +20,17 @@ public sealed class UiWindowBenchmark : IBenchmark
     const int Width = 1280, Height = 720, Rounds = 4, Warmup = 20;
     // Channel levels two renderers may differ by when they sample and blend the same quads.
     const int PixelTolerance = 16;
-    // Share of pixels allowed beyond that: edge pixels of text where the two shaders round differently.
+    // Share of pixels allowed beyond that: edge pixels where two shaders round differently.
     const double MaxDifferingShare = 0.005;
     const double Target = 2.0;
 
     public int Run(string[] args)
     {
         int frames = Option(args, "--frames", 400), allocFrames = Option(args, "--alloc-frames", 300);
+        int perRound = Math.Max(1, frames / Rounds);
+        string? pictures = OptionText(args, "--pictures");
         Console.WriteLine($"display {Display.Ensure()}, {Width}x{Height}, {WidgetCanvas.Pairs * 2} widgets, " +
-            $"{frames} frames each in {Rounds} alternating rounds, {Warmup} warm-up frames per round");
+            $"{perRound * Rounds} frames each in {Rounds} alternating rounds, {Warmup} warm-up frames per round");
 
         using var window = new RaylibWindow(Width, Height, "ui-window", resizable: false, vsync: false);
         using var renderer = new RaylibRenderer();
@@ -43,12 +45,25 @@ public sealed class UiWindowBenchmark : IBenchmark
         ui.renderer = recorder;
         host.RunFrame();
         ui.renderer = null;
-        int engineCalls = ui.lastDrawCallCount;
-        using var raw = new RawQuadScene(recorder.batches, window.width, window.height);
-        Console.WriteLine($"engine: {engineCalls} batches, {recorder.batches.Sum(b => b.vertices.Length)} vertices; " +
-            $"raw: {raw.quadCount} DrawTexturePro calls on {raw.textureCount} textures");
+        RawQuadScene raw;
+        try { raw = new RawQuadScene(recorder.batches, window.width, window.height); }
+        catch (NotSupportedException e)
+        {
+            Console.Error.WriteLine($"the engine frame cannot be drawn as plain quads: {e.Message}");
+            return 1;
+        }
+        using var rawScene = raw;
+        var replay = new BatchReplay(renderer, recorder.batches);
+        Console.WriteLine($"engine: {ui.lastDrawCallCount} batches, {recorder.batches.Sum(b => b.vertices.Length)} vertices, " +
+            $"{recorder.batches.Sum(b => b.indices.Length) / 3} triangles; raw: {raw.quadCount} DrawTexturePro calls on {raw.textureCount} textures");
 
-        if (!SamePicture(host, renderer, raw, OptionText(args, "--pictures"))) return 1;
+        var enginePicture = EnginePicture(host, renderer);
+        if (enginePicture == null) { Console.Error.WriteLine("the engine frame's picture could not be read"); return 1; }
+        if (ScreenPicture.CountLit(enginePicture) == 0) { Console.Error.WriteLine("the engine frame drew nothing"); return 1; }
+        var rawPicture = RawPicture(raw);
+        var joinedPicture = ReplayPicture(renderer, replay);
+        if (pictures != null) SavePictures(pictures, enginePicture, rawPicture);
+        if (!Matches("raw quads", enginePicture, rawPicture) || !Matches("joined quads", enginePicture, joinedPicture)) return 1;
 
         var engine = new FrameTimes("engine RunFrame");
         var plain = new FrameTimes("raw Raylib quads");
@@ -57,8 +72,8 @@ public sealed class UiWindowBenchmark : IBenchmark
         // Alternating rounds keep other load on the machine from favouring one side.
         for (int r = 0; r < Rounds; r++)
         {
-            Measure(engine, frames / Rounds, engineFrame);
-            Measure(plain, frames / Rounds, rawFrame);
+            Measure(engine, perRound, engineFrame);
+            Measure(plain, perRound, rawFrame);
         }
 
         int gen0 = GC.CollectionCount(0);
@@ -67,49 +82,83 @@ public sealed class UiWindowBenchmark : IBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         gen0 = GC.CollectionCount(0) - gen0;
 
+        var engineParts = FrameBreakdown.Engine(host, perRound);
+        var rawParts = FrameBreakdown.Raw(raw, perRound);
+        var asRecorded = new FrameTimes("  renderer, as recorded");
+        var joined = new FrameTimes("  renderer, joined quads");
+        Action recordedFrame = () => replay.DrawFrame(joined: false), joinedFrame = () => replay.DrawFrame(joined: true);
+        for (int r = 0; r < Rounds; r++)
+        {
+            Measure(asRecorded, perRound / 2, recordedFrame);
+            Measure(joined, perRound / 2, joinedFrame);
+        }
+
         Console.WriteLine(engine);
         Console.WriteLine(plain);
         double ratio = engine.Median / plain.Median;
         Console.WriteLine($"ratio engine/raw (median) {ratio:F2}, target <= {Target:F2}: {(ratio <= Target ? "met" : "NOT met")}");
+        Console.WriteLine("where the time goes (rounds of their own, with timing hooks):");
+        foreach (var part in engineParts.Concat(rawParts)) Console.WriteLine(part);
+        Console.WriteLine($"the recorded batches replayed on the renderer alone ({replay.joinedPairs} triangle pairs (a,b,c)(c,d,a) rewritten as (a,b,c)(a,c,d)):");
+        Console.WriteLine(asRecorded);
+        Console.WriteLine(joined);
         Console.WriteLine($"allocated per engine frame (steady, {allocFrames} frames): {(double)allocated / allocFrames:F1} bytes, {gen0} gen-0 collections");
         return 0;
     }
 
-    /// <summary>Draws one frame each way and compares the pictures; reports and returns false when they differ.</summary>
-    static bool SamePicture(EngineHost host, RaylibRenderer renderer, RawQuadScene raw, string? folder)
+    // Between the render and present steps the back buffer holds the finished frame.
+    static byte[]? EnginePicture(EngineHost host, RaylibRenderer renderer)
     {
-        byte[]? enginePicture = null;
-        // Between the render and present steps the back buffer holds the finished frame.
-        Action capture = () => enginePicture = renderer.ReadPixels(null, new ClipRect(0, 0, Width, Height));
+        byte[]? picture = null;
+        Action capture = () => picture = renderer.ReadPixels(null, new ClipRect(0, 0, Width, Height));
         host.AddPresentPass(-1, "picture", capture);
         host.RunFrame();
         host.RemovePresentPass(capture);
+        return picture;
+    }
 
+    static byte[] RawPicture(RawQuadScene raw)
+    {
         raw.BeginFrame();
         raw.DrawQuads();
-        var rawPicture = ScreenPicture.ReadBackBuffer(Width, Height);
+        var picture = ScreenPicture.ReadBackBuffer(Width, Height);
         Raylib_cs.Raylib.EndDrawing();
+        return picture;
+    }
 
-        if (folder != null)
-        {
-            Directory.CreateDirectory(folder);
-            ScreenPicture.Save(enginePicture!, Width, Height, Path.Combine(folder, "ui-window-engine.png"));
-            ScreenPicture.Save(rawPicture, Width, Height, Path.Combine(folder, "ui-window-raw.png"));
-        }
-        var (differing, max) = ScreenPicture.Compare(enginePicture!, rawPicture, PixelTolerance);
-        int lit = ScreenPicture.CountLit(enginePicture!);
+    static byte[] ReplayPicture(RaylibRenderer renderer, BatchReplay replay)
+    {
+        renderer.BeginFrame();
+        renderer.Clear(true, true, Color.black);
+        replay.DrawBatches(joined: true);
+        renderer.EndFrame();
+        var picture = renderer.ReadPixels(null, new ClipRect(0, 0, Width, Height));
+        renderer.Present();
+        return picture;
+    }
+
+    static bool Matches(string what, byte[] engine, byte[] other)
+    {
+        var (differing, max) = ScreenPicture.Compare(engine, other, PixelTolerance);
         double share = (double)differing / (Width * Height);
-        Console.WriteLine($"picture check: {lit} lit pixels, {differing} differ by more than {PixelTolerance} levels ({share:P2}), largest difference {max}");
-        if (lit == 0) { Console.Error.WriteLine("the engine frame drew nothing"); return false; }
-        if (share > MaxDifferingShare) { Console.Error.WriteLine("the raw quads do not draw the engine's picture; figures would compare different work"); return false; }
-        return true;
+        Console.WriteLine($"picture check, {what}: {differing} pixels differ from the engine frame by more than {PixelTolerance} levels ({share:P2}), largest difference {max}");
+        if (share <= MaxDifferingShare) return true;
+        Console.Error.WriteLine($"the {what} do not draw the engine's picture; the figures would compare different work");
+        return false;
+    }
+
+    static void SavePictures(string folder, byte[] engine, byte[] raw)
+    {
+        Directory.CreateDirectory(folder);
+        ScreenPicture.Save(engine, Width, Height, Path.Combine(folder, "ui-window-engine.png"));
+        ScreenPicture.Save(raw, Width, Height, Path.Combine(folder, "ui-window-raw.png"));
     }
 
     static void Measure(FrameTimes times, int frames, Action frame)
     {
         for (int i = 0; i < Warmup; i++) frame();
         var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Math.Max(1, frames); i++)
         {
             sw.Restart();
             frame();

@@ -138,7 +138,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
             try { callback(this); }
             catch (Exception e) { WexLogger.LogError(e.ToString()); }
         }
-        else if (!destroyed)
+        else
         {
             WexLogger.Log("callback = null");
         }

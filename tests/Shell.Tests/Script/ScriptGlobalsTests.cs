@@ -45,6 +45,17 @@ public sealed class ScriptGlobalsTests : IDisposable
     }
 
     [Fact]
+    public void Nested_engine_enumerations_are_reached_through_their_class()
+    {
+        var r = _w.Run("return Image.Type.Filled, RectTransform.Axis.Vertical, RuntimePlatform.LinuxPlayer ~= nil, KeyCode.Escape");
+
+        Assert.Equal(Wex.Engine.UI.Image.Type.Filled, r[0]);
+        Assert.Equal(RectTransform.Axis.Vertical, r[1]);
+        Assert.Equal(true, r[2]);
+        Assert.Equal(KeyCode.Escape, r[3]);
+    }
+
+    [Fact]
     public void Scripts_reach_the_runtime_only_through_the_visible_classes()
     {
         Assert.Equal([true, true], _w.Run("return luanet == nil, import == nil"));

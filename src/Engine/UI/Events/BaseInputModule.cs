@@ -65,6 +65,12 @@ public abstract class BaseInputModule : UIBehaviour
     /// <summary>Sends exit to what the pointer left and enter to what it entered, stopping at their common parent.</summary>
     protected void HandlePointerExitAndEnter(PointerEventData data, SceneObject? newEnterTarget)
     {
+        // An entered object destroyed meanwhile hands over to the nearest entered parent still alive.
+        if (data.pointerEnter is { IsDestroyed: true })
+        {
+            data.hovered.RemoveAll(static o => o.IsDestroyed);
+            data.pointerEnter = data.hovered.Count > 0 ? data.hovered[0] : null;
+        }
         if (newEnterTarget is null || data.pointerEnter is null)
         {
             for (int i = data.hovered.Count - 1; i >= 0; i--)

@@ -211,6 +211,7 @@ public class UIInputModule : BaseInputModule
     void ProcessPress(PointerEventData data, bool pressed, bool released)
     {
         var es = eventSystem!;
+        ForgetDestroyed(data);
         var currentOver = data.pointerCurrentRaycast.sceneObject;
 
         if (pressed)
@@ -278,8 +279,17 @@ public class UIInputModule : BaseInputModule
     static bool ShouldStartDrag(Vector2 pressPos, Vector2 currentPos, float threshold, bool useDragThreshold) =>
         !useDragThreshold || (pressPos - currentPos).sqrMagnitude >= threshold * threshold;
 
+    /// <summary>A pressed or dragged object destroyed mid-gesture drops out of it: nothing more is sent for it.</summary>
+    static void ForgetDestroyed(PointerEventData data)
+    {
+        if (data.pointerPress is { IsDestroyed: true }) { data.pointerPress = null; data.eligibleForClick = false; }
+        if (data.rawPointerPress is { IsDestroyed: true }) data.rawPointerPress = null;
+        if (data.pointerDrag is { IsDestroyed: true }) { data.pointerDrag = null; data.dragging = false; }
+    }
+
     void ProcessDrag(PointerEventData data, EventSystem es)
     {
+        ForgetDestroyed(data);
         if (data.pointerDrag is null || !data.IsPointerMoving()) return;
         if (!data.dragging && ShouldStartDrag(data.pressPosition, data.position, es.pixelDragThreshold, data.useDragThreshold))
         {

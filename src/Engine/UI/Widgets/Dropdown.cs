@@ -68,7 +68,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (template is { IsDestroyed: false } t && ReferenceEquals(t.sceneObject, sceneObject) == false) t.sceneObject.SetActive(false);
+        if (template is { IsDestroyed: false } t && !ReferenceEquals(t.sceneObject, sceneObject)) t.sceneObject.SetActive(false);
         RefreshShownValue();
     }
 

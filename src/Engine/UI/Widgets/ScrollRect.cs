@@ -67,6 +67,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public ScrollbarVisibility horizontalScrollbarVisibility { get; set; } = ScrollbarVisibility.Permanent;
     public ScrollbarVisibility verticalScrollbarVisibility { get; set; } = ScrollbarVisibility.Permanent;
+    /// <summary>Gap between the viewport and a bar when the viewport expands into the bar's room.</summary>
+    public float horizontalScrollbarSpacing { get; set; }
+    public float verticalScrollbarSpacing { get; set; }
 
     public ScrollRectEvent onValueChanged { get; } = new();
 
@@ -263,8 +266,32 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     void UpdateScrollbarVisibility()
     {
-        UpdateOneScrollbarVisibility(horizontal, horizontalScrollbarVisibility, _horizontalScrollbar, _contentBounds.size.x > _viewBounds.size.x + 0.01f);
-        UpdateOneScrollbarVisibility(vertical, verticalScrollbarVisibility, _verticalScrollbar, _contentBounds.size.y > _viewBounds.size.y + 0.01f);
+        bool hNeeded = _contentBounds.size.x > _viewBounds.size.x + 0.01f;
+        bool vNeeded = _contentBounds.size.y > _viewBounds.size.y + 0.01f;
+        UpdateOneScrollbarVisibility(horizontal, horizontalScrollbarVisibility, _horizontalScrollbar, hNeeded);
+        UpdateOneScrollbarVisibility(vertical, verticalScrollbarVisibility, _verticalScrollbar, vNeeded);
+        ExpandViewport();
+    }
+
+    /// <summary>
+    /// With <see cref="ScrollbarVisibility.AutoHideAndExpandViewport"/> the viewport fills the scroll view and gives up
+    /// the room of each bar that is shown (its width or height plus the spacing).
+    /// </summary>
+    void ExpandViewport()
+    {
+        if (_viewport is not { IsDestroyed: false } view || ReferenceEquals(view, rectTransform) || view.parent != transform) return;
+        bool expandH = horizontalScrollbarVisibility == ScrollbarVisibility.AutoHideAndExpandViewport && _horizontalScrollbar is not null;
+        bool expandV = verticalScrollbarVisibility == ScrollbarVisibility.AutoHideAndExpandViewport && _verticalScrollbar is not null;
+        if (!expandH && !expandV) return;
+        var min = view.offsetMin;
+        var max = view.offsetMax;
+        if (expandV) max.x = _verticalScrollbar!.sceneObject.activeSelf ? -(_verticalScrollbar.rectTransform.rect.width + verticalScrollbarSpacing) : 0f;
+        if (expandH) min.y = _horizontalScrollbar!.sceneObject.activeSelf ? _horizontalScrollbar.rectTransform.rect.height + horizontalScrollbarSpacing : 0f;
+        if (view.anchorMin != Vector2.zero) view.anchorMin = Vector2.zero;
+        if (view.anchorMax != Vector2.one) view.anchorMax = Vector2.one;
+        if (view.offsetMin != min) view.offsetMin = min;
+        if (view.offsetMax != max) view.offsetMax = max;
+        UpdateBounds();
     }
 
     static void UpdateOneScrollbarVisibility(bool enabled, ScrollbarVisibility visibility, Scrollbar? bar, bool needed)

@@ -22,6 +22,7 @@ internal static class RawBinder
     static readonly MethodInfo ReadTextMethod = typeof(RawBinder).GetMethod(nameof(ReadText), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo ReadLongMethod = typeof(RawBinder).GetMethod(nameof(ReadLong), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo PushTextMethod = typeof(RawBinder).GetMethod(nameof(PushText), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo ReadArrayMethod = typeof(RawBinder).GetMethod(nameof(ReadArray), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo ReadRoutineMethod = typeof(RawBinder).GetMethod(nameof(ReadRoutine), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo CreateDelegateMethod = typeof(LuaDelegates).GetMethod(nameof(LuaDelegates.Create))!;
 
@@ -54,10 +55,16 @@ internal static class RawBinder
     }
 
     static bool IsSupported(Type t, bool byRef) =>
-        byRef ? t == typeof(float) || t == typeof(double) || t == typeof(int)
+        !byRef && t.IsArray && t.GetArrayRank() == 1 && !t.GetElementType()!.IsArray && IsElement(t.GetElementType()!)
+        || byRef ? t == typeof(float) || t == typeof(double) || t == typeof(int)
               : t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(long) || t == typeof(bool)
                 || t == typeof(string) || t.IsEnum || typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object)
                 || t == typeof(System.Collections.IEnumerator) || (typeof(Delegate).IsAssignableFrom(t) && LuaDelegates.CanConvert(t));
+
+    // Array elements a Lua sequence can carry.
+    static bool IsElement(Type t) =>
+        t == typeof(string) || t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double)
+        || t == typeof(bool) || t == typeof(object) || typeof(EngineObject).IsAssignableFrom(t);
 
     static Func<KeraLua.Lua, int> Compile(MethodInfo method, LuaStateData data)
     {
@@ -138,6 +145,8 @@ internal static class RawBinder
         if (type.IsEnum) return Expression.Convert(Expression.Convert(Expression.Call(ReadLongMethod, s, i), Enum.GetUnderlyingType(type)), type);
         if (type == typeof(bool)) return Expression.Call(s, ToBoolean, i);
         if (type == typeof(string)) return Expression.Call(ReadTextMethod, s, i);
+        if (type.IsArray)
+            return Expression.Call(ReadArrayMethod.MakeGenericMethod(type.GetElementType()!), s, i, Expression.Constant(data));
         // Objects: whatever the script passed, or null when it is something else.
         var get = Expression.Invoke(Expression.Constant(data.GetObject), s, i);
         if (type == typeof(System.Collections.IEnumerator)) return Expression.Call(ReadRoutineMethod, get);
@@ -161,6 +170,34 @@ internal static class RawBinder
         NLua.LuaTable table => new LuaEnumerator(table),
         _ => value as System.Collections.IEnumerator,
     };
+
+    /// <summary>A Lua sequence (1..n) as an array; an array object passes as it is; anything else is null.</summary>
+    static T[]? ReadArray<T>(KeraLua.Lua s, int index, LuaStateData data)
+    {
+        if (s.Type(index) != LuaType.Table) return data.GetObject(s, index) as T[];
+        int count = (int)s.RawLen(index);
+        var result = new T[count];
+        for (int k = 0; k < count; k++)
+        {
+            s.RawGetInteger(index, k + 1);
+            result[k] = ReadElement<T>(s, data);
+            s.Pop(1);
+        }
+        return result;
+    }
+
+    static T ReadElement<T>(KeraLua.Lua s, LuaStateData data)
+    {
+        object? value;
+        if (typeof(T) == typeof(string)) value = ReadText(s, -1);
+        else if (typeof(T) == typeof(int)) value = (int)s.ToNumber(-1);
+        else if (typeof(T) == typeof(long)) value = ReadLong(s, -1);
+        else if (typeof(T) == typeof(float)) value = (float)s.ToNumber(-1);
+        else if (typeof(T) == typeof(double)) value = s.ToNumber(-1);
+        else if (typeof(T) == typeof(bool)) value = s.ToBoolean(-1);
+        else value = data.GetObject(s, -1);
+        return value is T t ? t : default!;
+    }
 
     static long ReadLong(KeraLua.Lua s, int index) => s.IsInteger(index) ? s.ToInteger(index) : (long)s.ToNumber(index);
 

@@ -25,9 +25,23 @@ public abstract class RawLuaDelegate : LuaDelegate
     protected static void Call(KeraLua.Lua state, int arguments, int results)
     {
         if (state.PCall(arguments, results, 0) == LuaStatus.OK) return;
-        string message = state.ToString(-1, false) ?? "error in a script callback";
+        throw PopError(state);
+    }
+
+    /// <summary>The error on top of the stack as an exception: a message, or a .NET exception raised below the script.</summary>
+    internal static LuaScriptException PopError(KeraLua.Lua state)
+    {
+        object? error = state.Type(-1) is LuaType.String or LuaType.Number
+            ? state.ToString(-1, false)
+            : LuaStateData.Find(state.MainThread)?.GetObject(state, -1);
         state.Pop(1);
-        throw new LuaScriptException(message, "");
+        return error switch
+        {
+            LuaScriptException script => script,
+            Exception e => new LuaScriptException(e, ""),
+            string text => new LuaScriptException(text, ""),
+            _ => new LuaScriptException("error in a script callback: " + (error?.ToString() ?? "nil"), ""),
+        };
     }
 
     /// <summary>Integer reading of a result: numbers truncate toward zero, booleans give 1 or 0, others 0.</summary>

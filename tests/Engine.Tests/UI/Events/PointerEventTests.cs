@@ -108,6 +108,22 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_the_object_under_the_pointer_mid_press_ends_cleanly()
+    {
+        var parent = RecordedBox("Parent", _canvas.transform, Vector2.zero, new Vector2(200, 200));
+        var child = RecordedBox("Child", parent.transform, Vector2.zero, new Vector2(100, 100));
+        Settle();
+        _w.MoveTo(50, 50);
+        _w.Press(50, 50);
+        EngineObject.Destroy(child.sceneObject);
+        _w.Frame();
+        _w.MoveTo(150, 150);
+        _w.Release();
+        // The parent stays entered throughout; nothing is dropped or clicked for the vanished child.
+        Assert.Equal(new[] { "enter:Child", "enter:Parent", "down:Child", "init:Child" }, _log);
+    }
+
+    [Fact]
     public void Two_quick_clicks_on_the_same_object_count_as_a_double_click()
     {
         var r = RecordedBox("A", _canvas.transform, Vector2.zero, new Vector2(100, 100)).GetComponent<EventRecorder>()!;

@@ -151,6 +151,24 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void A_button_in_the_list_clicks_on_a_tap_but_not_when_the_press_becomes_a_scroll()
+    {
+        var button = _content.GetChild(0).sceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        _scroll.inertia = false;
+        // Row 0 spans y = 200 ... 290 while the list is at the top.
+        _w.Click(200, 250);
+        Assert.Equal(1, clicks);
+
+        StartDrag(210);
+        _w.MoveTo(200, 250);
+        _w.Release();
+        Assert.Equal(1, clicks);
+        Assert.Equal(30f, Y, 3);
+    }
+
+    [Fact]
     public void Drags_passed_on_by_another_component_scroll_the_view()
     {
         var row = _content.GetChild(0).sceneObject;
@@ -185,6 +203,34 @@ public sealed class ScrollRectTests : IDisposable
         bar.value = 0.75f;
         Assert.Equal(0.75f, _scroll.verticalNormalizedPosition, 3);
         Assert.Equal(200f, Y, 2);
+    }
+
+    [Theory]
+    [InlineData(ScrollRect.ScrollbarVisibility.Permanent, true, 200f)]
+    [InlineData(ScrollRect.ScrollbarVisibility.AutoHide, false, 200f)]
+    [InlineData(ScrollRect.ScrollbarVisibility.AutoHideAndExpandViewport, false, 200f)]
+    public void A_bar_that_is_not_needed_is_hidden_unless_permanent(ScrollRect.ScrollbarVisibility visibility, bool shownWhenFits, float fitWidth)
+    {
+        var viewport = WidgetWorld.Stretch("Viewport", _scroll.transform);
+        _content.SetParent(viewport, false);
+        _scroll.viewport = viewport;
+        var barRoot = WidgetWorld.Box("Scrollbar", _scroll.transform, new Vector2(180, 0), new Vector2(20, 200));
+        var handle = WidgetWorld.Stretch("Handle", barRoot.transform);
+        var bar = barRoot.sceneObject.AddComponent<Scrollbar>();
+        bar.handleRect = handle;
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        _scroll.verticalScrollbar = bar;
+        _scroll.verticalScrollbarVisibility = visibility;
+        _scroll.verticalScrollbarSpacing = 4;
+        _w.Frame(2);
+        Assert.True(bar.sceneObject.activeSelf);
+        float expectedWidth = visibility == ScrollRect.ScrollbarVisibility.AutoHideAndExpandViewport ? 200f - 24f : 200f;
+        Assert.Equal(expectedWidth, viewport.rect.width, 2);
+
+        _content.sizeDelta = new Vector2(200, 150);
+        _w.Frame(2);
+        Assert.Equal(shownWhenFits, bar.sceneObject.activeSelf);
+        Assert.Equal(fitWidth, viewport.rect.width, 2);
     }
 
     [Fact]
