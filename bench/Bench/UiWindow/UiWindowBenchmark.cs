@@ -84,8 +84,8 @@ public sealed class UiWindowBenchmark : IBenchmark
 
         var engineParts = FrameBreakdown.Engine(host, perRound);
         var rawParts = FrameBreakdown.Raw(raw, perRound);
-        var asRecorded = new FrameTimes("  renderer, as recorded");
-        var joined = new FrameTimes("  renderer, joined quads");
+        var asRecorded = new FrameTimes("  replay, as recorded");
+        var joined = new FrameTimes("  replay, joined quads");
         Action recordedFrame = () => replay.DrawFrame(joined: false), joinedFrame = () => replay.DrawFrame(joined: true);
         for (int r = 0; r < Rounds; r++)
         {

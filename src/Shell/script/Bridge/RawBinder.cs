@@ -29,8 +29,12 @@ internal static class RawBinder
     /// <summary>Whether <paramref name="method"/> has a raw form (instance methods take the object first, as a colon call passes it).</summary>
     public static bool CanBind(MethodInfo method) =>
         !method.ContainsGenericParameters && !method.DeclaringType!.ContainsGenericParameters
-        && method.GetParameters().All(p => IsSupported(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType, p.ParameterType.IsByRef) && !p.IsOut)
-        && (method.ReturnType == typeof(void) || IsSupported(method.ReturnType, false));
+        && method.GetParameters().All(p => !p.IsOut && !p.IsDefined(typeof(ParamArrayAttribute))
+            && IsSupported(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType, p.ParameterType.IsByRef))
+        && (method.ReturnType == typeof(void) || IsSupported(method.ReturnType, false) || IsPushable(method.ReturnType));
+
+    // Results NLua can push as objects.
+    static bool IsPushable(Type t) => !t.IsByRef && !t.IsPointer && !t.IsByRefLike;
 
     /// <summary>The raw function for <paramref name="method"/>; errors raised by the method become Lua errors.</summary>
     public static KeraLua.LuaFunction Bind(MethodInfo method, LuaStateData data)
@@ -54,12 +58,15 @@ internal static class RawBinder
         };
     }
 
-    static bool IsSupported(Type t, bool byRef) =>
-        !byRef && t.IsArray && t.GetArrayRank() == 1 && !t.GetElementType()!.IsArray && IsElement(t.GetElementType()!)
-        || byRef ? t == typeof(float) || t == typeof(double) || t == typeof(int)
-              : t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(long) || t == typeof(bool)
-                || t == typeof(string) || t.IsEnum || typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object)
-                || t == typeof(System.Collections.IEnumerator) || (typeof(Delegate).IsAssignableFrom(t) && LuaDelegates.CanConvert(t));
+    static bool IsSupported(Type t, bool byRef)
+    {
+        if (byRef) return t == typeof(float) || t == typeof(double) || t == typeof(int);
+        if (t.IsArray) return t.GetArrayRank() == 1 && IsElement(t.GetElementType()!);
+        return t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(long) || t == typeof(bool)
+            || t == typeof(string) || t.IsEnum || typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object)
+            || t == typeof(System.Collections.IEnumerator)
+            || (typeof(Delegate).IsAssignableFrom(t) ? LuaDelegates.CanConvert(t) : !t.IsValueType && !t.IsPointer);
+    }
 
     // Array elements a Lua sequence can carry.
     static bool IsElement(Type t) =>

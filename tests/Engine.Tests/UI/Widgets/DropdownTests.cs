@@ -152,6 +152,21 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
+    public void Option_sprites_show_on_the_caption_image_which_hides_for_options_without_one()
+    {
+        var tex = new Texture2D(2, 2);
+        var fig = Sprite.Create(tex, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        var icon = WidgetWorld.Box("Icon", _dropdown.transform, Vector2.zero, new Vector2(20, 20));
+        _dropdown.captionImage = icon;
+        _dropdown.options.Add(new Dropdown.OptionData("Fig", fig));
+        _dropdown.value = 3;
+        Assert.Same(fig, icon.sprite);
+        Assert.True(icon.enabled);
+        _dropdown.value = 0;
+        Assert.False(icon.enabled);
+    }
+
+    [Fact]
     public void A_template_without_an_item_toggle_does_not_open()
     {
         _dropdown.template = WidgetWorld.Stretch("Bare", _dropdown.transform);

@@ -167,6 +167,33 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void The_caret_blinks_at_the_caret_position_and_a_selection_is_drawn_over_its_characters()
+    {
+        Focus();
+        _w.Type("abcd");
+        var caret = _field.transform.GetComponentInChildren<InputFieldCaret>()!;
+        Assert.Equal(4, caret.cachedMesh.vertexCount);
+        var v = caret.cachedMesh.vertices;
+        // Local x of the caret after four 20-unit glyphs, from the text's left edge at -150.
+        Assert.Equal(-150f + 80f, MathF.Min(v[0].position.x, v[2].position.x), 2);
+
+        // Half a blink period (0.85 blinks per second) later it is hidden, and back a half period after that.
+        _w.Frame(40);
+        Assert.Equal(0, caret.cachedMesh.vertexCount);
+        _w.Frame(36);
+        Assert.Equal(4, caret.cachedMesh.vertexCount);
+
+        WithKey(KeyCode.LeftShift, () => { _w.Tap(KeyCode.LeftArrow); _w.Tap(KeyCode.LeftArrow); });
+        v = caret.cachedMesh.vertices;
+        Assert.Equal(4, v.Length);
+        float x0 = MathF.Min(v[0].position.x, v[2].position.x), x1 = MathF.Max(v[0].position.x, v[2].position.x);
+        Assert.Equal((-150f + 40f, -150f + 80f), (MathF.Round(x0, 2), MathF.Round(x1, 2)));
+
+        _w.Click(700, 100);
+        Assert.Equal(0, caret.cachedMesh.vertexCount);
+    }
+
+    [Fact]
     public void Enter_submits_and_ends_a_single_line_edit()
     {
         Focus();
