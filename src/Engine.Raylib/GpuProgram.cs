@@ -13,7 +13,12 @@ namespace Wex.Engine.Raylib;
 /// </summary>
 internal sealed unsafe partial class GpuProgram : IDisposable
 {
-    public readonly record struct Uniform(string Name, int PropertyId, int Location, ShaderUniformDataType Type, bool IsSampler);
+    /// <summary>
+    /// A uniform the pass declares. <paramref name="ScaleOffsetOf"/> is the texture property whose scale and
+    /// offset a <c>NAME_ST</c> uniform carries (−1 for other uniforms), worked out once so that setting
+    /// uniforms every frame builds no strings.
+    /// </summary>
+    public readonly record struct Uniform(string Name, int PropertyId, int Location, ShaderUniformDataType Type, bool IsSampler, int ScaleOffsetOf);
 
     const int LocationCount = 32;
 
@@ -68,7 +73,10 @@ internal sealed unsafe partial class GpuProgram : IDisposable
                     "int" => ShaderUniformDataType.Int,
                     _ => ShaderUniformDataType.Vec4,
                 };
-                uniforms.Add(new Uniform(name, Wex.Engine.Shader.PropertyToID(name), loc, dt, type == "sampler2D"));
+                bool sampler = type == "sampler2D";
+                int scaleOffsetOf = !sampler && name.Length > 3 && name.EndsWith("_ST", StringComparison.Ordinal)
+                    ? Wex.Engine.Shader.PropertyToID(name[..^3]) : -1;
+                uniforms.Add(new Uniform(name, Wex.Engine.Shader.PropertyToID(name), loc, dt, sampler, scaleOffsetOf));
             }
         }
         return new GpuProgram(sh, [.. uniforms], owned: true);

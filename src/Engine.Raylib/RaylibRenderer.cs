@@ -31,6 +31,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     int _boundMaterialVersion;
     ClipRect? _boundScissor;
     bool _stateValid;
+    // Whether rlgl holds the engine's matrices, blending and culling rather than Raylib's own 2D set-up.
+    bool _engineSetup;
 
     public RaylibRenderer()
     {
@@ -50,12 +52,51 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         RL.BeginDrawing();
         _drawCalls = 0;
+        ApplyEngineSetup();
+        _target = null;
+        ApplyTarget();
+    }
+
+    void ApplyEngineSetup()
+    {
         Rlgl.DisableBackfaceCulling();
         // Straight alpha for colour, "over" for alpha, so render textures keep a usable coverage channel.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        _target = null;
-        ApplyTarget();
+        _engineSetup = true;
+    }
+
+    // Drawing again after the frame was handed back to Raylib: take the engine's set-up back first.
+    void ResumeEngineSetup()
+    {
+        ApplyEngineSetup();
+        ApplyViewport();
+        ApplyMatrices(_viewProjection);
+        _stateValid = false;
+    }
+
+    /// <summary>
+    /// Hands rlgl back in the state Raylib's own 2D drawing expects (as after opening the window): the whole
+    /// screen as viewport, a top-left origin projection, its default program, alpha blending and back-face
+    /// culling. Raylib sets its projection only when the window opens or resizes, so anything drawn with plain
+    /// Raylib calls after an engine frame would otherwise come out through the engine's last matrix.
+    /// </summary>
+    void RestoreRaylibSetup()
+    {
+        Flush();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        _engineSetup = false;
+        _stateValid = false;
     }
 
     public void SetRenderTarget(RenderTexture? target)
@@ -94,7 +135,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         Flush();
         _viewProjection = viewProjection;
-        var m = viewProjection;
+        ApplyMatrices(viewProjection);
+    }
+
+    static void ApplyMatrices(Matrix4x4 m)
+    {
         Rlgl.SetMatrixProjection(new NMatrix(
             m.m00, m.m01, m.m02, m.m03,
             m.m10, m.m11, m.m12, m.m13,
@@ -145,12 +190,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     // Everything goes through rlgl's quad mode, its default: switching rlgl to triangle mode would drop the
-    // bound texture. Two triangles sharing an edge as (a,b,c)(a,c,d) become one quad; a lone triangle is a
-    // quad with its last corner repeated.
+    // bound texture. rlgl draws a quad (v0,v1,v2,v3) as (v0,v1,v2)(v0,v2,v3), so two triangles sharing an
+    // edge become one quad with that edge as its diagonal; a lone triangle is a quad with a repeated corner.
     void Submit<T>(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<T> indices, uint tex, in DrawState state)
         where T : unmanaged, System.Numerics.IBinaryInteger<T>
     {
         int count = indices.Length - indices.Length % 3;
+        int n = vertices.Length;
         int i = 0;
         while (i < count)
         {
@@ -161,12 +207,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
             bool haveColor = false;
             while (i < chunkEnd)
             {
-                int a = Index(indices[i], vertices.Length), b = Index(indices[i + 1], vertices.Length), c = Index(indices[i + 2], vertices.Length);
-                if (i + 5 < chunkEnd && Index(indices[i + 3], vertices.Length) == a && Index(indices[i + 4], vertices.Length) == c)
+                int a = Index(indices[i], n), b = Index(indices[i + 1], n), c = Index(indices[i + 2], n);
+                if (i + 5 < chunkEnd
+                    && QuadJoin.TryJoin(a, b, c, Index(indices[i + 3], n), Index(indices[i + 4], n), Index(indices[i + 5], n), out var q))
                 {
-                    int d = Index(indices[i + 5], vertices.Length);
-                    Emit(vertices[a], ref last, ref haveColor); Emit(vertices[b], ref last, ref haveColor);
-                    Emit(vertices[c], ref last, ref haveColor); Emit(vertices[d], ref last, ref haveColor);
+                    Emit(vertices[q.V0], ref last, ref haveColor); Emit(vertices[q.V1], ref last, ref haveColor);
+                    Emit(vertices[q.V2], ref last, ref haveColor); Emit(vertices[q.V3], ref last, ref haveColor);
                     i += 6;
                 }
                 else
@@ -213,6 +259,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         tex = 0;
         _drawCalls++;
         if (vertexCount == 0 || indexCount < 3) return false;
+        if (!_engineSetup) ResumeEngineSetup();
         var material = state.material is { IsDestroyed: false } m ? m : null;
         var program = ProgramFor(material, state.pass);
         ClipRect? scissor = state.clip is { } c ? FullArea().Intersect(c) : _viewport;
@@ -271,9 +318,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 continue;
             }
             System.Numerics.Vector4 v;
-            if (u.Name.EndsWith("_ST", StringComparison.Ordinal))
+            if (u.ScaleOffsetOf >= 0)
             {
-                var st = material.GetTextureScaleOffset(Shader.PropertyToID(u.Name[..^3]));
+                var st = material.GetTextureScaleOffset(u.ScaleOffsetOf);
                 v = new(st.x, st.y, st.z, st.w);
             }
             else
@@ -324,10 +371,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         Flush();
         if (_target != null) SetRenderTarget(null);
+        RestoreRaylibSetup();
     }
 
     public void Present()
     {
+        if (_engineSetup) EndFrame();
         RL.EndDrawing();
         _stateValid = false;
     }

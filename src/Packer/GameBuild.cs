@@ -8,5 +8,5 @@ public sealed record GameBuild(
     GameConfig Config,
     IReadOnlyList<(string Target, string Source)> CopiedFiles,
     IReadOnlyList<BuiltBundle> Bundles,
-    VersionFile Version,
+    PackageVersionFile Version,
     IReadOnlyList<string> Warnings);

@@ -36,7 +36,7 @@ public static class GameComposer
         bundles.Add(ManifestBundle(bundles, assetBundles));
         CheckStoredNames(bundles);
 
-        var version = new VersionFile(config, bundles.Select(b => b.Entry).ToList());
+        var version = new PackageVersionFile(config, bundles.Select(b => b.Entry).ToList());
         return new GameBuild(config, copied, bundles, version, warnings);
     }
 

@@ -19,7 +19,7 @@ public static class UpdateBuilder
     {
         string versionPath = Path.Combine(PackageLayout.BundleFolderPath(Path.GetFullPath(oldOut)), PackageLayout.VersionFile);
         if (!Directory.Exists(oldOut)) throw new PackerException($"old build folder not found: {Path.GetFullPath(oldOut)}");
-        var old = VersionFile.Read(versionPath);
+        var old = PackageVersionFile.Read(versionPath);
         if (next.Config.Version <= old.Config.Version)
             throw new PackerException($"the new version ({next.Config.Version}) must be above the old one ({old.Config.Version}); raise \"ver\" in {GameConfig.FileName}");
         var oldByName = old.Files.GroupBy(f => f.Name).ToDictionary(g => g.Key, g => g.First().Md5);
@@ -49,7 +49,7 @@ public static class UpdateBuilder
             w.WriteStartObject();
             w.WriteNumber("ver", plan.ToVersion);
             w.WriteNumber("from", plan.FromVersion);
-            VersionFile.WriteList(w, "reslist", plan.Changed.Select(b => b.Entry));
+            PackageVersionFile.WriteList(w, "reslist", plan.Changed.Select(b => b.Entry));
             w.WriteStartArray("removed");
             foreach (var r in plan.Removed) w.WriteStringValue(r);
             w.WriteEndArray();

@@ -23,7 +23,7 @@ public static class DemoGameBuilder
         {
             return EnsureBuilt(source, Console.Error);
         }
-        catch (PackerException e)
+        catch (Exception e) when (e is PackerException or IOException or UnauthorizedAccessException)
         {
             throw new PlayerOptionsException($"the demo game in {source} does not build: {e.Message}");
         }

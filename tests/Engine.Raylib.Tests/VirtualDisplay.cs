@@ -4,12 +4,14 @@ using System.Runtime.InteropServices;
 namespace Wex.Engine.Raylib.Tests;
 
 /// <summary>
-/// Makes sure a display exists for window tests: uses DISPLAY when set, otherwise starts
-/// "Xvfb :N -screen 0 1280x720x24" on a free display number. The server ends with its last client
-/// (-terminate), so a crashed test run leaves no server behind.
+/// Makes sure a display exists for window tests: uses DISPLAY when set, otherwise starts a private
+/// "Xvfb -screen 0 1280x720x24". Xvfb picks the display number itself (-displayfd): its lock is atomic
+/// and it clears stale locks, so parallel test runs never share or steal a server and dead runs'
+/// leftovers in /tmp do not use numbers up. The server ends with its last client (-terminate).
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    const string Xvfb = "/usr/bin/Xvfb";
     Process? _xvfb;
 
     public string? Display { get; }
@@ -19,40 +21,41 @@ public sealed class VirtualDisplay : IDisposable
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
-        const string xvfb = "/usr/bin/Xvfb";
-        if (!File.Exists(xvfb)) { Unavailable = "Xvfb is not installed"; return; }
-        for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        if (!File.Exists(Xvfb)) { Unavailable = "Xvfb is not installed"; return; }
+        var p = Process.Start(new ProcessStartInfo(Xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp -terminate")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp -terminate")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            // The server is up once its socket exists.
-            var sw = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && sw.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            _xvfb = p;
-            Display = $":{n}";
-            // The windowing library reads the native environment, which Environment.SetEnvironmentVariable does not change.
-            Environment.SetEnvironmentVariable("DISPLAY", Display);
-            setenv("DISPLAY", Display, 1);
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        // Xvfb writes the number once it accepts clients.
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, out int n))
+        {
+            Stop(p);
+            Unavailable = "Xvfb did not report a display";
             return;
         }
-        Unavailable = "no free display number for Xvfb";
+        _xvfb = p;
+        Display = $":{n}";
+        // The windowing library reads the native environment, which Environment.SetEnvironmentVariable does not change.
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        setenv("DISPLAY", Display, 1);
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
 
-    public void Dispose()
+    static void Stop(Process p)
     {
-        if (_xvfb is not { HasExited: false } p) return;
-        p.Kill();
+        // With the window closed the server ends by itself and removes its lock and socket; a kill would leave them.
+        if (!p.WaitForExit(2000)) p.Kill();
         p.WaitForExit(5000);
         p.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { } p) Stop(p);
     }
 }

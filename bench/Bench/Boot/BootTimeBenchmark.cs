@@ -25,23 +25,25 @@ public sealed class BootTimeBenchmark : IBenchmark
             GamePacker.Build(source, game);
             string player = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
 
-            TimePlayer(player, [game, "--headless", "--frames", "1"], null); // warm the file cache
-            var boot = new List<double>();
+            TimePlayer(player, [game, "--headless", "--frames", "1"], []); // warm the file cache
+            var marks = Marks.ToDictionary(m => m, _ => new List<double>());
             var floor = new List<double>();
             var bare = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                boot.Add(TimePlayer(player, [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180", "--data", Path.Combine(root, "data" + i)], "startup.Start called"));
-                floor.Add(TimePlayer(player, ["--no-such-option"], null));
+                var seen = TimePlayer(player, [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180", "--data", Path.Combine(root, "data" + i)], Marks);
+                foreach (var m in Marks) marks[m].Add(seen[m]);
+                floor.Add(TimePlayer(player, ["--no-such-option"], [])[Exited]);
                 var sw = Stopwatch.StartNew();
                 BareLuaStart.Run(Path.Combine(source, "scripts"));
                 bare.Add(sw.Elapsed.TotalMilliseconds);
             }
-            double b = Median(boot), f = Median(floor), l = Median(bare);
-            Console.WriteLine($"boot to start function (median of {runs}): {b,8:F1} ms");
-            Console.WriteLine($"player process that exits at once:        {f,8:F1} ms");
-            Console.WriteLine($"start script in a bare Lua state:         {l,8:F2} ms");
-            Console.WriteLine($"boot / process floor = {b / f:F2}; (boot - floor) / bare Lua = {(b - f) / l:F0}");
+            double b = Median(marks[StartCalled]), f = Median(floor), l = Median(bare);
+            Console.WriteLine($"medians of {runs} runs, milliseconds from process start (headless, 320x180):");
+            foreach (var m in Marks) Console.WriteLine($"  {Median(marks[m]),8:F1}  \"{m}\"");
+            Console.WriteLine($"player process that exits at once:  {f,8:F1} ms");
+            Console.WriteLine($"start script in a bare Lua state:   {l,8:F2} ms");
+            Console.WriteLine($"boot / process floor = {b / f:F1}; (boot - floor) / bare Lua = {(b - f) / l:F0}");
             return 0;
         }
         finally
@@ -50,36 +52,46 @@ public sealed class BootTimeBenchmark : IBenchmark
         }
     }
 
-    /// <summary>Milliseconds until the process prints <paramref name="untilLine"/> (then it is stopped), or until it exits.</summary>
-    static double TimePlayer(string player, string[] args, string? untilLine)
+    const string StartCalled = "startup.Start called";
+    const string Exited = "(exit)";
+
+    // Steps of the boot as its log shows them; the last one is the figure this benchmark is about.
+    static readonly string[] Marks = ["加载AssetBundle模式", "common.dat</color> load success", "start.dat</color> load success", StartCalled];
+
+    /// <summary>Milliseconds until the process printed each mark (it is stopped after the last), or until it exited.</summary>
+    static Dictionary<string, double> TimePlayer(string player, string[] args, string[] marks)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(player);
         foreach (var a in args) info.ArgumentList.Add(a);
-        var seen = new ManualResetEventSlim();
+        var result = new Dictionary<string, double>();
+        var last = new ManualResetEventSlim();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        double at = -1;
         p.OutputDataReceived += (_, e) =>
         {
-            if (untilLine != null && e.Data != null && e.Data.Contains(untilLine, StringComparison.Ordinal) && !seen.IsSet)
-            {
-                at = sw.Elapsed.TotalMilliseconds;
-                seen.Set();
-            }
+            if (e.Data == null) return;
+            lock (result)
+                foreach (var m in marks)
+                    if (!result.ContainsKey(m) && e.Data.Contains(m, StringComparison.Ordinal))
+                    {
+                        result[m] = sw.Elapsed.TotalMilliseconds;
+                        if (m == marks[^1]) last.Set();
+                    }
         };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (untilLine != null)
+        if (marks.Length > 0)
         {
-            if (!seen.Wait(TimeSpan.FromMinutes(2))) throw new TimeoutException($"'{untilLine}' never appeared");
+            if (!last.Wait(TimeSpan.FromMinutes(2))) throw new TimeoutException($"'{marks[^1]}' never appeared");
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            return at;
+            lock (result) return new Dictionary<string, double>(result);
         }
         p.WaitForExit();
-        return sw.Elapsed.TotalMilliseconds;
+        result[Exited] = sw.Elapsed.TotalMilliseconds;
+        return result;
     }
 
     static double Median(List<double> v)

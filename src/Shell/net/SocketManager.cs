@@ -78,6 +78,12 @@ public class SocketManager : Singleton<SocketManager>
         lock (listLock) listMsg.Add(package);
     }
 
+    /// <summary>Messages received and not yet handed to the script.</summary>
+    internal static int PendingCount
+    {
+        get { lock (listLock) return listMsg.Count; }
+    }
+
     /// <summary>Hands this frame's pending messages to the script, newest first.</summary>
     protected override void Update()
     {

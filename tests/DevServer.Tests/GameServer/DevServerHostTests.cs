@@ -60,6 +60,7 @@ public sealed class DevServerHostTests
         {
             connection.RegisterHeratBeat(Game.GameCommands.Heartbeat);
             connection.SetSeverAddress("127.0.0.1", server.Port);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             connection.ConnectSever();
             Assert.True(states.TryTake(out bool up, 5000) && up);
 
@@ -69,8 +70,9 @@ public sealed class DevServerHostTests
                 if (m.cid == Game.GameCommands.Chat) { chat = m; break; }
             Assert.Equal("{\"text\":\"hello\"}", chat?.strJson);
 
-            Thread.Sleep(400);
-            Assert.InRange(Volatile.Read(ref heartbeats), 2, 6);
+            // Heartbeats keep coming while idle, but no more than one per idle period.
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref heartbeats) >= 2, 5000), "no heartbeats while idle");
+            Assert.InRange(Volatile.Read(ref heartbeats), 2, clock.ElapsedMilliseconds / 100 + 2);
 
             server.DropClients();
             Assert.True(states.TryTake(out bool lost, 5000));

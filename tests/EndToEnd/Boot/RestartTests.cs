@@ -39,6 +39,9 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
 
             // Let the boot screen close first, so the restart takes the scene-reload path.
             RunUntil(session, "boot screen closed", 400);
+            SceneObject.Find("StartButton")!.GetComponent<Button>()!.onClick.Invoke();
+            RunUntil(session, "start button clicked", 1);
+            Assert.StartsWith("冒险开始", SceneObject.Find("TitleScreen/Status")!.GetComponent<Text>()!.text);
             SceneObject.Find("RestartButton")!.GetComponent<Button>()!.onClick.Invoke();
             RunUntil(session, "startup.Start called (login 2)", 400);
             RunUntil(session, "title screen shown: TitleScreen", 400, after: "startup.Start called (login 2)");

@@ -38,6 +38,24 @@ public sealed class BuildRoundTripTests : IDisposable
         Assert.Equal(14, listed.Count);
     }
 
+    [Fact]
+    public void The_shell_reads_the_version_file_the_packer_writes()
+    {
+        Assert.Equal(0, Build());
+        byte[] bytes = File.ReadAllBytes(Path.Combine(BuiltGame.BundleFolder(_game.Out), "z6f00b5c2804cf9f5a727a5367e2f3de.dat"));
+        EncryAsset.PackXor(bytes, EncryAsset.setsec);
+
+        var json = global::VersionFile.ToJson(bytes);
+        Assert.Equal(3, global::VersionFile.Ver(json));
+        Assert.True(global::VersionFile.Flag(json, "split"));
+        Assert.False(global::VersionFile.Flag(json, "canupdate"));
+        Assert.Equal("zh_CN", JsonValueUtil.ToString(json["lanstr"]));
+        var list = global::VersionFile.ResList(json)!;
+        Assert.Equal(14, list.Count);
+        Assert.Equal(BuiltGame.Md5("common") + ".dat", JsonValueUtil.ToString(list[0]["name"]));
+        Assert.True(JsonValueUtil.ToInt64(list[0]["size"]) > 32);
+    }
+
     public static TheoryData<string, string, string> Modules => new()
     {
         // module file, bundle it must be in, bare name the loader hashes

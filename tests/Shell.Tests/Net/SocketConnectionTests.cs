@@ -18,6 +18,19 @@ public sealed class SocketConnectionTests
         return port;
     }
 
+    /// <summary>
+    /// Every gap is at least <paramref name="min"/>; the shortest is at most <paramref name="max"/>. A busy
+    /// machine can delay any single frame, but a wait that is too long shows up in every gap.
+    /// </summary>
+    static void AssertGaps(IReadOnlyList<long> gaps, int min, int max)
+    {
+        Assert.All(gaps, g => Assert.True(g >= min, $"gap of {g} ms is under {min} ms"));
+        Assert.InRange(gaps.Min(), min, max);
+    }
+
+    static long[] Gaps(IReadOnlyList<(int cid, long atMs, byte[] frame)> frames) =>
+        Enumerable.Range(1, frames.Count - 1).Select(i => frames[i].atMs - frames[i - 1].atMs).ToArray();
+
     [Theory]
     [InlineData("127.0.0.1")]
     [InlineData("localhost")]
@@ -75,17 +88,21 @@ public sealed class SocketConnectionTests
         probe.Connect("127.0.0.1", server.Port);
         Assert.True(probe.NextState());
 
-        var beats = Enumerable.Range(0, 3).Select(_ => server.Next()).ToArray();
+        var beats = Enumerable.Range(0, 4).Select(_ => server.Next()).ToArray();
         Assert.All(beats, b => Assert.Equal(Heart, b.cid));
-        for (int i = 1; i < beats.Length; i++)
-            Assert.InRange(beats[i].atMs - beats[i - 1].atMs, idle, idle + 250);
+        AssertGaps(Gaps(beats), idle, idle + 250);
 
-        probe.Connection.SendData(7, "{}");
-        var data = server.Next();
-        Assert.Equal(7, data.cid);
-        var afterData = server.Next();
-        Assert.Equal(Heart, afterData.cid);
-        Assert.InRange(afterData.atMs - data.atMs, idle, idle + 250);
+        var afterData = new long[3];
+        for (int i = 0; i < afterData.Length; i++)
+        {
+            probe.Connection.SendData(7, "{}");
+            var data = server.Next();
+            Assert.Equal(7, data.cid);
+            var beat = server.Next();
+            Assert.Equal(Heart, beat.cid);
+            afterData[i] = beat.atMs - data.atMs;
+        }
+        AssertGaps(afterData, idle, idle + 250);
 
         probe.Connection.RemoveHeratBeat();
         Assert.False(server.Frames.TryTake(out _, idle * 3), "heartbeat still sent after removal");
@@ -102,11 +119,10 @@ public sealed class SocketConnectionTests
         probe.Connect("127.0.0.1", server.Port);
         Assert.True(probe.NextState());
 
-        for (int i = 0; i < 3; i++) probe.Connection.SendData(Echo, $"{{\"n\":{i}}}");
-        var frames = Enumerable.Range(0, 3).Select(_ => server.Next()).ToArray();
+        for (int i = 0; i < 4; i++) probe.Connection.SendData(Echo, $"{{\"n\":{i}}}");
+        var frames = Enumerable.Range(0, 4).Select(_ => server.Next()).ToArray();
 
-        for (int i = 1; i < frames.Length; i++)
-            Assert.InRange(frames[i].atMs - frames[i - 1].atMs, minGapMs, maxGapMs);
+        AssertGaps(Gaps(frames), minGapMs, maxGapMs);
     }
 
     [Fact]

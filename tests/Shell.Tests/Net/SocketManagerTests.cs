@@ -67,7 +67,9 @@ public sealed class SocketManagerTests : IDisposable
         Assert.True(server.WaitConnected());
 
         server.Send([.. FrameBytes.Make(1, "", "{\"n\":1}"), .. FrameBytes.Make(2, "", "{\"n\":2}"), .. FrameBytes.Make(3, "", "{\"n\":3}")]);
-        Thread.Sleep(300); // all three are extracted on the receive thread before the next frame
+        // All three are extracted on the receive thread before the next frame runs.
+        SpinWait.SpinUntil(() => SocketManager.PendingCount == 3, 5000);
+        Assert.Equal(3, SocketManager.PendingCount);
         Step();
         server.Send(FrameBytes.Make(4, "", "{\"n\":4}"));
         StepUntil(() => received.Count == 4);

@@ -77,8 +77,7 @@ public sealed class ScriptGlobalsTests : IDisposable
         Assert.Superset(new HashSet<string> { "GetLocalPosition", "SetLocalPosition", "GetRectAnchoredPos", "SetActive", "IsValid", "GetChild", "SetText" }, raw);
         Assert.Equal("function", _w.Run("return type(rawget(LuaUtil, 'GetLocalPosition'))")[0]);
         Assert.Contains("OnBtnClick", raw); // callbacks convert on the raw path too
-        // A colour value has no raw form and stays on the reflected path.
-        Assert.DoesNotContain("PackedColor", raw);
+        Assert.DoesNotContain("WriteToFile", raw); // a byte array has no raw form
         Assert.Equal("userdata", _w.Run("return type(LuaUtil.PackedColor(0xFF0000FF))")[0]);
     }
 

@@ -35,13 +35,13 @@ public static class LuaBridge
         lua.State.Encoding = Encoding.UTF8;
         LuaStateData.For(lua);
         RegisterConversions(lua);
+        NLuaGuards.Install(lua);
         RawMemberOverlay.Install(lua);
-        var shellAssembly = typeof(LuaManager).Assembly;
         foreach (var (name, type) in ScriptTypes.Resolve())
         {
             NLuaInternals.PushType(lua, type);
             lua.State.SetGlobal(name);
-            if (type.Assembly == shellAssembly) RawClassTables.Install(lua, name, type);
+            if (type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) RawClassTables.Install(lua, name, type);
         }
         // Scripts reach the CLR only through the classes above.
         lua.State.PushNil();

@@ -4,10 +4,10 @@ using Lua = NLua.Lua;
 namespace Wex.Script;
 
 /// <summary>
-/// Puts raw bindings in front of NLua for the shell's classes: each global becomes a table of raw C
+/// Puts raw bindings in front of NLua for the visible classes: each global becomes a table of raw C
 /// functions, one per static function whose name is not overloaded and whose parameters have a raw
-/// form, whose metatable hands everything else (fields, properties, overloads, construction) to the
-/// NLua class. Besides speed this keeps callback arguments away from NLua's converter, which goes
+/// form, and of the class's nested types, whose metatable hands everything else (fields, properties,
+/// overloads, construction) to the NLua class. Besides speed this keeps callback arguments away from NLua's converter, which goes
 /// wrong when one function is called with nil and later with a function.
 /// </summary>
 internal static class RawClassTables
@@ -35,7 +35,9 @@ internal static class RawClassTables
     public static void Install(Lua lua, string name, Type type)
     {
         var methods = Bindable(type).ToList();
-        if (methods.Count == 0) return;
+        // NLua cannot push nested types itself (Image.Type), so the table carries them.
+        var nested = type.GetNestedTypes(BindingFlags.Public).Where(n => !n.ContainsGenericParameters).ToList();
+        if (methods.Count == 0 && nested.Count == 0) return;
         var state = lua.State;
         var data = LuaStateData.For(lua);
         int top = state.GetTop();
@@ -44,6 +46,11 @@ internal static class RawClassTables
         {
             state.PushCFunction(data.Keep(RawBinder.Bind(method, data)));
             state.SetField(-2, method.Name);
+        }
+        foreach (var n in nested)
+        {
+            NLuaInternals.PushType(lua, n);
+            state.SetField(-2, n.Name);
         }
         if (state.LoadString(MetatableSource, "=RawClassTables") != KeraLua.LuaStatus.OK) throw new InvalidOperationException(state.ToString(-1, false));
         NLuaInternals.PushType(lua, type);

@@ -12,11 +12,15 @@ namespace Wex.Script;
 internal static class RawMemberOverlay
 {
     const string IndexSource = """
-        local names, rawmember = ...
+        local names, rawmember, guardtable = ...
         local registry = debug.getregistry()
         local nlua = registry.luaNet_indexfunction
         registry.luaNet_indexfunction = function(obj, name)
           local meta = getmetatable(obj)
+          if not rawget(meta, '.guarded') then
+            guardtable(meta)
+            rawset(meta, '.guarded', true)
+          end
           local cached = meta.cache[name]
           if cached ~= nil then return cached end
           if names[name] then
@@ -64,7 +68,8 @@ internal static class RawMemberOverlay
             state.SetField(-2, n);
         }
         state.PushCFunction(rawmember);
-        if (state.PCall(2, 0, 0) != KeraLua.LuaStatus.OK) throw new InvalidOperationException(state.ToString(-1, false));
+        state.PushCFunction(NLuaGuards.GuardTable);
+        if (state.PCall(3, 0, 0) != KeraLua.LuaStatus.OK) throw new InvalidOperationException(state.ToString(-1, false));
         state.SetTop(top);
     }
 

@@ -7,7 +7,7 @@ using AssetManager;
 namespace Wex.Packer;
 
 /// <summary>The package version file: JSON listing every bundle file, scrambled with the script key.</summary>
-public sealed record VersionFile(GameConfig Config, IReadOnlyList<VersionEntry> Files)
+public sealed record PackageVersionFile(GameConfig Config, IReadOnlyList<VersionEntry> Files)
 {
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -51,7 +51,7 @@ public sealed record VersionFile(GameConfig Config, IReadOnlyList<VersionEntry> 
     }
 
     /// <summary>Reads a shipped version file (descrambles, parses, checks the fields the shell needs).</summary>
-    public static VersionFile Read(string path)
+    public static PackageVersionFile Read(string path)
     {
         if (!File.Exists(path)) throw new PackerException($"version file not found: {path}");
         byte[] bytes = File.ReadAllBytes(path);
@@ -68,7 +68,7 @@ public sealed record VersionFile(GameConfig Config, IReadOnlyList<VersionEntry> 
                 if (e is not JsonObject entry) throw new FormatException("a \"reslist\" entry is not an object");
                 files.Add(new VersionEntry(Required(entry, "name").GetValue<string>(), Required(entry, "md5").GetValue<string>(), Required(entry, "size").GetValue<long>()));
             }
-            return new VersionFile(config, files);
+            return new PackageVersionFile(config, files);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
