@@ -19,6 +19,9 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
+        // Mesa would otherwise keep compiled shaders under ~/.cache: tests leave nothing in the home folder.
+        if (Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DISABLE") is null)
+            setenv("MESA_SHADER_CACHE_DISABLE", "true", 0);
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
         if (!File.Exists(Xvfb)) { Unavailable = "Xvfb is not installed"; return; }

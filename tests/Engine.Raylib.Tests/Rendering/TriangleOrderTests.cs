@@ -29,6 +29,7 @@ public class TriangleOrderTests(WindowFixture fx)
         { "(a,b,c)(c,d,a)", [0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4] },
         { "other diagonal and rotated", [1, 2, 3, 3, 0, 1, 6, 7, 4, 4, 5, 6] },
         { "second triangle wound the other way", [0, 1, 2, 0, 3, 2, 4, 5, 6, 4, 7, 6] },
+        { "shared edge first or last in the first triangle", [2, 3, 1, 3, 0, 1, 6, 4, 5, 4, 7, 6] },
         { "lone triangles, a shared corner only, odd count", [3, 8, 9, 9, 2, 3, 0, 1, 2, 4, 5, 6, 6, 7, 4, 2, 9, 5] },
     };
 

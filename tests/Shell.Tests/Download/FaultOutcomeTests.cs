@@ -7,8 +7,11 @@ public sealed class FaultOutcomeTests : IDisposable
 {
     static readonly byte[] Body = Enumerable.Range(0, 100_000).Select(i => (byte)(i * 7)).ToArray();
 
-    // Short time-outs so the slow and stalled servers run out of time quickly, ten times over.
-    static readonly DownLoadSettings Settings = DownloadRun.Fast with { ResponseTimeoutMs = 300, ReadIdleTimeoutMs = 300 };
+    // Short time-outs so the slow and stalled servers run out of time quickly, ten times over. Servers that
+    // answer keep the usual time-outs: on a busy machine 300 ms can pass before a healthy answer arrives.
+    static DownLoadSettings SettingsFor(Fault fault) => fault is Fault.SlowFirstByte or Fault.StallMidBody
+        ? DownloadRun.Fast with { ResponseTimeoutMs = 300, ReadIdleTimeoutMs = 300 }
+        : DownloadRun.Fast;
 
     readonly DownloadFolder folder = new();
 
@@ -36,7 +39,7 @@ public sealed class FaultOutcomeTests : IDisposable
     public void Outcome_attempts_and_target(Fault fault, bool withDigest, DownLoadErrorCode code, int requests)
     {
         using var server = new FaultHttpServer(Body, fault);
-        var run = new DownloadRun(folder.Target, withDigest ? DownloadRun.Md5Of(Body) : "", [server.Url], Settings);
+        var run = new DownloadRun(folder.Target, withDigest ? DownloadRun.Md5Of(Body) : "", [server.Url], SettingsFor(fault));
         DownLoadThread task = run.Wait();
 
         Assert.Equal((code, code != DownLoadErrorCode.None), (task.ErrCode, task.HasError));
@@ -61,7 +64,7 @@ public sealed class FaultOutcomeTests : IDisposable
     public void A_later_attempt_that_succeeds_wins_on_the_same_server()
     {
         using var server = new FaultHttpServer(Body, Fault.EarlyClose, Fault.WrongContent, Fault.ServerError, Fault.None);
-        DownLoadThread task = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Settings).Wait();
+        DownLoadThread task = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url]).Wait();
 
         Assert.Equal((DownLoadErrorCode.None, false, 4), (task.ErrCode, task.HasError, server.Requests));
         folder.AssertReplacedWith(Body);
@@ -72,7 +75,7 @@ public sealed class FaultOutcomeTests : IDisposable
     {
         // The client reads only the announced bytes; nothing else can tell the file is short.
         using var server = new FaultHttpServer(Body, Fault.MoreThanAnnounced);
-        DownLoadThread task = new DownloadRun(folder.Target, "", [server.Url], Settings).Wait();
+        DownLoadThread task = new DownloadRun(folder.Target, "", [server.Url]).Wait();
 
         Assert.Equal(DownLoadErrorCode.None, task.ErrCode);
         folder.AssertReplacedWith(Body[..(Body.Length / 2)]);

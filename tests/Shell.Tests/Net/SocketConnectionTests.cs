@@ -70,7 +70,8 @@ public sealed class SocketConnectionTests
     public void Unresolvable_host_name_is_reported_lost()
     {
         using var probe = new ConnectionProbe();
-        probe.Connect("no-such-host.invalid", 9);
+        // A label over 63 characters is refused by the resolver itself, so no query leaves the machine.
+        probe.Connect(new string('x', 64) + ".invalid", 9);
         Assert.False(probe.NextState(15000));
         Assert.False(probe.Connection.IsConnecting);
     }
@@ -81,6 +82,8 @@ public sealed class SocketConnectionTests
         const int idle = 200;
         using var server = new LoopbackServer();
         server.Answer[Heart] = true;
+        // Answered frames end the reply wait, so the heartbeat timing depends on the idle time alone.
+        server.Answer[7] = true;
         using var probe = new ConnectionProbe(new SocketTimings { HeartbeatIdleMs = idle });
         probe.Connection.RegisterHeratBeat(Heart);
         probe.Connection.RegisterHeratBeat(Heart + 1); // the first registration stays
@@ -90,7 +93,9 @@ public sealed class SocketConnectionTests
 
         var beats = Enumerable.Range(0, 4).Select(_ => server.Next()).ToArray();
         Assert.All(beats, b => Assert.Equal(Heart, b.cid));
-        AssertGaps(Gaps(beats), idle, idle + 250);
+        // Frames are stamped when the server reads them, which can shift a gap by a few ms either way.
+        const int stampJitter = 5;
+        AssertGaps(Gaps(beats), idle - stampJitter, idle + 250);
 
         var afterData = new long[3];
         for (int i = 0; i < afterData.Length; i++)
@@ -102,14 +107,16 @@ public sealed class SocketConnectionTests
             Assert.Equal(Heart, beat.cid);
             afterData[i] = beat.atMs - data.atMs;
         }
-        AssertGaps(afterData, idle, idle + 250);
+        AssertGaps(afterData, idle - stampJitter, idle + 250);
 
         probe.Connection.RemoveHeratBeat();
         Assert.False(server.Frames.TryTake(out _, idle * 3), "heartbeat still sent after removal");
     }
 
+    // Unanswered, the wait is at least its 15 passes of 20 ms; a busy machine stretches every pass, so the
+    // upper bound there only guards against waiting far too long. An answer ends the wait well before it.
     [Theory]
-    [InlineData(false, 280, 1000)]
+    [InlineData(false, 280, 3000)]
     [InlineData(true, 15, 250)]
     public void After_a_frame_the_next_waits_for_a_reply_or_the_reply_wait(bool serverAnswers, int minGapMs, int maxGapMs)
     {

@@ -13,8 +13,10 @@ public sealed class HttpManager : Singleton<HttpManager>
 
     public static void GetData(bool bu, bool bp, string method, string url, string? sp, string? pp, int tt, CallbackVArg<int, string>? cb)
     {
-        if (string.Equals(method?.ToUpperInvariant(), "POST", StringComparison.Ordinal)) PostUrl(bu, bp, url, sp, pp, tt, cb);
-        else SendUrl(bu, bp, url, sp, pp, tt, cb);
+        // The log lines show the method as the script wrote it.
+        string logMethod = method ?? "";
+        if (string.Equals(method?.ToUpperInvariant(), "POST", StringComparison.Ordinal)) Post(bu, bp, url, sp, pp, tt, cb, logMethod);
+        else Get(bu, bp, url, sp, pp, tt, cb, logMethod);
     }
 
     /// <summary>URL-escapes the parameter text and, with <paramref name="encry"/>, scrambles it.</summary>
@@ -32,16 +34,20 @@ public sealed class HttpManager : Singleton<HttpManager>
         return url + (hasQuery ? "&" : "?") + key + "=" + value;
     }
 
-    public static void SendUrl(bool bu, bool bp, string url, string? sp, string? pp, int timeout, CallbackVArg<int, string>? cb)
+    public static void SendUrl(bool bu, bool bp, string url, string? sp, string? pp, int timeout, CallbackVArg<int, string>? cb) =>
+        Get(bu, bp, url, sp, pp, timeout, cb, "GET");
+
+    public static void PostUrl(bool bu, bool bp, string url, string? sp, string? pp, int timeout, CallbackVArg<int, string>? cb) =>
+        Post(bu, bp, url, sp, pp, timeout, cb, "POST");
+
+    static void Get(bool bu, bool bp, string url, string? sp, string? pp, int timeout, CallbackVArg<int, string>? cb, string method)
     {
         string address = string.IsNullOrEmpty(sp) ? url : url + "?" + sp;
-        Dispatch(bu, bp, new HttpRequest(address, timeout), "GET", url, sp, pp, cb);
+        Dispatch(bu, bp, new HttpRequest(address, timeout), method, url, sp, pp, cb);
     }
 
-    public static void PostUrl(bool bu, bool bp, string url, string? sp, string? pp, int timeout, CallbackVArg<int, string>? cb)
-    {
-        Dispatch(bu, bp, new HttpRequest(url, sp, timeout), "POST", url, sp, pp, cb);
-    }
+    static void Post(bool bu, bool bp, string url, string? sp, string? pp, int timeout, CallbackVArg<int, string>? cb, string method) =>
+        Dispatch(bu, bp, new HttpRequest(url, sp, timeout), method, url, sp, pp, cb);
 
     static void Dispatch(bool bu, bool bp, HttpRequest request, string method, string url, string? sp, string? pp, CallbackVArg<int, string>? cb)
     {

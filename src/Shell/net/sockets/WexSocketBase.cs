@@ -159,7 +159,7 @@ public class WexSocketBase : ISocketBase
         }
         catch (Exception e)
         {
-            NetLog.Error($"{socType} VTScoket Coneect\n{e}");
+            NetLog.Error($"{e} VTScoket Coneect");
             CloseAttempt(socket);
             ReportState(false);
             return;
@@ -186,7 +186,7 @@ public class WexSocketBase : ISocketBase
         }
         catch (Exception e)
         {
-            if (current) NetLog.Error($"{socType} VTSocket ConnectCallback\n{e}");
+            if (current) NetLog.Error($"{e} VTSocket ConnectCallback");
         }
         if (!current)
         {

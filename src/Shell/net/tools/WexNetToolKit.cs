@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Wex.Common;
+using Wex.HKSEncoder;
 using Wex.Sockets;
 
 namespace Wex.Tools;
@@ -14,11 +15,8 @@ public class WexNetToolKit : IDestroy
 
     readonly Encoding gb2312;
 
-    WexNetToolKit()
-    {
-        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
-        gb2312 = Encoding.GetEncoding(936);
-    }
+    // The shell's own GB2312 encoding, so conversions do not depend on the platform offering code page 936.
+    WexNetToolKit() => gb2312 = new CP936();
 
     public Encoding Gb2312 => gb2312;
 
