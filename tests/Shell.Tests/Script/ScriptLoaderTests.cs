@@ -73,6 +73,24 @@ public sealed class ScriptLoaderTests : IDisposable
         Assert.Contains("game+missing", err);
     }
 
+    sealed class BrokenSource : ILuaScriptSource
+    {
+        public Wex.Engine.TextAsset? LoadLuaAsset(string abName, string assetName) => throw new IOException("bundle unreadable");
+    }
+
+    [Fact]
+    public void A_failing_script_source_fails_the_require_inside_the_script()
+    {
+        _f.Manager.Launch();
+        LuaManager.ScriptSource = new BrokenSource();
+
+        var r = LuaManager.CallString("return pcall(require, 'common.any')", "t")!;
+
+        Assert.Equal(false, r[0]);
+        Assert.Contains("bundle unreadable", (string)r[1]);
+        Assert.Equal([2L], LuaManager.CallString("return 1 + 1", "t"));
+    }
+
     [Fact]
     public void Module_with_a_syntax_error_reports_the_module_and_the_line()
     {

@@ -11,7 +11,8 @@ namespace Wex.Sockets;
 /// </summary>
 public class WexSocketTemplate : IDestroy
 {
-    static readonly Regex ipPattern = new(@"^((2[0-4]\d|25[0-5]|[01]?\d\d?)\.){3}(2[0-4]\d|25[0-5]|[01]?\d\d?)$", RegexOptions.Compiled);
+    // ECMAScript keeps "\d" to the digits 0-9; other scripts' digits are no address.
+    static readonly Regex ipPattern = new(@"^((2[0-4]\d|25[0-5]|[01]?\d\d?)\.){3}(2[0-4]\d|25[0-5]|[01]?\d\d?)$", RegexOptions.Compiled | RegexOptions.ECMAScript);
 
     volatile bool isRegisterHeartBeat;
     string hostOrIp = "";
@@ -107,7 +108,13 @@ public class WexSocketTemplate : IDestroy
         t.Start();
     }
 
-    public bool IsCorrectIP(string ip) => ip is not null && ipPattern.IsMatch(ip);
+    // "$" also matches before a final line break, so the match must cover the whole text.
+    public bool IsCorrectIP(string ip)
+    {
+        if (ip is null) return false;
+        var match = ipPattern.Match(ip);
+        return match.Success && match.Length == ip.Length;
+    }
 
     public void SendData(int commandId, string? json) => wexClient?.SendData(new Message(commandId, json));
 

@@ -57,14 +57,20 @@ public static class LuaBridge
         {
             var s = KeraLua.Lua.FromIntPtr(L);
             string name = s.ToString(1, false) ?? "";
-            byte[]? bytes;
+            byte[]? bytes = null;
+            string? failure = null;
             try
             {
                 bytes = loader(ref name);
             }
             catch (Exception e)
             {
-                s.PushString(e.Message);
+                failure = e.Message;
+            }
+            // Raised outside the catch block: the error unwinds the native stack.
+            if (failure is not null)
+            {
+                s.PushString(failure);
                 return s.Error();
             }
             if (bytes is null) s.PushNil();
