@@ -20,8 +20,12 @@ public sealed class VirtualDisplay : IDisposable
     public VirtualDisplay()
     {
         // Mesa would otherwise keep compiled shaders under ~/.cache: tests leave nothing in the home folder.
+        // Set in both environments: this process's GL reads the native one, child processes get the managed one.
         if (Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DISABLE") is null)
+        {
+            Environment.SetEnvironmentVariable("MESA_SHADER_CACHE_DISABLE", "true");
             setenv("MESA_SHADER_CACHE_DISABLE", "true", 0);
+        }
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
         if (!File.Exists(Xvfb)) { Unavailable = "Xvfb is not installed"; return; }

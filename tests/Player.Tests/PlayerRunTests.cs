@@ -103,22 +103,40 @@ public sealed class PlayerRunTests : IDisposable
         Assert.True(Bright(640, 940) > 300, "Latin text missing");
     }
 
+    static string HelloSample => GameLocator.FindDefaultSample() ?? throw new InvalidOperationException("samples/hello not found");
+
     [Fact]
-    public void Without_a_game_folder_the_demo_sample_runs_headless()
+    public void The_hello_sample_runs_headless()
     {
         var shot = Path.Combine(_dir, "hello.png");
-        var (code, err) = RunPlayer("--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        var (code, err) = RunPlayer(HelloSample, "--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
         AssertHelloPicture(shot);
     }
 
     [Fact]
-    public void Demo_sample_in_a_real_window_looks_the_same()
+    public void Without_a_game_folder_the_demo_game_is_built_and_shows_its_boot_screen()
+    {
+        var shot = Path.Combine(_dir, "demo.png");
+        var (code, err) = RunPlayer("--headless", "--frames", "75", "--size", "640x360", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, err);
+        var img = new Wex.Engine.Texture2D(2, 2);
+        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        // The faded-in logo: a light letter in the middle of a dark picture.
+        Assert.True(Pixel(img, 5, 5) is { r: < 40, g: < 40 }, $"corner {Pixel(img, 5, 5)}");
+        int light = 0;
+        for (int x = 220; x < 420; x++)
+            if (Pixel(img, x, 150) is { r: > 200, g: > 170 }) light++;
+        Assert.True(light > 20, $"logo letter missing ({light} light pixels)");
+    }
+
+    [Fact]
+    public void The_hello_sample_in_a_real_window_looks_the_same()
     {
         using var display = new Wex.Engine.Raylib.Tests.VirtualDisplay();
         Assert.True(display.Unavailable == null, display.Unavailable);
         var shot = Path.Combine(_dir, "hello-window.png");
-        var (code, err) = RunPlayerWith(display.Display, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        var (code, err) = RunPlayerWith(display.Display, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
         AssertHelloPicture(shot);
     }
