@@ -16,6 +16,7 @@ public static class GamePacker
     public static UpdateBuilder.UpdatePlan Update(string oldOut, string newSource, string updateDir)
     {
         CheckApart(newSource, updateDir);
+        CheckApart(oldOut, updateDir);
         var next = GameComposer.Compose(newSource);
         var plan = UpdateBuilder.Plan(oldOut, next);
         UpdateBuilder.Write(plan, updateDir);
@@ -39,12 +40,12 @@ public static class GamePacker
             .Any(f => (Directory.Exists(f) ? Directory.GetLastWriteTimeUtc(f) : File.GetLastWriteTimeUtc(f)) > built);
     }
 
-    // Replacing the output must never delete the source.
-    static void CheckApart(string source, string output)
+    // Replacing the output must never delete an input.
+    static void CheckApart(string input, string output)
     {
-        string s = Path.GetFullPath(source), o = Path.GetFullPath(output);
-        if (IsInside(s, o) || string.Equals(s.TrimEnd('/'), o.TrimEnd('/'), StringComparison.Ordinal))
-            throw new PackerException($"the output folder {o} would contain or replace the source {s}");
+        string i = Path.GetFullPath(input).TrimEnd(Path.DirectorySeparatorChar), o = Path.GetFullPath(output).TrimEnd(Path.DirectorySeparatorChar);
+        if (IsInside(i, o) || string.Equals(i, o, StringComparison.Ordinal))
+            throw new PackerException($"the output folder {o} would contain or replace the input {i}");
     }
 
     static bool IsInside(string path, string folder)

@@ -73,7 +73,7 @@ public sealed class BadInputTests : IDisposable
     {
         var error = new StringWriter();
         Assert.Equal(1, PackerCommands.Run(["build", _game.Source, _game.Root], TextWriter.Null, error));
-        Assert.Contains("would contain or replace the source", error.ToString());
+        Assert.Contains("would contain or replace the input", error.ToString());
         Assert.True(File.Exists(Path.Combine(_game.Source, "game.json")));
     }
 

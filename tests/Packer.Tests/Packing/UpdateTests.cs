@@ -61,6 +61,18 @@ public sealed class UpdateTests : IDisposable
         Assert.Equal([BuiltGame.Md5("fx") + ".dat"], list["removed"]!.AsArray().Select(n => (string)n!));
     }
 
+    [Fact]
+    public void The_old_build_is_never_the_update_folder()
+    {
+        BuildVersionOne();
+        _game.Write("game.json", "{ \"ver\": 4, \"lanstr\": \"zh_CN\" }");
+        var before = GameSourceFixture.Snapshot(_game.Out);
+        var error = new StringWriter();
+        Assert.Equal(1, PackerCommands.Run(["update", _game.Out, _game.Source, _game.Out], TextWriter.Null, error));
+        Assert.Contains("would contain or replace the input", error.ToString());
+        Assert.Equal(before, GameSourceFixture.Snapshot(_game.Out));
+    }
+
     public static TheoryData<string, Action<GameSourceFixture>, string> Refusals => new()
     {
         { "version not raised", g => g.Write("scripts/lib/util.lua", "return {}"), "must be above the old one (3)" },
