@@ -39,10 +39,10 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
 
             // Let the boot screen close first, so the restart takes the scene-reload path.
             RunUntil(session, "boot screen closed", 400);
-            SceneObject.Find("StartButton")!.GetComponent<Button>()!.onClick.Invoke();
-            RunUntil(session, "start button clicked", 1);
+            Click(session, "StartButton");
+            RunUntil(session, "start button clicked", 3);
             Assert.StartsWith("冒险开始", SceneObject.Find("TitleScreen/Status")!.GetComponent<Text>()!.text);
-            SceneObject.Find("RestartButton")!.GetComponent<Button>()!.onClick.Invoke();
+            Click(session, "RestartButton");
             RunUntil(session, "startup.Start called (login 2)", 400);
             RunUntil(session, "title screen shown: TitleScreen", 400, after: "startup.Start called (login 2)");
 
@@ -55,6 +55,19 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
         {
             Application.logMessageReceived -= onLog;
         }
+    }
+
+    /// <summary>A real press and release over the button's centre, through the interface camera and the event system.</summary>
+    static void Click(PlayerSession session, string button)
+    {
+        var target = SceneObject.Find(button)!;
+        var camera = SceneObject.Find("[uiroot]/LowCamera")!.GetComponent<Camera>();
+        var at = RectTransformUtility.WorldToScreenPoint(camera, target.transform.position);
+        var input = (Wex.Engine.Backend.Headless.ScriptedInput)session.Host.InputSource!;
+        input.Press(at.x, at.y);
+        session.Host.RunFrame();
+        input.Release();
+        session.Host.RunFrame();
     }
 
     List<string> Lines()

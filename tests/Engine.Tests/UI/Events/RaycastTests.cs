@@ -112,7 +112,8 @@ public sealed class RaycastTests : IDisposable
         _w.Frame();
         var data = new PointerEventData(_w.EventSystem) { position = new Vector2(50, 50) };
         var results = new List<RaycastResult>(64);
-        _w.EventSystem.RaycastAll(data, results);
+        // Warm up past tiered compilation, whose on-stack replacement can allocate on this thread.
+        for (int i = 0; i < 200; i++) _w.EventSystem.RaycastAll(data, results);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) _w.EventSystem.RaycastAll(data, results);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
