@@ -63,7 +63,7 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
         var target = SceneObject.Find(button)!;
         var camera = SceneObject.Find("[uiroot]/LowCamera")!.GetComponent<Camera>();
         var at = RectTransformUtility.WorldToScreenPoint(camera, target.transform.position);
-        var input = (Wex.Engine.Backend.Headless.ScriptedInput)session.Host.InputSource!;
+        var input = (Wex.Engine.Backend.ScriptedInput)session.Host.InputSource!;
         input.Press(at.x, at.y);
         session.Host.RunFrame();
         input.Release();

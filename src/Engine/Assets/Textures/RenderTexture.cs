@@ -41,8 +41,21 @@ public class RenderTexture : Texture
 
     public bool IsCreated() => _cpu is not null;
 
-    /// <summary>CPU colour buffer; null until created.</summary>
-    public Color32[]? CpuPixels => _cpu;
+    /// <summary>CPU colour buffer; null until created. Reading it first writes any draws a renderer has deferred.</summary>
+    public Color32[]? CpuPixels
+    {
+        get
+        {
+            deferred?.Settle();
+            return _cpu;
+        }
+    }
+
+    /// <summary>Draws the headless renderer has recorded for this target but not yet written into the CPU buffer.</summary>
+    internal Backend.Headless.DeferredTarget? deferred;
+
+    /// <summary>The CPU buffer as it stands, without writing deferred draws (for the renderer itself).</summary>
+    internal Color32[]? RawCpuPixels => _cpu;
 
     public bool Create()
     {
@@ -57,6 +70,7 @@ public class RenderTexture : Texture
     public void Release()
     {
         if (_cpu is null) return;
+        deferred?.Drop();
         DeviceRelease?.Invoke(this);
         _cpu = null;
         GpuHandle = null;
@@ -77,6 +91,7 @@ public class RenderTexture : Texture
                 if (rt.width == width && rt.height == height && rt.depth == depthBuffer && rt.format == format && !rt.IsDestroyed)
                 {
                     s_pool.RemoveAt(i);
+                    rt.deferred?.Drop();
                     Array.Clear(rt._cpu!);
                     return rt;
                 }
@@ -100,7 +115,7 @@ public class RenderTexture : Texture
     {
         if (w <= 0 || h <= 0) return [];
         if (Readback is { } hook) return hook(target, x, y, w, h);
-        if (target?._cpu is not { } src) return null;
+        if (target?.CpuPixels is not { } src) return null;
         var block = new Color32[w * h];
         for (int j = 0; j < h; j++)
         {

@@ -8,19 +8,26 @@ public readonly record struct DrawCallRecord(
 /// Renderer without a device: records every batch and rasterises it on the CPU into the screen buffer or
 /// the render texture's CPU pixels, so screenshots and pixel checks work without a window.
 /// Shaders are not run; a batch draws as vertex colour × main texture with alpha blending.
+/// Rasterising is deferred until a target's pixels are read (read-back, sampling by a later draw,
+/// <see cref="RenderTexture.CpuPixels"/>), so frames nobody looks at cost little.
 /// </summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     PixelBuffer _screen;
+    DeferredTarget _screenDraws;
     RenderTexture? _target;
     ClipRect? _viewport;
     Matrix4x4 _viewProjection = Matrix4x4.identity;
     readonly List<DrawCallRecord> _calls = [];
-    ClipVertex[] _scratch = new ClipVertex[256];
+    readonly List<RenderTexture> _drawnTextures = [];
+    readonly bool _deferred;
 
-    public HeadlessRenderer(int width, int height)
+    /// <param name="deferRasterization">False draws every batch into its target at once (reference behaviour for checks).</param>
+    public HeadlessRenderer(int width, int height, bool deferRasterization = true)
     {
         _screen = new PixelBuffer(width, height);
+        _screenDraws = new DeferredTarget(_screen);
+        _deferred = deferRasterization;
     }
 
     public int screenWidth => _screen.Width;
@@ -58,49 +65,53 @@ public sealed class HeadlessRenderer : IRenderer
     public void Clear(bool clearColor, bool clearDepth, Color color)
     {
         if (!clearColor) return;
-        var buffer = CurrentBuffer();
-        ClipRect area = Area(buffer);
-        Color32 c = color;
-        for (int y = area.y; y < area.y + area.height; y++)
-            buffer.Pixels.AsSpan(y * buffer.Width + area.x, area.width).Fill(c);
+        var draws = CurrentDraws(out var buffer);
+        draws.AddClear(Area(buffer), color);
         _target?.MarkDrawn();
+        Done(draws);
     }
 
     public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
     {
-        if (!Prepare(vertices, indices.Length, state, out var buffer, out var area, out var tex, out int tw, out int th, out var shade)) return;
+        if (!Prepare(vertices, indices.Length, state, out var draws, out int first, out var texture, out int tw, out int th, out var shade, out var area)) return;
+        int start = draws.IndexCount;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
             if (a >= vertices.Length || b >= vertices.Length || c >= vertices.Length) continue;
-            SoftwareRasterizer.DrawTriangle(buffer, _scratch[a], _scratch[b], _scratch[c], tex, tw, th, shade, area.x, area.y, area.width, area.height);
+            draws.AddIndex(first + a); draws.AddIndex(first + b); draws.AddIndex(first + c);
         }
+        draws.AddDraw(start, texture, tw, th, shade, area);
         _target?.MarkDrawn();
+        Done(draws);
     }
 
     public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, in DrawState state)
     {
-        if (!Prepare(vertices, indices.Length, state, out var buffer, out var area, out var tex, out int tw, out int th, out var shade)) return;
+        if (!Prepare(vertices, indices.Length, state, out var draws, out int first, out var texture, out int tw, out int th, out var shade, out var area)) return;
+        int start = draws.IndexCount;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
-            SoftwareRasterizer.DrawTriangle(buffer, _scratch[a], _scratch[b], _scratch[c], tex, tw, th, shade, area.x, area.y, area.width, area.height);
+            draws.AddIndex(first + a); draws.AddIndex(first + b); draws.AddIndex(first + c);
         }
+        draws.AddDraw(start, texture, tw, th, shade, area);
         _target?.MarkDrawn();
+        Done(draws);
     }
 
-    bool Prepare(ReadOnlySpan<RenderVertex> vertices, int indexCount, in DrawState state,
-        out PixelBuffer buffer, out ClipRect area, out ReadOnlySpan<Color32> tex, out int tw, out int th, out Shade shade)
+    bool Prepare(ReadOnlySpan<RenderVertex> vertices, int indexCount, in DrawState state, out DeferredTarget draws, out int first,
+        out Texture? texture, out int tw, out int th, out Shade shade, out ClipRect area)
     {
-        Texture? texture = state.texture ?? state.material?.mainTexture;
+        texture = state.texture ?? state.material?.mainTexture;
         if (texture is { IsDestroyed: true }) texture = null;
         _calls.Add(new DrawCallRecord(_target, vertices.Length, indexCount / 3, texture, state.material, state.pass, state.clip));
 
-        buffer = CurrentBuffer();
+        draws = CurrentDraws(out var buffer);
         area = Area(buffer);
         if (state.clip is { } clip) area = area.Intersect(clip);
-        tex = default; tw = th = 0;
+        first = 0; tw = th = 0;
         shade = ShadeOf(state.material);
         if (area.IsEmpty || vertices.Length == 0) return false;
 
@@ -112,14 +123,32 @@ public sealed class HeadlessRenderer : IRenderer
         switch (texture)
         {
             case Texture2D t2 when t2.RawPixels.Length >= t2.width * t2.height:
-                tex = t2.RawPixels; tw = t2.width; th = t2.height; break;
-            case RenderTexture rt when rt.CpuPixels is { } px:
-                tex = px; tw = rt.width; th = rt.height; break;
+                tw = t2.width; th = t2.height; break;
+            case RenderTexture rt when rt.RawCpuPixels is not null:
+                tw = rt.width; th = rt.height; break;
+            default:
+                texture = null; break;
         }
 
         // The viewport maps clip space onto its own part of the target.
-        TransformVertices(vertices, buffer, _viewport is { } vp ? vp : new ClipRect(0, 0, buffer.Width, buffer.Height));
+        var transformed = draws.ReserveVertices(vertices.Length, out first);
+        TransformVertices(vertices, transformed, buffer, _viewport is { } vp ? vp : new ClipRect(0, 0, buffer.Width, buffer.Height));
         return true;
+    }
+
+    DeferredTarget CurrentDraws(out PixelBuffer buffer)
+    {
+        if (_target == null) { buffer = _screen; return _screenDraws; }
+        if (_target.RawCpuPixels == null) _target.Create();
+        buffer = new PixelBuffer(_target.RawCpuPixels!, _target.width, _target.height);
+        var draws = DeferredTarget.For(_target);
+        if (_deferred && !draws.HasPending && !_drawnTextures.Contains(_target)) _drawnTextures.Add(_target);
+        return draws;
+    }
+
+    void Done(DeferredTarget draws)
+    {
+        if (!_deferred) draws.Flush();
     }
 
     static readonly int s_color = Shader.PropertyToID("_Color");
@@ -134,9 +163,8 @@ public sealed class HeadlessRenderer : IRenderer
         return s;
     }
 
-    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, PixelBuffer buffer, ClipRect viewport)
+    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, Span<ClipVertex> output, PixelBuffer buffer, ClipRect viewport)
     {
-        if (_scratch.Length < vertices.Length) _scratch = new ClipVertex[Math.Max(vertices.Length, _scratch.Length * 2)];
         var m = _viewProjection;
         // The rasteriser maps −1..1 onto the whole buffer; fold the viewport into the clip-space position.
         float sx = (float)viewport.width / buffer.Width, sy = (float)viewport.height / buffer.Height;
@@ -151,7 +179,7 @@ public sealed class HeadlessRenderer : IRenderer
             float cy = m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13;
             float cz = m.m20 * p.x + m.m21 * p.y + m.m22 * p.z + m.m23;
             float cw = m.m30 * p.x + m.m31 * p.y + m.m32 * p.z + m.m33;
-            _scratch[i] = new ClipVertex
+            output[i] = new ClipVertex
             {
                 x = cx * sx + ox * cw, y = cy * sy + oy * cw, z = cz, w = cw,
                 r = v.color.r * k, g = v.color.g * k, b = v.color.b * k, a = v.color.a * k,
@@ -160,14 +188,24 @@ public sealed class HeadlessRenderer : IRenderer
         }
     }
 
-    public void EndFrame() { }
+    /// <summary>
+    /// Render textures are rasterised at the end of the frame: they often live across frames, and the
+    /// textures their draws sample may change before anyone reads them. The screen stays deferred.
+    /// </summary>
+    public void EndFrame()
+    {
+        foreach (var rt in _drawnTextures) rt.deferred?.Flush();
+        _drawnTextures.Clear();
+    }
 
     public void Present() => presentedFrames++;
 
     public void ResizeScreen(int width, int height)
     {
         if (width == _screen.Width && height == _screen.Height) return;
+        _screenDraws.Drop();
         _screen = new PixelBuffer(width, height);
+        _screenDraws = new DeferredTarget(_screen);
     }
 
     public byte[] ReadPixels(RenderTexture? source, ClipRect area)
@@ -194,7 +232,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         if (w <= 0 || h <= 0) return [];
         PixelBuffer buffer;
-        if (source == null) buffer = _screen;
+        if (source == null) { _screenDraws.Flush(); buffer = _screen; }
         else if (source.CpuPixels is { } px) buffer = new PixelBuffer(px, source.width, source.height);
         else return null;
         var block = new Color32[w * h];
@@ -209,13 +247,6 @@ public sealed class HeadlessRenderer : IRenderer
             }
         }
         return block;
-    }
-
-    PixelBuffer CurrentBuffer()
-    {
-        if (_target == null) return _screen;
-        if (_target.CpuPixels == null) _target.Create();
-        return new PixelBuffer(_target.CpuPixels!, _target.width, _target.height);
     }
 
     ClipRect Area(PixelBuffer buffer)

@@ -1,0 +1,164 @@
+namespace Wex.Engine.Backend.Headless;
+
+/// <summary>
+/// The draws and clears of one render target (the screen or a render texture) that have been recorded but
+/// not yet rasterised. Most headless frames are never read, so pixels are only produced when someone
+/// looks at them; replaying the list in order gives the same bytes as drawing each batch at once.
+/// </summary>
+/// <remarks>
+/// A pending draw that samples another render texture relies on that texture's pixels as they were when
+/// the draw was recorded, so the sampling list registers as a reader and is rasterised before the
+/// sampled texture changes again. Buffers are kept between frames so steady frames hardly allocate.
+/// </remarks>
+internal sealed class DeferredTarget
+{
+    // Past this, a target that is drawn into but never cleared or read is rasterised to bound memory.
+    const int MaxPendingVertices = 1 << 20;
+
+    readonly RenderTexture? _texture;
+    readonly PixelBuffer? _screen;
+    readonly List<DrawCommand> _commands = [];
+    readonly List<DeferredTarget> _readers = [];
+    readonly List<DeferredTarget> _sources = [];
+    ClipVertex[] _vertices = new ClipVertex[256];
+    int[] _indices = new int[384];
+    int _vertexCount, _indexCount;
+
+    public DeferredTarget(PixelBuffer screen) => _screen = screen;
+
+    public DeferredTarget(RenderTexture texture) => _texture = texture;
+
+    /// <summary>The pending list of a render texture, made on first use.</summary>
+    public static DeferredTarget For(RenderTexture texture) => texture.deferred ??= new DeferredTarget(texture);
+
+    public bool HasPending => _commands.Count > 0;
+
+    /// <summary>The buffer drawing lands in; null when the render texture has no CPU buffer.</summary>
+    public PixelBuffer? Buffer() =>
+        _screen ?? (_texture?.RawCpuPixels is { } px ? new PixelBuffer(px, _texture.width, _texture.height) : null);
+
+    /// <summary>Room for a batch's transformed vertices; pass the returned base to <see cref="AddDraw"/>.</summary>
+    public Span<ClipVertex> ReserveVertices(int count, out int first)
+    {
+        BeforeChange();
+        first = _vertexCount;
+        Grow(ref _vertices, _vertexCount + count);
+        _vertexCount += count;
+        return _vertices.AsSpan(first, count);
+    }
+
+    public void AddIndex(int index)
+    {
+        if (_indexCount == _indices.Length) Grow(ref _indices, _indexCount + 1);
+        _indices[_indexCount++] = index;
+    }
+
+    /// <summary>Closes a batch whose indices were added since <paramref name="firstIndex"/>.</summary>
+    public void AddDraw(int firstIndex, Texture? texture, int texW, int texH, in Shade shade, ClipRect area)
+    {
+        if (texture is RenderTexture rt && For(rt) is var source && source != this)
+        {
+            source.Flush();
+            if (!source._readers.Contains(this)) { source._readers.Add(this); _sources.Add(source); }
+        }
+        _commands.Add(new DrawCommand
+        {
+            firstIndex = firstIndex, indexCount = _indexCount - firstIndex,
+            texture = texture, texW = texW, texH = texH, shade = shade, area = area,
+        });
+        if (_vertexCount > MaxPendingVertices) Flush();
+    }
+
+    /// <summary>Number of indices added so far; the start of the next batch.</summary>
+    public int IndexCount => _indexCount;
+
+    public void AddClear(ClipRect area, Color32 color)
+    {
+        BeforeChange();
+        var buffer = Buffer();
+        // A clear of the whole target hides everything before it.
+        if (buffer != null && area.x == 0 && area.y == 0 && area.width == buffer.Width && area.height == buffer.Height)
+            Discard();
+        _commands.Add(new DrawCommand { isClear = true, area = area, clearColor = color });
+    }
+
+    /// <summary>Rasterises the pending list into the buffer.</summary>
+    public void Flush()
+    {
+        if (_commands.Count == 0) return;
+        var buffer = Buffer();
+        if (buffer != null)
+            foreach (ref readonly var cmd in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands))
+                Replay(buffer, cmd);
+        Discard();
+    }
+
+    /// <summary>Brings the buffer up to date for outside code, which may also write to it.</summary>
+    public void Settle()
+    {
+        BeforeChange();
+        Flush();
+    }
+
+    /// <summary>The buffer is about to be cleared or replaced outside the renderer: forget what is pending.</summary>
+    public void Drop()
+    {
+        BeforeChange();
+        Discard();
+    }
+
+    void BeforeChange()
+    {
+        for (int i = _readers.Count - 1; i >= 0; i--)
+            if (i < _readers.Count) _readers[i].Flush();
+    }
+
+    void Discard()
+    {
+        _commands.Clear();
+        _vertexCount = _indexCount = 0;
+        foreach (var s in _sources) s._readers.Remove(this);
+        _sources.Clear();
+    }
+
+    void Replay(PixelBuffer buffer, in DrawCommand cmd)
+    {
+        var area = cmd.area;
+        if (cmd.isClear)
+        {
+            for (int y = area.y; y < area.y + area.height; y++)
+                buffer.Pixels.AsSpan(y * buffer.Width + area.x, area.width).Fill(cmd.clearColor);
+            return;
+        }
+        ReadOnlySpan<Color32> tex = default;
+        switch (cmd.texture)
+        {
+            case Texture2D t2 when t2.width == cmd.texW && t2.height == cmd.texH && t2.RawPixels.Length >= cmd.texW * cmd.texH:
+                tex = t2.RawPixels; break;
+            case RenderTexture rt when rt.RawCpuPixels is { } px:
+                tex = px; break;
+        }
+        int tw = tex.IsEmpty ? 0 : cmd.texW, th = tex.IsEmpty ? 0 : cmd.texH;
+        var v = _vertices;
+        for (int i = cmd.firstIndex, end = cmd.firstIndex + cmd.indexCount; i + 2 < end; i += 3)
+            SoftwareRasterizer.DrawTriangle(buffer, v[_indices[i]], v[_indices[i + 1]], v[_indices[i + 2]], tex, tw, th, cmd.shade,
+                area.x, area.y, area.width, area.height);
+    }
+
+    static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length >= needed) return;
+        Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+
+    struct DrawCommand
+    {
+        public bool isClear;
+        public int firstIndex, indexCount;
+        public Texture? texture;
+        public int texW, texH;
+        public Shade shade;
+        public ClipRect area;
+        public Color32 clearColor;
+    }
+}
