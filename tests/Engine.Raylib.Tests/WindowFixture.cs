@@ -1,3 +1,4 @@
+using Wex.Testing;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 

@@ -133,7 +133,7 @@ public sealed class PlayerRunTests : IDisposable
     [Fact]
     public void The_hello_sample_in_a_real_window_looks_the_same()
     {
-        using var display = new Wex.Engine.Raylib.Tests.VirtualDisplay();
+        using var display = new Wex.Testing.VirtualDisplay();
         Assert.True(display.Unavailable == null, display.Unavailable);
         var shot = Path.Combine(_dir, "hello-window.png");
         var (code, err) = RunPlayerWith(display.Display, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));

@@ -10,7 +10,7 @@ public sealed class WindowBootTests(DemoGame game) : IClassFixture<DemoGame>
     [Fact]
     public void Real_boot_in_a_window_shows_the_title_screen()
     {
-        using var display = new VirtualDisplay();
+        using var display = new Wex.Testing.VirtualDisplay();
         Assert.True(display.Display != null, display.Unavailable);
         if (File.Exists(ScreenshotPath)) File.Delete(ScreenshotPath);
 

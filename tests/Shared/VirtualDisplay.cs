@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Wex.Engine.Raylib.Tests;
+namespace Wex.Testing;
 
 /// <summary>
 /// Makes sure a display exists for window tests: uses DISPLAY when set, otherwise starts a private
