@@ -82,6 +82,7 @@ public sealed class PlayerSession : IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!ShouldStop())
         {
             _window.PollEvents();
@@ -92,10 +93,19 @@ public sealed class PlayerSession : IDisposable
             _audio.Tick(now - _lastAudioTime);
             _microphone.Tick(now - _lastAudioTime);
             _lastAudioTime = now;
+            if (_options.Headless) KeepToRealTime(wall, now);
         }
         Host.SendApplicationQuit();
         // A run stopped by closing the window still leaves the requested screenshot.
         if (_options.ScreenshotFile is { } file && !_screenshotTaken && FramesRun > 0) Screenshot.Save(Renderer, file);
+    }
+
+    // Headless frames are not allowed to run ahead of real time: bundle, file and web loads finish on
+    // other threads in real time, so a frame count then means the same game progress as on a device.
+    static void KeepToRealTime(System.Diagnostics.Stopwatch wall, double gameClock)
+    {
+        double ahead = gameClock - wall.Elapsed.TotalSeconds;
+        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
     bool ShouldStop() =>

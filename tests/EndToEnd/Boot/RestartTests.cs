@@ -77,8 +77,13 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
 
     void RunUntil(PlayerSession session, string text, int maxFrames, string? after = null)
     {
+        // Bundle loads finish on other threads in real time: like the player, don't let frames run ahead of it.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double clockStart = session.Host.Clock.Elapsed;
         for (int i = 0; i < maxFrames; i++)
         {
+            double ahead = session.Host.Clock.Elapsed - clockStart - wall.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             var lines = Lines();
             int start = after == null ? 0 : lines.FindIndex(l => l.Contains(after, StringComparison.Ordinal));
             if (start >= 0 && lines.Skip(start).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
