@@ -30,7 +30,7 @@ public class DeferredRasterTests
     static void Quad(HeadlessRenderer r, float x0, float y0, float x1, float y1, Color32 c, Texture? tex = null, ClipRect? clip = null)
     {
         r.SetViewProjection(Quads.Pixels(r.targetWidth, r.targetHeight));
-        r.DrawTriangles(Quads.Rect(x0, y0, x1, y1, c), Quads.Indices, new DrawState(null, tex, 0, clip));
+        r.DrawTriangles(Quads.Rect(x0, y0, x1, y1, c), Quads.Indices, new DrawState(null, tex, clip));
     }
 
     static void Into(HeadlessRenderer r, RenderTexture? target, Color32? clear = null)
@@ -187,6 +187,35 @@ public class DeferredRasterTests
         Assert.Equal(eager.Count, lazy.Count);
         for (int i = 0; i < eager.Count; i++)
             Assert.True(eager[i].AsSpan().SequenceEqual(lazy[i]), $"target {i} differs ({(i == 0 ? "screen" : "render texture")})");
+    }
+
+    [Fact]
+    public void A_large_pending_list_gives_the_same_bytes_as_drawing_each_batch_at_once()
+    {
+        // Enough triangles and rows that the deferred target is rasterised in bands of rows.
+        const int w = 200, h = 160;
+        var bilinear = Quads.Checker();
+        bilinear.filterMode = FilterMode.Bilinear;
+        byte[] Draw(bool deferred)
+        {
+            var r = new HeadlessRenderer(w, h, deferred);
+            var rt = new RenderTexture(32, 32, 0);
+            r.BeginFrame();
+            Into(r, rt, Blue);
+            Quad(r, 4, 4, 28, 20, HalfWhite, bilinear);
+            Into(r, null, Color.black);
+            var rng = new Random(7);
+            for (int i = 0; i < 400; i++)
+            {
+                float x = rng.Next(-20, w), y = rng.Next(-20, h), s = rng.Next(3, 60);
+                var c = new Color32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(40, 256));
+                Texture? tex = (i % 3) switch { 0 => bilinear, 1 => rt, _ => null };
+                ClipRect? clip = i % 5 == 0 ? new ClipRect(20, 30, 150, 90) : null;
+                Quad(r, x, y, x + s * 1.3f, y + s, c, tex, clip);
+            }
+            return r.ReadPixels(null, new ClipRect(0, 0, w, h));
+        }
+        Assert.True(Draw(deferred: false).AsSpan().SequenceEqual(Draw(deferred: true)));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ internal sealed class DeferredTarget
 
     readonly RenderTexture? _texture;
     readonly PixelBuffer? _screen;
+    PixelBuffer? _wrapped;
     readonly List<DrawCommand> _commands = [];
     readonly List<DeferredTarget> _readers = [];
     readonly List<DeferredTarget> _sources = [];
@@ -34,8 +35,14 @@ internal sealed class DeferredTarget
     public bool HasPending => _commands.Count > 0;
 
     /// <summary>The buffer drawing lands in; null when the render texture has no CPU buffer.</summary>
-    public PixelBuffer? Buffer() =>
-        _screen ?? (_texture?.RawCpuPixels is { } px ? new PixelBuffer(px, _texture.width, _texture.height) : null);
+    public PixelBuffer? Buffer()
+    {
+        if (_screen != null) return _screen;
+        if (_texture?.RawCpuPixels is not { } px) return null;
+        // A released and re-created texture has a new array.
+        if (_wrapped?.Pixels != px) _wrapped = new PixelBuffer(px, _texture.width, _texture.height);
+        return _wrapped;
+    }
 
     /// <summary>Room for a batch's transformed vertices; pass the returned base to <see cref="AddDraw"/>.</summary>
     public Span<ClipVertex> ReserveVertices(int count, out int first)
@@ -88,9 +95,39 @@ internal sealed class DeferredTarget
         if (_commands.Count == 0) return;
         var buffer = Buffer();
         if (buffer != null)
-            foreach (ref readonly var cmd in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands))
-                Replay(buffer, cmd);
+        {
+            int bands = BandCount(buffer);
+            if (bands <= 1) ReplayRows(buffer, 0, buffer.Height);
+            else
+            {
+                // Each band replays every command in order over its own rows only, so every pixel sees the
+                // same blends in the same order as a single pass: the result does not depend on scheduling.
+                int rows = (buffer.Height + bands - 1) / bands;
+                Parallel.For(0, bands, b => ReplayRows(buffer, b * rows, Math.Min(buffer.Height, (b + 1) * rows)));
+            }
+        }
         Discard();
+    }
+
+    const int MinParallelTriangles = 256, MinBandRows = 32;
+
+    int BandCount(PixelBuffer buffer)
+    {
+        if (_indexCount / 3 < MinParallelTriangles) return 1;
+        // A draw that samples its own target reads rows another band may be writing.
+        foreach (var cmd in _commands)
+            if (cmd.texture != null && cmd.texture == _texture) return 1;
+        return Math.Clamp(Math.Min(Environment.ProcessorCount, buffer.Height / MinBandRows), 1, 16);
+    }
+
+    void ReplayRows(PixelBuffer buffer, int fromRow, int toRow)
+    {
+        var rows = new ClipRect(0, fromRow, buffer.Width, toRow - fromRow);
+        foreach (ref readonly var cmd in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands))
+        {
+            var area = cmd.area.Intersect(rows);
+            if (!area.IsEmpty) Replay(buffer, cmd, area);
+        }
     }
 
     /// <summary>Brings the buffer up to date for outside code, which may also write to it.</summary>
@@ -121,9 +158,8 @@ internal sealed class DeferredTarget
         _sources.Clear();
     }
 
-    void Replay(PixelBuffer buffer, in DrawCommand cmd)
+    void Replay(PixelBuffer buffer, in DrawCommand cmd, ClipRect area)
     {
-        var area = cmd.area;
         if (cmd.isClear)
         {
             for (int y = area.y; y < area.y + area.height; y++)

@@ -138,10 +138,12 @@ public sealed class HeadlessRenderer : IRenderer
 
     DeferredTarget CurrentDraws(out PixelBuffer buffer)
     {
+        // A target destroyed while current falls back to the screen, as SetRenderTarget does.
+        if (_target is { IsDestroyed: true }) _target = null;
         if (_target == null) { buffer = _screen; return _screenDraws; }
         if (_target.RawCpuPixels == null) _target.Create();
-        buffer = new PixelBuffer(_target.RawCpuPixels!, _target.width, _target.height);
         var draws = DeferredTarget.For(_target);
+        buffer = draws.Buffer()!;
         if (_deferred && !draws.HasPending && !_drawnTextures.Contains(_target)) _drawnTextures.Add(_target);
         return draws;
     }
