@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 
 namespace Wex.DevServer.Http;
 
@@ -9,19 +8,15 @@ namespace Wex.DevServer.Http;
 /// </summary>
 public sealed class HttpWebService : IDevService
 {
-    readonly IPAddress bind;
-    readonly int requestedPort;
+    readonly HttpListenerHost host;
     readonly Action<string> log;
     readonly ApiEndpoints api;
     readonly VoiceEndpoints voice;
-    HttpListener? listener;
-    Thread? loop;
 
     public HttpWebService(IPAddress bind, int port, string voiceFolder,
         Func<IReadOnlyList<(string Name, string Host, int Port)>>? servers = null, Action<string>? log = null)
     {
-        this.bind = bind;
-        requestedPort = port;
+        host = new HttpListenerHost(bind, port);
         this.log = log ?? Console.WriteLine;
         api = new ApiEndpoints(servers ?? (() => []));
         voice = new VoiceEndpoints(voiceFolder, () => BaseAddress);
@@ -29,70 +24,17 @@ public sealed class HttpWebService : IDevService
 
     public string Name => "http";
 
-    public int Port { get; private set; }
+    public int Port => host.Port;
 
     /// <summary>"http://host:port" of the running service.</summary>
-    public string BaseAddress => $"http://{HostText}:{Port}";
+    public string BaseAddress => host.BaseAddress;
 
     public string VoiceFolder => voice.Folder;
 
-    string HostText => bind.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{bind}]" : bind.ToString();
-
     public void Start()
     {
-        if (listener != null) throw new InvalidOperationException("already started");
-        // HttpListener cannot bind port 0 itself: take a free port from the system and retry on a race.
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = requestedPort != 0 ? requestedPort : FreePort();
-            var candidate = new HttpListener();
-            candidate.Prefixes.Add($"http://{HostText}:{port}/");
-            try
-            {
-                candidate.Start();
-                listener = candidate;
-                Port = port;
-                break;
-            }
-            catch (HttpListenerException) when (requestedPort == 0 && attempt < 10)
-            {
-                candidate.Close();
-            }
-        }
-        loop = new Thread(Serve) { IsBackground = true, Name = "DevServer http" };
-        loop.Start();
+        host.Start("DevServer http", Handle);
         log($"http: web services listening on {BaseAddress} (voice files in {voice.Folder})");
-    }
-
-    int FreePort()
-    {
-        var probe = new TcpListener(bind, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    void Serve()
-    {
-        HttpListener? l = listener;
-        while (l != null && l.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = l.GetContext();
-            }
-            catch (Exception) when (!l.IsListening)
-            {
-                return;
-            }
-            catch (HttpListenerException)
-            {
-                continue;
-            }
-            ThreadPool.UnsafeQueueUserWorkItem(Handle, context, preferLocal: false);
-        }
     }
 
     void Handle(HttpListenerContext context)
@@ -109,14 +51,5 @@ public sealed class HttpWebService : IDevService
         }
     }
 
-    public void Stop()
-    {
-        HttpListener? l = listener;
-        listener = null;
-        if (l == null) return;
-        l.Stop();
-        l.Close();
-        loop?.Join(2000);
-        loop = null;
-    }
+    public void Stop() => host.Stop();
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 
 namespace Wex.DevServer.Static;
 
@@ -12,92 +11,35 @@ public sealed class StaticFileService : IDevService
 {
     const int CopyBuffer = 1 << 16;
 
-    readonly IPAddress bind;
-    readonly int requestedPort;
+    readonly HttpListenerHost host;
     readonly Action<string> log;
-    HttpListener? listener;
-    Thread? loop;
 
     public StaticFileService(IPAddress bind, int port, string folder, Action<string>? log = null)
     {
-        this.bind = bind;
-        requestedPort = port;
+        host = new HttpListenerHost(bind, port);
         Folder = Path.GetFullPath(folder);
         this.log = log ?? Console.WriteLine;
     }
 
     public string Name => "static";
 
-    public int Port { get; private set; }
+    public int Port => host.Port;
 
     /// <summary>The served folder.</summary>
     public string Folder { get; }
 
     /// <summary>"http://host:port" of the running service.</summary>
-    public string BaseAddress => $"http://{HostText}:{Port}";
+    public string BaseAddress => host.BaseAddress;
 
     /// <summary>The address of a file given by its path relative to the folder ("a/b.dat").</summary>
     public string Url(string relativePath) =>
         BaseAddress + "/" + string.Join('/', relativePath.Split('/').Select(Uri.EscapeDataString));
 
-    string HostText => bind.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{bind}]" : bind.ToString();
-
     public void Start()
     {
-        if (listener != null) throw new InvalidOperationException("already started");
         if (!Directory.Exists(Folder)) throw new DirectoryNotFoundException($"static folder not found: {Folder}");
-        // HttpListener cannot bind port 0 itself: take a free port from the system and retry on a race.
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = requestedPort != 0 ? requestedPort : FreePort();
-            var candidate = new HttpListener();
-            candidate.Prefixes.Add($"http://{HostText}:{port}/");
-            try
-            {
-                candidate.Start();
-                listener = candidate;
-                Port = port;
-                break;
-            }
-            catch (HttpListenerException) when (requestedPort == 0 && attempt < 10)
-            {
-                candidate.Close();
-            }
-        }
-        loop = new Thread(Serve) { IsBackground = true, Name = "DevServer static" };
-        loop.Start();
+        host.Start("DevServer static", Handle);
         log($"static: serving {Folder} on port {Port} ({BaseAddress}/)");
-    }
-
-    int FreePort()
-    {
-        var probe = new TcpListener(bind, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    void Serve()
-    {
-        HttpListener? l = listener;
-        while (l != null && l.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = l.GetContext();
-            }
-            catch (Exception) when (!l.IsListening)
-            {
-                return;
-            }
-            catch (HttpListenerException)
-            {
-                continue;
-            }
-            ThreadPool.UnsafeQueueUserWorkItem(Handle, context, preferLocal: false);
-        }
     }
 
     void Handle(HttpListenerContext context)
@@ -177,14 +119,5 @@ public sealed class StaticFileService : IDevService
         response.Close();
     }
 
-    public void Stop()
-    {
-        HttpListener? l = listener;
-        listener = null;
-        if (l == null) return;
-        l.Stop();
-        l.Close();
-        loop?.Join(2000);
-        loop = null;
-    }
+    public void Stop() => host.Stop();
 }
