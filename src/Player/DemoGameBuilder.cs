@@ -1,4 +1,3 @@
-using System.Reflection;
 using Wex.Packer;
 using Wex.Tools;
 
@@ -41,22 +40,8 @@ public static class DemoGameBuilder
     }
 
     /// <summary>The demo source, found upwards from the program, its project folder and the current directory.</summary>
-    public static string? FindSource(string? startFolder = null)
-    {
-        var starts = startFolder != null
-            ? [startFolder]
-            : new[] { AppContext.BaseDirectory, ProjectFolder(), Directory.GetCurrentDirectory() };
-        foreach (var start in starts)
-        {
-            if (string.IsNullOrEmpty(start) || !Directory.Exists(start)) continue;
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, SourceFolder);
-                if (File.Exists(Path.Combine(candidate, GameConfig.FileName))) return candidate;
-            }
-        }
-        return null;
-    }
+    public static string? FindSource(string? startFolder = null) =>
+        GameLocator.FindUpwards(SourceFolder, c => File.Exists(Path.Combine(c, GameConfig.FileName)), startFolder);
 
     /// <summary>"--verbose" opens the shell logger's three switches before the first scene starts.</summary>
     public static void ApplyVerbose(PlayerOptions options)
@@ -66,8 +51,4 @@ public static class DemoGameBuilder
         WexLogger.enableWarning = true;
         WexLogger.enableError = true;
     }
-
-    static string? ProjectFolder() =>
-        typeof(DemoGameBuilder).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "ProjectFolder")?.Value;
 }

@@ -11,7 +11,15 @@ public static class GameLocator
     /// The sample folder, searched upwards from the program's own folder, from the folder of the project
     /// it was built from, and from the current directory, so it is found however the player was started.
     /// </summary>
-    public static string? FindDefaultSample(string? startFolder = null)
+    public static string? FindDefaultSample(string? startFolder = null) =>
+        FindUpwards(DefaultSample, Directory.Exists, startFolder);
+
+    /// <summary>
+    /// The first folder <paramref name="relative"/> below the start folder or one of its parents that
+    /// <paramref name="accept"/> takes; without a start folder, tried from the program's folder, its project
+    /// folder and the current directory in that order.
+    /// </summary>
+    public static string? FindUpwards(string relative, Func<string, bool> accept, string? startFolder = null)
     {
         var starts = startFolder != null
             ? [startFolder]
@@ -21,8 +29,8 @@ public static class GameLocator
             if (string.IsNullOrEmpty(start) || !Directory.Exists(start)) continue;
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
-                var candidate = Path.Combine(dir.FullName, DefaultSample);
-                if (Directory.Exists(candidate)) return candidate;
+                var candidate = Path.Combine(dir.FullName, relative);
+                if (accept(candidate)) return candidate;
             }
         }
         return null;
