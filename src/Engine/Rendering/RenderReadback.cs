@@ -31,20 +31,6 @@ internal static class RenderReadback
         return block;
     }
 
-    static Color32[]? CopyCpu(RenderTexture target, int x, int y, int w, int h)
-    {
-        if (target.CpuPixels is not { } src) return null;
-        var block = new Color32[w * h];
-        for (int j = 0; j < h; j++)
-        {
-            int sy = y + j;
-            if ((uint)sy >= (uint)target.height) continue;
-            for (int i = 0; i < w; i++)
-            {
-                int sx = x + i;
-                if ((uint)sx < (uint)target.width) block[j * w + i] = src[sy * target.width + sx];
-            }
-        }
-        return block;
-    }
+    static Color32[]? CopyCpu(RenderTexture target, int x, int y, int w, int h) =>
+        RenderTexture.CopyCpuBlock(target, x, y, w, h);
 }

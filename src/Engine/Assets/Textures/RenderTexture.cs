@@ -115,7 +115,13 @@ public class RenderTexture : Texture
     {
         if (w <= 0 || h <= 0) return [];
         if (Readback is { } hook) return hook(target, x, y, w, h);
-        if (target?.CpuPixels is not { } src) return null;
+        return target is null ? null : CopyCpuBlock(target, x, y, w, h);
+    }
+
+    /// <summary>A block of the CPU pixels (zeros outside the target); null when the target has none.</summary>
+    internal static Color32[]? CopyCpuBlock(RenderTexture target, int x, int y, int w, int h)
+    {
+        if (target.CpuPixels is not { } src) return null;
         var block = new Color32[w * h];
         for (int j = 0; j < h; j++)
         {
