@@ -112,7 +112,9 @@ public class SocketManager : Singleton<SocketManager>
 
     protected override void OnDestroy()
     {
+        bool registered = ReferenceEquals(mIns, this);
         base.OnDestroy();
-        DestroyManager();
+        // The connection is class-wide: a refused duplicate must not close the registered manager's one.
+        if (registered) DestroyManager();
     }
 }
