@@ -4,7 +4,7 @@ public static class Common
     public const int initDesignWidth = 1280;
     public const int initDesignHeight = 720;
 
-    /// <summary>Turns a colour channel 0–255 into 0.0–1.0 (one float step above 1/255).</summary>
+    /// <summary>Turns a colour channel 0–255 into 0.0–1.0; the float nearest 0.00392157, two float steps above 1/255, so 255 gives slightly more than 1.</summary>
     public const float colorDiv = 0.00392157f;
 
     /// <summary>File name of the resource version file, in both storage areas.</summary>

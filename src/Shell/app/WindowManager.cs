@@ -7,9 +7,9 @@ using Wex.Tools;
 /// </summary>
 public class WindowManager : Behaviour
 {
-    public const string uiRootAsset = "[uiroot]";
-
     [SerializeField] Main? rootUpdatePanel;
+
+    public const string uiRootAsset = "[uiroot]";
 
     /// <summary>One of the pieces of the installed version file's key; stable from run to run.</summary>
     public string secret = BootSettings.WindowSecret;

@@ -58,8 +58,10 @@ public partial class LuaManager : Singleton<LuaManager>
 
     protected override void OnDestroy()
     {
+        bool registered = ReferenceEquals(mIns, this);
         base.OnDestroy();
-        ShutdownState();
+        // The state is process-wide: a refused duplicate must not drop the registered manager's state.
+        if (registered) ShutdownState();
     }
 
     static LuaFunction? FindFunction(Lua lua, string path)
