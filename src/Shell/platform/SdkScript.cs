@@ -133,8 +133,11 @@ public sealed class SdkScript : Behaviour
         string[] parts = param.Split(',');
         if (parts.Length == 2)
         {
-            CUtil.Netstrength = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            CUtil.Wifistrength = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            // Both are parsed before either is set: a bad message changes nothing.
+            int mobile = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            int wifi = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            CUtil.Netstrength = mobile;
+            CUtil.Wifistrength = wifi;
         }
         else if (parts.Length == 1)
         {
