@@ -65,7 +65,9 @@ public sealed class StopTests : IDisposable
     public void Destroyed_between_attempts_the_task_does_not_try_again()
     {
         using var server = new FaultHttpServer(Body, Fault.ServerError, Fault.None);
-        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient with { RetryWaitMs = 300 });
+        // A retry wait far longer than the test: under load a short one could end before DestroySelf,
+        // and destroying must wake the wait anyway.
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient with { RetryWaitMs = 60_000 });
         DownloadRun.Until(() => server.Requests == 1 && run.Task.Complete);
         Thread worker = run.Task.downThread!;
 
