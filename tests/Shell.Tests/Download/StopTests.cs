@@ -36,7 +36,14 @@ public sealed class StopTests : IDisposable
         using var server = new FaultHttpServer(Body, fault) { SlowDelay = TimeSpan.FromMinutes(1) };
         var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
         DownloadRun.Until(() => server.Requests == 1);
-        if (fault == Fault.ServerError) DownloadRun.Until(() => run.Task.Complete);
+        if (fault == Fault.ServerError)
+        {
+            // A stop that lands before the worker reaches the retry wait leaves the failed attempt's outcome
+            // standing; this case is about a stop during the wait, so wait until the worker blocks in it.
+            DownloadRun.Until(() => run.Task.Complete);
+            Thread worker = run.Task.downThread!;
+            DownloadRun.Until(() => (worker.ThreadState & ThreadState.WaitSleepJoin) != 0);
+        }
 
         run.Task.StopTask();
         DownLoadThread task = run.Wait(10);
