@@ -5,29 +5,10 @@ using Wex.Tools;
 namespace Wex.Shell.Tests.Boot;
 
 [Collection(BootCollection.Name)]
-public sealed class BundleCacheTests : IDisposable
+public sealed class BundleCacheTests : BundleTestBase
 {
-    readonly BootFolders folders = new();
-    readonly EngineHost host = new();
-    readonly LogCaptureAll log = new();
-
-    public BundleCacheTests()
-    {
-        ManagerCenter.AddManager<AssetBundleManager>();
-        WexLogger.enableMsg = true;
-        WexLogger.enableError = true;
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-        folders.Dispose();
-    }
-
     static string Mark(string abName) => ((TextAsset)AssetBundleManager.LoadAsset(abName, "id")!).text;
 
-    static AssetBundleLoadOperation Loader => AssetBundleLoadOperation.mIns;
 
     [Fact]
     public void Each_load_counts_and_the_bundle_goes_with_the_last_unload()

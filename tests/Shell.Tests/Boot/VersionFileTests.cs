@@ -6,30 +6,12 @@ using Wex.Engine;
 namespace Wex.Shell.Tests.Boot;
 
 [Collection(BootCollection.Name)]
-public sealed class VersionFileTests : IDisposable
+public sealed class VersionFileTests : HotUpdateTestBase
 {
     const string PackageJson =
         "{\"ver\":5,\"split\":1,\"canupdate\":true,\"lanstr\":\"zh_cn\",\"reslist\":[" +
         "{\"name\":\"a.dat\",\"md5\":\"11111111111111111111111111111111\",\"size\":10}," +
         "{\"name\":\"b.dat\",\"md5\":\"22222222222222222222222222222222\",\"size\":20}]}";
-
-    readonly BootFolders folders = new();
-    readonly EngineHost host = new();
-    readonly HotUpdateManager hotUpdate;
-    readonly AppManager app;
-
-    public VersionFileTests()
-    {
-        app = ManagerCenter.AddManager<AppManager>();
-        hotUpdate = ManagerCenter.AddManager<HotUpdateManager>();
-        hotUpdate.Lauch();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        folders.Dispose();
-    }
 
     void ReadPackage(string json = PackageJson)
     {

@@ -7,27 +7,8 @@ namespace Wex.Shell.Tests.ReviewAssets;
 
 /// <summary>Failed loads, loads racing an unload, and the asset cache around them.</summary>
 [Collection(BootCollection.Name)]
-public sealed class BundleLifecycleTests : IDisposable
+public sealed class BundleLifecycleTests : BundleTestBase
 {
-    readonly BootFolders folders = new();
-    readonly EngineHost host = new();
-    readonly LogCaptureAll log = new();
-
-    public BundleLifecycleTests()
-    {
-        ManagerCenter.AddManager<AssetBundleManager>();
-        WexLogger.enableMsg = true;
-        WexLogger.enableError = true;
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-        folders.Dispose();
-    }
-
-    static AssetBundleLoadOperation Loader => AssetBundleLoadOperation.mIns;
 
     [Theory]
     [InlineData(0)]

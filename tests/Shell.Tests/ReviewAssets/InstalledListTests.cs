@@ -7,29 +7,11 @@ namespace Wex.Shell.Tests.ReviewAssets;
 
 /// <summary>The installed list as the download worker records into it while the main thread asks about it.</summary>
 [Collection(BootCollection.Name)]
-public sealed class InstalledListTests : IDisposable
+public sealed class InstalledListTests : HotUpdateTestBase
 {
     const string PackageJson =
         "{\"ver\":\"3\",\"split\":true,\"canupdate\":0,\"lanstr\":\"en\",\"reslist\":[" +
         "{\"name\":\"a.dat\",\"md5\":\"11111111111111111111111111111111\",\"size\":10}]}";
-
-    readonly BootFolders folders = new();
-    readonly EngineHost host = new();
-    readonly HotUpdateManager hotUpdate;
-    readonly AppManager app;
-
-    public InstalledListTests()
-    {
-        app = ManagerCenter.AddManager<AppManager>();
-        hotUpdate = ManagerCenter.AddManager<HotUpdateManager>();
-        hotUpdate.Lauch();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        folders.Dispose();
-    }
 
     void Boot()
     {

@@ -7,10 +7,8 @@ namespace Wex.Shell.Tests.ReviewAssets;
 
 /// <summary>The dependency tables as scripts reach them, and what a broken manifest leaves behind.</summary>
 [Collection(BootCollection.Name)]
-public sealed class ManifestTableTests : IDisposable
+public sealed class ManifestTableTests : BootTestBase
 {
-    readonly BootFolders folders = new();
-    readonly EngineHost host = new();
     readonly LogCaptureAll log = new();
 
     public ManifestTableTests()
@@ -18,11 +16,10 @@ public sealed class ManifestTableTests : IDisposable
         WexLogger.enableError = true;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         log.Dispose();
-        host.Dispose();
-        folders.Dispose();
+        base.Dispose();
     }
 
     static string StoredManifest => WexFileHelper.GetFileNameMd5(global::Common.FileManifest);
