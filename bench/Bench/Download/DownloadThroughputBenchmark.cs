@@ -24,7 +24,7 @@ public sealed class DownloadThroughputBenchmark : IBenchmark
         try
         {
             string md5 = WriteFile(Path.Combine(served, "big.dat"), mib);
-            using var nginx = new LoopbackNginx(served);
+            using var nginx = new Wex.Testing.NginxServer(served);
             string url = nginx.Url("big.dat");
             string target = Path.Combine(data, "big.dat");
             long bytes = (long)mib << 20;

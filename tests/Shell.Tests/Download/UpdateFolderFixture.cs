@@ -1,3 +1,5 @@
+using Wex.Testing;
+
 namespace Wex.Shell.Tests.Download;
 
 /// <summary>An update-server folder (a few bundles, one nested, one large) served by a private nginx.</summary>

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Wex.Shell.Tests.Download;
+namespace Wex.Testing;
 
 /// <summary>
 /// A private nginx on a free loopback port serving one folder: its own prefix, configuration, pid,
