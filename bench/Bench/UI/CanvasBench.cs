@@ -14,8 +14,6 @@ namespace Wex.Bench.UI;
 [MemoryDiagnoser]
 public class CanvasBench
 {
-    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-
     EngineHost _host = null!;
     UISystem _ui = null!;
     CountingRenderer _renderer = null!;
@@ -37,23 +35,9 @@ public class CanvasBench
         _renderer = new CountingRenderer();
         _ui = UISystem.For(_host);
         _ui.renderer = _renderer;
-        var font = Font.FromFile(FontPath);
-        var tex = new Texture2D(32, 32);
-        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
-
-        var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
-        for (int i = 0; i < 1000; i++)
-        {
-            var pos = new Vector2(-620 + (i % 40) * 31, -350 + (i / 40) * 28);
-            var img = NewRect("Image", canvas.transform, new Vector2(28, 12), pos).sceneObject.AddComponent<Image>();
-            img.sprite = sprite;
-            var label = NewRect("Label", canvas.transform, new Vector2(28, 12), pos + new Vector2(0, 13)).sceneObject.AddComponent<Text>();
-            label.font = font;
-            label.fontSize = 9;
-            label.horizontalOverflow = HorizontalWrapMode.Overflow;
-            label.text = "w" + (i % 100);
-            if (i == 0) _mover = img.rectTransform;
-        }
+        // A flat texture: the CPU cost does not depend on what the pixels hold.
+        var (canvas, tex, font, first) = WidgetCanvas.Build(new Texture2D(32, 32));
+        _mover = first.rectTransform;
         Frame();
 
         // The reference: the same quads, prebuilt, one call per texture.
@@ -86,31 +70,22 @@ public class CanvasBench
 
         // 1,000 layout elements: a vertical group of 100 rows, each a horizontal group of 9 cells.
         var layoutCanvas = new SceneObject("LayoutCanvas", typeof(RectTransform)).AddComponent<Canvas>();
-        _layoutRoot = NewRect("Root", layoutCanvas.transform, new Vector2(1000, 3000), Vector2.zero);
+        _layoutRoot = WidgetCanvas.NewRect("Root", layoutCanvas.transform, new Vector2(1000, 3000), Vector2.zero);
         _layoutRoot.sceneObject.AddComponent<VerticalLayoutGroup>().spacing = 2;
         for (int r = 0; r < 100; r++)
         {
-            var row = NewRect("Row", _layoutRoot, new Vector2(10, 10), Vector2.zero);
+            var row = WidgetCanvas.NewRect("Row", _layoutRoot, new Vector2(10, 10), Vector2.zero);
             row.sceneObject.AddComponent<HorizontalLayoutGroup>().spacing = 3;
             row.sceneObject.AddComponent<LayoutElement>().preferredHeight = 20;
             for (int c = 0; c < 9; c++)
             {
-                var cell = NewRect("Cell", row, new Vector2(10, 10), Vector2.zero).sceneObject.AddComponent<LayoutElement>();
+                var cell = WidgetCanvas.NewRect("Cell", row, new Vector2(10, 10), Vector2.zero).sceneObject.AddComponent<LayoutElement>();
                 cell.preferredWidth = 50 + c;
                 cell.flexibleWidth = c % 2;
             }
         }
         Frame();
         Console.WriteLine($"// UI draw calls per frame: {_renderer.drawCallCount}, graphics: 2000, reference calls: 2");
-    }
-
-    static RectTransform NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
-    {
-        var rt = (RectTransform)new SceneObject(name, typeof(RectTransform)).transform;
-        rt.SetParent(parent, false);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
     }
 
     void Frame()

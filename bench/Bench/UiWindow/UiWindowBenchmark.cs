@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Wex.Engine;
 using Wex.Engine.Backend;
 using Wex.Engine.Raylib;
+using Wex.Bench.UI;
 using Wex.Engine.UI;
 
 namespace Wex.Bench.UiWindow;

@@ -1,7 +1,7 @@
 using Wex.Engine;
 using Wex.Engine.UI;
 
-namespace Wex.Bench.UiWindow;
+namespace Wex.Bench.UI;
 
 /// <summary>
 /// The screen the UI benchmarks draw: one overlay canvas of 2,000 widgets, 1,000 images of one 32×32 sprite
@@ -12,11 +12,15 @@ static class WidgetCanvas
     const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const int Pairs = 1000;
 
-    /// <summary>Builds the canvas on the current host; returns the sprite's texture and the font.</summary>
-    public static (Texture2D texture, Font font) Build()
+    /// <summary>
+    /// Builds the canvas on the current host with <paramref name="texture"/> (32×32; default a checker pattern)
+    /// as the images' sprite; returns the canvas, the texture, the font and the first image.
+    /// </summary>
+    public static (Canvas canvas, Texture2D texture, Font font, Image first) Build(Texture2D? texture = null)
     {
         var font = File.Exists(FontPath) ? Font.FromFile(FontPath) : FontLocator.Load("DejaVuSans");
-        var tex = Checker(32, 8);
+        var tex = texture ?? Checker(32, 8);
+        Image? first = null;
         var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
 
         var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
@@ -30,11 +34,12 @@ static class WidgetCanvas
             label.fontSize = 9;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
             label.text = "w" + (i % 100);
+            first ??= img;
         }
-        return (tex, font);
+        return (canvas, tex, font, first!);
     }
 
-    static RectTransform NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
+    public static RectTransform NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
     {
         var rt = (RectTransform)new SceneObject(name, typeof(RectTransform)).transform;
         rt.SetParent(parent, false);
