@@ -48,7 +48,25 @@ public sealed class NginxServer : IDisposable
     public string ErrorLog => ReadShared(Path.Combine(prefix, "error.log"));
 
     /// <summary>Requests nginx has logged for <paramref name="relativePath"/>.</summary>
+    /// <remarks>
+    /// nginx logs a request after sending its answer, so a client can be done before the line is written:
+    /// read until the count holds still for 100 ms (2 s at most).
+    /// </remarks>
     public int RequestsFor(string relativePath)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int count = LoggedRequests(relativePath);
+        while (clock.ElapsedMilliseconds < 2000)
+        {
+            Thread.Sleep(100);
+            int again = LoggedRequests(relativePath);
+            if (again == count) break;
+            count = again;
+        }
+        return count;
+    }
+
+    int LoggedRequests(string relativePath)
     {
         string wanted = "/" + relativePath + " ";
         return ReadShared(Path.Combine(prefix, "access.log")).Split('\n').Count(l => l.StartsWith(wanted, StringComparison.Ordinal));
