@@ -106,25 +106,23 @@ public sealed class BehaviourLifecycleTests : IDisposable
         Assert.Equal(3, _w.Behaviour.DelayPerFrame(null));
     }
 
-    public static TheoryData<string, SceneObject?> Absent => new()
+    static SceneObject? Absent(string what)
     {
-        { "null", null },
-        { "destroyed", Destroyed() },
-        { "no behaviour", new SceneObject("plain") },
-    };
-
-    static SceneObject Destroyed()
-    {
-        var o = new SceneObject("gone");
+        if (what == "null") return null;
+        var o = new SceneObject(what);
+        if (what == "no behaviour") return o;
         o.AddComponent<LuaBehaviour>();
         EngineObject.DestroyImmediate(o);
         return o;
     }
 
     [Theory]
-    [MemberData(nameof(Absent))]
-    public void Without_the_object_or_its_behaviour_the_functions_do_nothing_and_ids_are_minus_1(string what, SceneObject? obj)
+    [InlineData("null")]
+    [InlineData("destroyed")]
+    [InlineData("no behaviour")]
+    public void Without_the_object_or_its_behaviour_the_functions_do_nothing_and_ids_are_minus_1(string what)
     {
+        var obj = Absent(what);
         var f = _w.Repeat("f", 1);
         LuaUtil.SetBehaviourStart(obj, _w.Record("start"));
         LuaUtil.SetBehaviourDestroy(obj, _w.Record("destroy"));
@@ -140,7 +138,6 @@ public sealed class BehaviourLifecycleTests : IDisposable
 
         Assert.Equal([-1, -1], ids);
         Assert.Empty(_w.Calls);
-        Assert.True(what.Length > 0);
     }
 
     [Fact]
