@@ -48,12 +48,12 @@ public sealed class CUtilScreenTests : IDisposable
     [Fact]
     public void A_screen_of_no_size_leaves_the_conversion_outputs_unchanged()
     {
-        _host.ScreenWidth = 0;
+        _host.ScreenHeight = 0;
         float tx = 3, ty = 4;
         CUtil.GetRealToDesPos(10, 10, ref tx, ref ty);
 
         Assert.Equal((3f, 4f), (tx, ty));
-        Assert.Equal(0f, CUtil.aspectRatio == 0f ? 0f : 1f);
+        Assert.Equal(0f, CUtil.aspectRatio);
     }
 
     [Fact]
