@@ -86,6 +86,8 @@ public class LuaCoroutine : Behaviour
         var task = StartCoroutine(AfterYield(toyield, callback));
         sign ??= "";
         if (!signCoroutineDic.TryGetValue(sign, out var list)) signCoroutineDic[sign] = list = new List<Coroutine?>();
+        // Finished handles would only be stopped again (a no-op); dropping them keeps a long-used sign small.
+        list.RemoveAll(h => h is null || h.isDone);
         list.Add(task);
     }
 

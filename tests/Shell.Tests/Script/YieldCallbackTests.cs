@@ -86,4 +86,20 @@ public sealed class YieldCallbackTests : IDisposable
 
         Assert.Equal(["second@1"], _w.Calls);
     }
+
+    [Fact]
+    public void A_sign_used_for_many_finished_tasks_still_stops_the_pending_ones()
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            _w.Behaviour.AddYieldCallback("ui", null, null);
+            _w.Run();
+        }
+        _w.Behaviour.AddYieldCallback("ui", new WaitForSeconds(0.09f), _w.Record("pending"));
+        _w.Behaviour.AddYieldCallback("ui", null, _w.Record("next"));
+        _w.Behaviour.StopAllCoroutines("ui");
+        _w.Run(10);
+
+        Assert.Empty(_w.Calls);
+    }
 }
