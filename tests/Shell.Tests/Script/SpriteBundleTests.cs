@@ -90,7 +90,12 @@ public sealed class SpriteBundleTests : BootTestBase
             LuaUtil.SetAsyncSprite(() => calls++, _obj, "", "ui", "missing");
             LuaUtil.SetAsyncSprite(() => calls++, gone, "", "ui", "star");
             EngineObject.DestroyImmediate(gone);
-            host.RunFrames(10);
+            // Asset loads finish off the main thread; frames pick them up once they are done.
+            for (int i = 0; i < 1000 && calls < 3; i++)
+            {
+                host.RunFrame();
+                Thread.Sleep(1);
+            }
 
             Assert.Equal(3, calls);
             Assert.Equal("star", _image.sprite?.name);
