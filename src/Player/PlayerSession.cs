@@ -14,7 +14,7 @@ public sealed class PlayerSession : IDisposable
     readonly IAudioOutput _audio;
     readonly IMicrophone _microphone;
     readonly IClock _clock;
-    double _lastAudioTime;
+    double _lastMicrophoneTime;
     bool _screenshotTaken;
 
     public EngineHost Host { get; }
@@ -49,6 +49,8 @@ public sealed class PlayerSession : IDisposable
 
         Host = new EngineHost(_clock, input, _window.width, _window.height);
         CameraRenderPass.Install(Host, Renderer);
+        // Sound sources play through this output; the host ticks it once per frame.
+        AudioSystem.Install(Host, _audio);
         // The picture is complete after the render step; read it before the present step shows it.
         Host.AddPresentPass(-1, "screenshot", TakeScreenshotIfLast);
     }
@@ -90,9 +92,8 @@ public sealed class PlayerSession : IDisposable
             Host.RunFrame();
             FramesRun++;
             double now = _clock.Elapsed;
-            _audio.Tick(now - _lastAudioTime);
-            _microphone.Tick(now - _lastAudioTime);
-            _lastAudioTime = now;
+            _microphone.Tick(now - _lastMicrophoneTime);
+            _lastMicrophoneTime = now;
             if (_options.Headless) KeepToRealTime(wall, now);
         }
         Host.SendApplicationQuit();

@@ -19,6 +19,7 @@ public sealed class EngineHost : IDisposable
     readonly List<SceneObject> _roots = new();
     readonly List<Behaviour?> _behaviours = new();
     int _behaviourHoles;
+    readonly FramePassList _fixed = new();
     readonly FramePassList _rebuild = new();
     readonly FramePassList _render = new();
     readonly FramePassList _present = new();
@@ -79,9 +80,14 @@ public sealed class EngineHost : IDisposable
     internal int FixedStepCount { get; private set; }
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public IReadOnlyList<FramePass> FixedPasses => _fixed.Passes;
     public IReadOnlyList<FramePass> RebuildPasses => _rebuild.Passes;
     public IReadOnlyList<FramePass> RenderPasses => _render.Passes;
     public IReadOnlyList<FramePass> PresentPasses => _present.Passes;
+
+    /// <summary>Simulation inside each fixed step, after the behaviours' fixed updates and before the fixed-step waits.</summary>
+    public FramePass AddFixedPass(int order, string name, Action pass) => _fixed.Add(order, name, pass);
+    public bool RemoveFixedPass(Action pass) => _fixed.Remove(pass);
 
     /// <summary>Layout and graphic rebuilds, after destruction and before rendering.</summary>
     public FramePass AddRebuildPass(int order, Action pass) => _rebuild.Add(order, "rebuild", pass);
@@ -201,6 +207,8 @@ public sealed class EngineHost : IDisposable
                     var b = _behaviours[i];
                     if (b is not null && b.started && b.callbacks.fixedUpdate && b.enabledNotified) b.InvokeFixedUpdate();
                 }
+                Phase = FramePhase.FixedPasses;
+                _fixed.Run();
                 Phase = FramePhase.FixedWaits;
                 Routines.RunFixedStep(FixedStepCount);
             }

@@ -5,4 +5,6 @@ public enum FramePhase
 {
     Idle, Time, Input, Dispatcher, FixedUpdate, FixedWaits, Start, Update, Routines, LateUpdate,
     Destroy, Rebuild, Render, EndOfFrame, Present,
+    /// <summary>Fixed passes (physics) inside a fixed step, between <see cref="FixedUpdate"/> and <see cref="FixedWaits"/>.</summary>
+    FixedPasses,
 }
