@@ -11,13 +11,13 @@ static class AnimationAssets
     internal static void Register()
     {
         AssetBundle.RegisterLoader(AssetTypeTag.MotionClip, (bundle, name, payload) =>
-            ClipFormat.Read(payload, $"{bundle.bundleName}/{name}", s => bundle.FindReferenced<Sprite>(s)));
+            ClipFormat.Read(payload, name, s => bundle.FindReferenced<Sprite>(s), $"{bundle.bundleName}/{name}"));
         AssetBundle.RegisterLoader(AssetTypeTag.StateGraph, (bundle, name, payload) =>
-            StateGraphFormat.Read(payload, name, c => bundle.FindReferenced<MotionClip>(c)));
+            StateGraphFormat.Read(payload, name, c => bundle.FindReferenced<MotionClip>(c), $"{bundle.bundleName}/{name}"));
         Resources.RegisterLoader(".clip.json", typeof(MotionClip), (file, path, _) =>
-            ClipFormat.Read(ReadBounded(file), Path.GetFileName(path), s => Resources.Load<Sprite>(s)));
+            ClipFormat.Read(ReadBounded(file), Path.GetFileName(path), s => Resources.Load<Sprite>(s), path));
         Resources.RegisterLoader(".states.json", typeof(StateGraph), (file, path, _) =>
-            StateGraphFormat.Read(ReadBounded(file), Path.GetFileName(path), c => Resources.Load<MotionClip>(c)));
+            StateGraphFormat.Read(ReadBounded(file), Path.GetFileName(path), c => Resources.Load<MotionClip>(c), path));
     }
 
     internal static byte[] ReadBounded(string file)

@@ -9,10 +9,13 @@ public static class ClipFormat
 
     static Exception Fail(string message) => new AnimationFormatException(message);
 
-    /// <summary>Reads a clip; <paramref name="findSprite"/> turns a sprite name into a sprite (null: missing, logged).</summary>
-    public static MotionClip Read(ReadOnlySpan<byte> utf8, string name, Func<string, Sprite?> findSprite)
+    /// <summary>
+    /// Reads a clip named <paramref name="name"/> unless the file names it; <paramref name="findSprite"/> turns a
+    /// sprite name into a sprite (null: missing, logged). <paramref name="source"/> names the file in messages.
+    /// </summary>
+    public static MotionClip Read(ReadOnlySpan<byte> utf8, string name, Func<string, Sprite?> findSprite, string? source = null)
     {
-        string src = name;
+        string src = source ?? name;
         var root = JsonReading.Parse(utf8, src, Fail);
         string clipName = JsonReading.Text(root, "name", src, Fail) ?? name;
         var wrap = ParseWrap(JsonReading.Text(root, "wrap", src, Fail) ?? "once", src);

@@ -10,9 +10,9 @@ public static class StateGraphFormat
     static Exception Fail(string message) => new AnimationFormatException(message);
 
     /// <summary>Reads a graph; <paramref name="findClip"/> turns a clip reference into a clip (null: missing).</summary>
-    public static StateGraph Read(ReadOnlySpan<byte> utf8, string name, Func<string, MotionClip?> findClip)
+    public static StateGraph Read(ReadOnlySpan<byte> utf8, string name, Func<string, MotionClip?> findClip, string? source = null)
     {
-        string src = name;
+        string src = source ?? name;
         var root = JsonReading.Parse(utf8, src, Fail);
         var clips = new List<MotionClip>();
         var byRef = new Dictionary<string, MotionClip>(StringComparer.Ordinal);
