@@ -15,15 +15,8 @@ static class AnimationAssets
         AssetBundle.RegisterLoader(AssetTypeTag.StateGraph, (bundle, name, payload) =>
             StateGraphFormat.Read(payload, name, c => bundle.FindReferenced<MotionClip>(c), $"{bundle.bundleName}/{name}"));
         Resources.RegisterLoader(".clip.json", typeof(MotionClip), (file, path, _) =>
-            ClipFormat.Read(ReadBounded(file), Path.GetFileName(path), s => Resources.Load<Sprite>(s), path));
+            ClipFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), s => Resources.Load<Sprite>(s), path));
         Resources.RegisterLoader(".states.json", typeof(StateGraph), (file, path, _) =>
-            StateGraphFormat.Read(ReadBounded(file), Path.GetFileName(path), c => Resources.Load<MotionClip>(c), path));
-    }
-
-    internal static byte[] ReadBounded(string file)
-    {
-        long size = new FileInfo(file).Length;
-        if (size > JsonReading.MaxBytes) throw new AnimationFormatException($"{Path.GetFileName(file)}: {size} bytes is more than the {JsonReading.MaxBytes} a file may have");
-        return File.ReadAllBytes(file);
+            StateGraphFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), c => Resources.Load<MotionClip>(c), path));
     }
 }

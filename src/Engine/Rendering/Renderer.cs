@@ -48,6 +48,10 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    // Read without copying, for drawing.
+    internal int sharedMaterialCount => _materials.Length;
+    internal Material? MaterialAt(int slot) => _materials[slot] is { IsDestroyed: false } m ? m : null;
+
     /// <summary>This renderer's own copy of its first material, made on first access.</summary>
     public Material? material
     {

@@ -11,6 +11,14 @@ internal static class JsonReading
 
     static readonly JsonDocumentOptions s_options = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>A file's bytes, refused before reading when it is larger than <see cref="MaxBytes"/>.</summary>
+    public static byte[] ReadFile(string file)
+    {
+        long size = new FileInfo(file).Length;
+        if (size > MaxBytes) throw new InvalidDataException($"{Path.GetFileName(file)}: {size} bytes is more than the {MaxBytes} a file may have");
+        return File.ReadAllBytes(file);
+    }
+
     public static JsonObject Parse(ReadOnlySpan<byte> utf8, string source, Func<string, Exception> fail)
     {
         if (utf8.Length > MaxBytes) throw fail($"{source}: {utf8.Length} bytes is more than the {MaxBytes} a file may have");
