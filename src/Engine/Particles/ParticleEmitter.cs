@@ -38,19 +38,21 @@ public sealed partial class ParticleEmitter : Renderer, ISimulated
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration { get => _duration; set => _duration = Clamp(value, 0.01f, TimeLimit, _duration); }
     public float startLifetime { get => _lifetime; set => _lifetime = Clamp(value, 0f, TimeLimit, _lifetime); }
-    public float startSpeed { get; set; } = 5f;
-    public float startSize { get; set; } = 1f;
+    float _speed = 5f, _size = 1f, _gravity, _spread = 25f, _radius;
+
+    public float startSpeed { get => _speed; set => _speed = Clamp(value, -1e6f, 1e6f, _speed); }
+    public float startSize { get => _size; set => _size = Clamp(value, 0f, 1e6f, _size); }
     public Color startColor { get; set; } = Color.white;
     /// <summary>Multiple of <see cref="Gravity"/> pulling particles down the world's y axis.</summary>
-    public float gravity { get; set; }
+    public float gravity { get => _gravity; set => _gravity = Clamp(value, -1e4f, 1e4f, _gravity); }
     public float simulationSpeed { get => _simulationSpeed; set => _simulationSpeed = Clamp(value, 0f, 100f, _simulationSpeed); }
     public ParticleScaling scaling { get; set; } = ParticleScaling.Local;
     /// <summary>Particles emitted per second.</summary>
     public float emissionRate { get => _rate; set => _rate = Clamp(value, 0f, RateLimit, _rate); }
     /// <summary>Half-angle, in degrees, of the cone around the object's up axis that particles leave along.</summary>
-    public float spread { get; set; } = 25f;
+    public float spread { get => _spread; set => _spread = Clamp(value, 0f, 180f, _spread); }
     /// <summary>Radius of the sphere particles start in (0: the object's position).</summary>
-    public float shapeRadius { get; set; }
+    public float shapeRadius { get => _radius; set => _radius = Clamp(value, 0f, 1e6f, _radius); }
     /// <summary>Size multiplier over each particle's life (0 born, 1 dying); null keeps the start size.</summary>
     public Curve? sizeOverLifetime { get; set; }
     /// <summary>Colour multiplier over each particle's life; null keeps the start colour.</summary>
@@ -176,7 +178,7 @@ public sealed partial class ParticleEmitter : Renderer, ISimulated
         var up = t.up;
         var right = t.right;
         var forward = t.forward;
-        float spreadRad = Math.Clamp(spread, 0f, 180f) * (MathF.PI / 180f);
+        float spreadRad = _spread * (MathF.PI / 180f);
         for (int k = 0; k < n && _count < _particles.Length; k++)
         {
             // Direction inside the cone around up: uniform in angle, which is what artists expect to tune.

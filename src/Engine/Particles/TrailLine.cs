@@ -20,11 +20,13 @@ public sealed class TrailLine : Renderer, ISimulated
 
     /// <summary>Seconds a point lives.</summary>
     public float time { get => _time; set { if (!float.IsNaN(value)) _time = Math.Clamp(value, 0f, 3600f); } }
-    public float startWidth { get; set; } = 1f;
-    public float endWidth { get; set; }
+    float _startWidth = 1f, _endWidth, _minDistance = 0.1f;
+
+    public float startWidth { get => _startWidth; set { if (float.IsFinite(value)) _startWidth = Math.Max(0f, value); } }
+    public float endWidth { get => _endWidth; set { if (float.IsFinite(value)) _endWidth = Math.Max(0f, value); } }
     public Color startColor { get; set; } = Color.white;
     public Color endColor { get; set; } = new(1f, 1f, 1f, 0f);
-    public float minVertexDistance { get; set; } = 0.1f;
+    public float minVertexDistance { get => _minDistance; set { if (float.IsFinite(value)) _minDistance = Math.Max(0f, value); } }
     /// <summary>While false no new points are dropped; the old ones still age away.</summary>
     public bool emitting { get; set; } = true;
 

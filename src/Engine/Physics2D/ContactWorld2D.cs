@@ -30,6 +30,7 @@ public sealed class ContactWorld2D
     readonly List<Pair> _order = [];
     readonly List<Pair> _ended = [];
     Shape2D[] _sorted = [];
+    bool _shapesChanged;
     int _step;
 
     ContactWorld2D(EngineHost host) => host.AddFixedPass(Order, "contacts-2d", Step);
@@ -46,21 +47,33 @@ public sealed class ContactWorld2D
         return null;
     }
 
-    internal void Add(Shape2D s) { if (!_shapes.Contains(s)) _shapes.Add(s); }
-    internal void Remove(Shape2D s) => _shapes.Remove(s);
+    internal void Add(Shape2D s)
+    {
+        if (_shapes.Contains(s)) return;
+        _shapes.Add(s);
+        _shapesChanged = true;
+    }
+
+    internal void Remove(Shape2D s)
+    {
+        if (_shapes.Remove(s)) _shapesChanged = true;
+    }
 
     void Step()
     {
         _step++;
         int n = _shapes.Count;
-        if (_sorted.Length < n) _sorted = new Shape2D[Math.Max(n, _sorted.Length * 2)];
-        for (int i = 0; i < n; i++)
+        // With the same shapes as last step, last step's order is kept: it is nearly sorted already.
+        if (_shapesChanged)
         {
-            _shapes[i].UpdateWorld();
-            _sorted[i] = _shapes[i];
+            if (_sorted.Length < n) _sorted = new Shape2D[Math.Max(n, _sorted.Length * 2)];
+            Array.Clear(_sorted);
+            _shapes.CopyTo(_sorted);
+            _shapesChanged = false;
         }
+        for (int i = 0; i < n; i++) _sorted[i].UpdateWorld();
         // Sweep along x: only shapes whose boxes share an x range are compared.
-        Array.Sort(_sorted, 0, n, XMinComparer.Instance);
+        SortByLeftEdge(_sorted, n);
         for (int i = 0; i < n; i++)
         {
             var a = _sorted[i];
@@ -134,10 +147,18 @@ public sealed class ContactWorld2D
         }
     }
 
-    sealed class XMinComparer : IComparer<Shape2D>
+    // Insertion sort: stable, allocation-free (a comparer-taking sort makes a delegate each call), and
+    // fast for the usual case of shapes that barely moved since the last step.
+    static void SortByLeftEdge(Shape2D[] a, int n)
     {
-        public static readonly XMinComparer Instance = new();
-        public int Compare(Shape2D? x, Shape2D? y) => x!.worldBox.xMin.CompareTo(y!.worldBox.xMin);
+        for (int i = 1; i < n; i++)
+        {
+            var s = a[i];
+            float x = s.worldBox.xMin;
+            int j = i - 1;
+            while (j >= 0 && a[j].worldBox.xMin > x) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = s;
+        }
     }
 
     /// <summary>The report handlers a behaviour type declares, looked up once per type.</summary>

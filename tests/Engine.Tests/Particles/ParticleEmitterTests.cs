@@ -82,7 +82,11 @@ public sealed class ParticleEmitterTests : IDisposable
         e.maxParticles = int.MaxValue;
         e.emissionRate = float.PositiveInfinity;
         e.duration = float.NaN;
+        e.startSize = float.NaN;
+        e.spread = 720f;
+        e.shapeRadius = -3f;
         Assert.Equal((ParticleEmitter.ParticleLimit, ParticleEmitter.RateLimit, 10f), (e.maxParticles, e.emissionRate, e.duration));
+        Assert.Equal((1f, 180f, 0f), (e.startSize, e.spread, e.shapeRadius));
         Assert.Throws<ArgumentException>(() => e.bursts = new ParticleBurst[ParticleEmitter.BurstLimit + 1]);
     }
 
