@@ -41,16 +41,16 @@ public sealed class Curve
     /// <summary>Time of the last key minus time of the first; 0 with fewer than two keys.</summary>
     public float duration => _keys.Length < 2 ? 0f : _keys[^1].time - _keys[0].time;
 
-    public static Curve Constant(float timeStart, float timeEnd, float value) =>
+    public static Curve Flat(float timeStart, float timeEnd, float value) =>
         new(new CurveKey(timeStart, value), new CurveKey(timeEnd, value));
 
-    public static Curve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
+    public static Curve Line(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
         float slope = timeEnd == timeStart ? 0f : (valueEnd - valueStart) / (timeEnd - timeStart);
         return new Curve(new CurveKey(timeStart, valueStart, slope, slope), new CurveKey(timeEnd, valueEnd, slope, slope));
     }
 
-    public int AddKey(float time, float value)
+    public int InsertKey(float time, float value)
     {
         var list = new List<CurveKey>(_keys) { new(time, value) };
         keys = [.. list];

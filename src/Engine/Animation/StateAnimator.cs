@@ -78,15 +78,15 @@ public sealed class StateAnimator : Behaviour, IAnimated
         return true;
     }
 
-    public void SetTrigger(string? parameterName) => Set(IndexOf(parameterName), StateParameterKind.Trigger, 1);
-    public void SetTrigger(int id) => Set(IndexOf(id), StateParameterKind.Trigger, 1);
-    public void ResetTrigger(string? parameterName) => Set(IndexOf(parameterName), StateParameterKind.Trigger, 0);
-    public void ResetTrigger(int id) => Set(IndexOf(id), StateParameterKind.Trigger, 0);
-    public void SetInteger(string? parameterName, int value) => Set(IndexOf(parameterName), StateParameterKind.Integer, value);
-    public void SetInteger(int id, int value) => Set(IndexOf(id), StateParameterKind.Integer, value);
-    public int GetInteger(string? parameterName) => Get(IndexOf(parameterName), StateParameterKind.Integer);
-    public int GetInteger(int id) => Get(IndexOf(id), StateParameterKind.Integer);
-    public bool GetTrigger(string? parameterName) => Get(IndexOf(parameterName), StateParameterKind.Trigger) != 0;
+    public void RaiseTrigger(string? parameterName) => Set(IndexOf(parameterName), StateParameterKind.Trigger, 1);
+    public void RaiseTrigger(int id) => Set(IndexOf(id), StateParameterKind.Trigger, 1);
+    public void ClearTrigger(string? parameterName) => Set(IndexOf(parameterName), StateParameterKind.Trigger, 0);
+    public void ClearTrigger(int id) => Set(IndexOf(id), StateParameterKind.Trigger, 0);
+    public void SetIntParameter(string? parameterName, int value) => Set(IndexOf(parameterName), StateParameterKind.Integer, value);
+    public void SetIntParameter(int id, int value) => Set(IndexOf(id), StateParameterKind.Integer, value);
+    public int GetIntParameter(string? parameterName) => Get(IndexOf(parameterName), StateParameterKind.Integer);
+    public int GetIntParameter(int id) => Get(IndexOf(id), StateParameterKind.Integer);
+    public bool IsTriggerRaised(string? parameterName) => Get(IndexOf(parameterName), StateParameterKind.Trigger) != 0;
 
     // Unknown parameters are ignored: scripts set them every frame and a log line each time would flood.
     int IndexOf(string? parameterName) => parameterName is null ? -1 : IndexOf(ParameterId(parameterName));

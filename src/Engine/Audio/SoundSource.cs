@@ -114,7 +114,7 @@ public sealed class SoundSource : Behaviour
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> once over whatever plays, at the source's volume × <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (!isActiveAndEnabled || oneShotClip is not { IsDestroyed: false } || float.IsNaN(volumeScale)) return;
         Output.PlayOneShot(oneShotClip, _volume * Math.Clamp(volumeScale, 0f, 1f));

@@ -4,7 +4,7 @@ namespace Wex.Engine;
 
 /// <summary>
 /// A ribbon behind its moving object: a point is dropped each frame the object has moved at least
-/// <see cref="minVertexDistance"/>, each point lives <see cref="time"/> seconds, and the ribbon narrows and
+/// <see cref="pointSpacing"/>, each point lives <see cref="pointLife"/> seconds, and the ribbon narrows and
 /// fades from the object (start) to the oldest point (end). At most <see cref="PointLimit"/> points are kept.
 /// </summary>
 public sealed class TrailLine : Renderer, ISimulated
@@ -19,21 +19,21 @@ public sealed class TrailLine : Renderer, ISimulated
     int[]? _indices;
 
     /// <summary>Seconds a point lives.</summary>
-    public float time { get => _time; set { if (!float.IsNaN(value)) _time = Math.Clamp(value, 0f, 3600f); } }
-    float _startWidth = 1f, _endWidth, _minDistance = 0.1f;
+    public float pointLife { get => _time; set { if (!float.IsNaN(value)) _time = Math.Clamp(value, 0f, 3600f); } }
+    float _headWidth = 1f, _tailWidth, _minDistance = 0.1f;
 
-    public float startWidth { get => _startWidth; set { if (float.IsFinite(value)) _startWidth = Math.Max(0f, value); } }
-    public float endWidth { get => _endWidth; set { if (float.IsFinite(value)) _endWidth = Math.Max(0f, value); } }
-    public Color startColor { get; set; } = Color.white;
-    public Color endColor { get; set; } = new(1f, 1f, 1f, 0f);
-    public float minVertexDistance { get => _minDistance; set { if (float.IsFinite(value)) _minDistance = Math.Max(0f, value); } }
+    public float headWidth { get => _headWidth; set { if (float.IsFinite(value)) _headWidth = Math.Max(0f, value); } }
+    public float tailWidth { get => _tailWidth; set { if (float.IsFinite(value)) _tailWidth = Math.Max(0f, value); } }
+    public Color headColor { get; set; } = Color.white;
+    public Color tailColor { get; set; } = new(1f, 1f, 1f, 0f);
+    public float pointSpacing { get => _minDistance; set { if (float.IsFinite(value)) _minDistance = Math.Max(0f, value); } }
     /// <summary>While false no new points are dropped; the old ones still age away.</summary>
     public bool emitting { get; set; } = true;
 
-    [DontSave] public int positionCount => _count;
+    [DontSave] public int pointCount => _count;
 
     /// <summary>Point <paramref name="index"/>, oldest first.</summary>
-    public Vector3 GetPosition(int index)
+    public Vector3 GetPoint(int index)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
         return _points[(_first + index) % PointLimit];
@@ -55,7 +55,7 @@ public sealed class TrailLine : Renderer, ISimulated
         }
         if (!emitting) return;
         var here = transform.position;
-        if (_count > 0 && (here - _points[(_first + _count - 1) % PointLimit]).magnitude < minVertexDistance) return;
+        if (_count > 0 && (here - _points[(_first + _count - 1) % PointLimit]).magnitude < pointSpacing) return;
         if (_count == PointLimit)
         {
             _first = (_first + 1) % PointLimit;
@@ -72,9 +72,9 @@ public sealed class TrailLine : Renderer, ISimulated
         get
         {
             if (_count == 0) return new Bounds(Vector3.zero, Vector3.zero);
-            Vector3 min = GetPosition(0), max = min;
-            for (int i = 1; i < _count; i++) { min = Vector3.Min(min, GetPosition(i)); max = Vector3.Max(max, GetPosition(i)); }
-            float w = Math.Max(startWidth, endWidth) * 0.5f;
+            Vector3 min = GetPoint(0), max = min;
+            for (int i = 1; i < _count; i++) { min = Vector3.Min(min, GetPoint(i)); max = Vector3.Max(max, GetPoint(i)); }
+            float w = Math.Max(headWidth, tailWidth) * 0.5f;
             var pad = new Vector3(w, w, w);
             var b = new Bounds();
             b.SetMinMax(transform.InverseTransformPoint(min - pad), transform.InverseTransformPoint(max + pad));
@@ -101,8 +101,8 @@ public sealed class TrailLine : Renderer, ISimulated
             side = side.sqrMagnitude > 1e-12f ? side.normalized : Vector3.up;
             // 0 at the head (newest), 1 at the oldest point.
             float k = n == 1 ? 0f : 1f - i / (float)(n - 1);
-            float half = (startWidth + (endWidth - startWidth) * k) * 0.5f;
-            Color32 c = Color.LerpUnclamped(startColor, endColor, k);
+            float half = (headWidth + (tailWidth - headWidth) * k) * 0.5f;
+            Color32 c = Color.LerpUnclamped(headColor, tailColor, k);
             float u = 1f - k;
             verts[i * 2] = new RenderVertex(p - side * half, c, new Vector2(u, 0));
             verts[i * 2 + 1] = new RenderVertex(p + side * half, c, new Vector2(u, 1));

@@ -22,18 +22,18 @@ public static partial class LuaUtil
     public static void SetStrTrigger(SceneObject? temobj, string? strname, int playani)
     {
         if (Get<StateAnimator>(temobj) is not { } a) return;
-        if (playani != 0) a.SetTrigger(strname); else a.ResetTrigger(strname);
+        if (playani != 0) a.RaiseTrigger(strname); else a.ClearTrigger(strname);
     }
 
     public static void SetIntTrigger(SceneObject? temobj, int iname, int playani)
     {
         if (Get<StateAnimator>(temobj) is not { } a) return;
-        if (playani != 0) a.SetTrigger(iname); else a.ResetTrigger(iname);
+        if (playani != 0) a.RaiseTrigger(iname); else a.ClearTrigger(iname);
     }
 
-    public static void SetStrInteger(SceneObject? temobj, string? strname, int palyani) => Get<StateAnimator>(temobj)?.SetInteger(strname, palyani);
+    public static void SetStrInteger(SceneObject? temobj, string? strname, int palyani) => Get<StateAnimator>(temobj)?.SetIntParameter(strname, palyani);
 
-    public static void SetIInteger(SceneObject? temobj, int iname, int palyani) => Get<StateAnimator>(temobj)?.SetInteger(iname, palyani);
+    public static void SetIInteger(SceneObject? temobj, int iname, int palyani) => Get<StateAnimator>(temobj)?.SetIntParameter(iname, palyani);
 
     /// <summary>Length in seconds of the first clip of the animator's graph named exactly <paramref name="aniname"/>; 0 when none.</summary>
     public static float GetAnimatorLength(SceneObject? temobj, string? aniname)

@@ -38,7 +38,7 @@ public static partial class LuaUtil
     /// <summary>Plays <paramref name="clip"/> once over what plays, at <paramref name="volume"/> of the source's volume.</summary>
     public static void PlayOneShotAudio(SceneObject? temobj, AudioClip? clip, float volume)
     {
-        if (Get<SoundSource>(temobj) is { } source && Alive(clip)) source.PlayOneShot(clip, volume);
+        if (Get<SoundSource>(temobj) is { } source && Alive(clip)) source.PlayOnce(clip, volume);
     }
 
     /// <summary>Gives the object a sound source when it has none, sets the clip by name (none when missing) and plays it.</summary>

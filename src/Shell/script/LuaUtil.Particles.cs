@@ -4,18 +4,18 @@ public static partial class LuaUtil
 {
     public static void SetAllParticleSpeed(SceneObject? temobj, float speed)
     {
-        foreach (var p in Below<ParticleEmitter>(temobj)) p.simulationSpeed = speed;
+        foreach (var p in Below<ParticleSpray>(temobj)) p.playbackSpeed = speed;
     }
 
     /// <summary>Cycle length, in seconds, of every emitter below.</summary>
     public static void SetAllParticleDuration(SceneObject? temobj, float time)
     {
-        foreach (var p in Below<ParticleEmitter>(temobj)) p.duration = time;
+        foreach (var p in Below<ParticleSpray>(temobj)) p.duration = time;
     }
 
     public static void PlayAllParticles(SceneObject? temobj, bool bplay = true)
     {
-        foreach (var p in Below<ParticleEmitter>(temobj))
+        foreach (var p in Below<ParticleSpray>(temobj))
             if (bplay) p.Play(); else p.Stop();
     }
 
@@ -24,14 +24,14 @@ public static partial class LuaUtil
     {
         if (applychild)
         {
-            foreach (var p in Below<ParticleEmitter>(temobj)) p.scaling = ParticleScaling.Hierarchy;
+            foreach (var p in Below<ParticleSpray>(temobj)) p.scaling = ParticleScaling.Hierarchy;
         }
-        else if (Get<ParticleEmitter>(temobj) is { } own) own.scaling = ParticleScaling.Hierarchy;
+        else if (Get<ParticleSpray>(temobj) is { } own) own.scaling = ParticleScaling.Hierarchy;
     }
 
     public static void ClearParticles(SceneObject? temobj)
     {
-        foreach (var p in Below<ParticleEmitter>(temobj)) p.Clear();
+        foreach (var p in Below<ParticleSpray>(temobj)) p.Clear();
     }
 
     /// <summary>Puts the object of every skinned renderer below into render layer <paramref name="layer"/> (0–31; others are ignored).</summary>

@@ -23,18 +23,18 @@ public class ParticleWindowTests(WindowFixture fx)
 
             var sparks = new SceneObject("sparks");
             sparks.transform.position = new Vector3(-40, 0, 0);
-            var e = sparks.AddComponent<ParticleEmitter>();
-            e.emissionRate = 0f;
+            var e = sparks.AddComponent<ParticleSpray>();
+            e.rate = 0f;
             e.bursts = [new ParticleBurst(0f, 200)];
-            e.startSpeed = 20f;
+            e.birthSpeed = 20f;
             e.spread = 180f;
-            e.startSize = 3f;
-            e.startColor = Color.green;
+            e.birthSize = 3f;
+            e.birthColor = Color.green;
 
             byte[] shot = [];
             host.AddPresentPass(-1, "read", () => shot = ReadScreen(fx.Renderer));
             host.RunFrames(30);
-            return (shot, e.particleCount);
+            return (shot, e.liveCount);
         });
 
         Assert.Equal(200, count);

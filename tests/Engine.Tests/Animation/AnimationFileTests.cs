@@ -86,7 +86,7 @@ public sealed class AnimationFileTests : IDisposable
         Assert.Same(Resources.Load<MotionClip>("anims/wave"), graph.clips.Single());
         var animator = new SceneObject("hero").AddComponent<StateAnimator>();
         animator.graph = graph;
-        animator.SetTrigger("go");
+        animator.RaiseTrigger("go");
         _host.RunFrame();
         Assert.True(animator.IsInState("Wave"));
     }

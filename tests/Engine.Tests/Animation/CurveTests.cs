@@ -21,7 +21,7 @@ public class CurveTests
     static Curve Make(string kind) => kind switch
     {
         "flat" => new Curve(new CurveKey(0, 0), new CurveKey(1, 1)),
-        "linear" => Curve.Linear(0, 0, 1, 1),
+        "linear" => Curve.Line(0, 0, 1, 1),
         "steep" => new Curve(new CurveKey(0, 0, 0, 4), new CurveKey(1, 1)),
         "hold" => new Curve(new CurveKey(0, 0, 0, float.PositiveInfinity), new CurveKey(1, 1)),
         _ => throw new ArgumentException(kind),
@@ -48,7 +48,7 @@ public class CurveTests
     [Theory, MemberData(nameof(Wraps))]
     public void Wrap_modes_outside_the_keys(CurveWrap wrap, float time, float expected)
     {
-        var c = Curve.Linear(1, 0, 3, 2);
+        var c = Curve.Line(1, 0, 3, 2);
         c.preWrap = wrap;
         c.postWrap = wrap;
 

@@ -13,7 +13,7 @@ public sealed class StateAnimatorTests : IDisposable
         var idle = ClipFixtures.Rise("idle", 1f, CurveWrap.Loop);
         var jump = ClipFixtures.Rise("jump", 0.5f, CurveWrap.Once);
         var run = ClipFixtures.Rise("run", 2f, CurveWrap.Loop);
-        var blink = new MotionClip("blink", 1f, CurveWrap.Loop, [new ClipTrack("", "color.r", Curve.Linear(0, 0, 1, 1))]);
+        var blink = new MotionClip("blink", 1f, CurveWrap.Loop, [new ClipTrack("", "color.r", Curve.Line(0, 0, 1, 1))]);
         var graph = new StateGraph("hero", [idle, jump, run, blink],
             [
                 new StateLayer("Base", [new StateNode("Idle", idle), new StateNode("Jump", jump), new StateNode("Run", run, 0.5f)], "Idle",
@@ -51,18 +51,18 @@ public sealed class StateAnimatorTests : IDisposable
     public void A_trigger_takes_its_link_once_and_an_end_link_returns_after_the_clip()
     {
         _t.Frame();
-        _animator.SetTrigger("jump");
+        _animator.RaiseTrigger("jump");
         _t.Frame();
         Assert.True(_animator.IsInState("Jump"));
-        Assert.False(_animator.GetTrigger("jump"));
+        Assert.False(_animator.IsTriggerRaised("jump"));
 
         _t.Frame(29);
         Assert.True(_animator.IsInState("Jump"));
         _t.Frame();
         Assert.True(_animator.IsInState("Idle"));
 
-        _animator.SetTrigger(StateAnimator.ParameterId("jump"));
-        _animator.ResetTrigger("jump");
+        _animator.RaiseTrigger(StateAnimator.ParameterId("jump"));
+        _animator.ClearTrigger("jump");
         _t.Frame();
         Assert.True(_animator.IsInState("Idle"));
     }
@@ -70,10 +70,10 @@ public sealed class StateAnimatorTests : IDisposable
     [Fact]
     public void An_integer_condition_moves_from_any_state_and_the_state_speed_applies()
     {
-        _animator.SetInteger(StateAnimator.ParameterId("mode"), 1);
+        _animator.SetIntParameter(StateAnimator.ParameterId("mode"), 1);
         _t.Frame();
         Assert.True(_animator.IsInState("Run"));
-        Assert.Equal(1, _animator.GetInteger("mode"));
+        Assert.Equal(1, _animator.GetIntParameter("mode"));
 
         _t.Frame(60); // one second at state speed 0.5 of a two-second clip
         Assert.Equal(0.25f, _animator.GetState(0).normalizedTime, 3);
@@ -115,12 +115,12 @@ public sealed class StateAnimatorTests : IDisposable
     [Fact]
     public void Unknown_parameters_and_kinds_are_ignored()
     {
-        _animator.SetInteger("jump", 5);
-        _animator.SetTrigger("mode");
-        _animator.SetTrigger("nothing");
+        _animator.SetIntParameter("jump", 5);
+        _animator.RaiseTrigger("mode");
+        _animator.RaiseTrigger("nothing");
 
-        Assert.Equal(0, _animator.GetInteger("jump"));
-        Assert.Equal(0, _animator.GetInteger("mode"));
+        Assert.Equal(0, _animator.GetIntParameter("jump"));
+        Assert.Equal(0, _animator.GetIntParameter("mode"));
         _t.Frame();
         Assert.True(_animator.IsInState("Idle"));
     }

@@ -75,8 +75,8 @@ public sealed class SoundSourceTests : IDisposable
         var hit = AudioClip.Create("hit", 60, 1, 600, false);
         _source.volume = 0.8f;
         _source.Play();
-        _source.PlayOneShot(hit, 0.5f);
-        _source.PlayOneShot(null);
+        _source.PlayOnce(hit, 0.5f);
+        _source.PlayOnce(null);
         _t.Frame(2);
 
         Assert.True(_source.isPlaying);

@@ -40,10 +40,10 @@ public sealed class EffectFramePlacementTests : IDisposable
         player.clip = ClipFixtures.Slide();
         player.Play();
         var trail = root.AddComponent<TrailLine>();
-        trail.minVertexDistance = 0f;
+        trail.pointSpacing = 0f;
         _t.Frame(3);
 
-        Assert.Equal(root.transform.position, trail.GetPosition(trail.positionCount - 1));
+        Assert.Equal(root.transform.position, trail.GetPoint(trail.pointCount - 1));
         Assert.Equal(3 * 0.02f * 60f, root.transform.position.x, 3);
     }
 

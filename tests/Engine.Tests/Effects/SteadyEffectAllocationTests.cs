@@ -21,12 +21,12 @@ public sealed class SteadyEffectAllocationTests : IDisposable
             [new StateLayer("L", [new StateNode("R", ClipFixtures.Rise("r", 1f, CurveWrap.Loop))])]);
         var animated = new SceneObject("animated").AddComponent<StateAnimator>();
         animated.graph = graph;
-        var sparks = new SceneObject("sparks").AddComponent<ParticleEmitter>();
-        sparks.emissionRate = 200f;
-        sparks.startLifetime = 0.5f;
-        sparks.sizeOverLifetime = Curve.Linear(0, 1, 1, 0);
+        var sparks = new SceneObject("sparks").AddComponent<ParticleSpray>();
+        sparks.rate = 200f;
+        sparks.lifetime = 0.5f;
+        sparks.sizeOverLife = Curve.Line(0, 1, 1, 0);
         var trail = root.AddComponent<TrailLine>();
-        trail.time = 0.3f;
+        trail.pointLife = 0.3f;
         var a = new SceneObject("a");
         a.AddComponent<CircleShape2D>();
         a.AddComponent<ContactLogWithoutLines>();
@@ -42,7 +42,7 @@ public sealed class SteadyEffectAllocationTests : IDisposable
         _t.Frame(100);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(sparks.particleCount > 50);
+        Assert.True(sparks.liveCount > 50);
         Assert.Equal(0, used);
     }
 

@@ -19,9 +19,9 @@ public sealed class ModelRendererTests : IDisposable
         var m = new Mesh("square") { vertices = [new(0, 0, 0), new(size, 0, 0), new(size, size, 0), new(0, size, 0)] };
         if (split)
         {
-            m.subMeshCount = 2;
-            m.SetTriangles([0, 1, 2], 0);
-            m.SetTriangles([0, 2, 3], 1);
+            m.partCount = 2;
+            m.SetPart(0, [0, 1, 2]);
+            m.SetPart(1, [0, 2, 3]);
         }
         else m.triangles = [0, 1, 2, 0, 2, 3];
         return m;
@@ -156,7 +156,7 @@ public sealed class ModelRendererTests : IDisposable
             Assert.Equal(m.vertices, back.vertices);
             Assert.Equal(m.uv, back.uv);
             Assert.Equal(m.colors, back.colors);
-            Assert.Equal([0, 2, 3], back.GetTriangles(1));
+            Assert.Equal([0, 2, 3], back.GetPart(1));
             Assert.Null(b.LoadAsset<Mesh>("broken"));
             Assert.True(log.HasError("index 1 is outside the 1 vertices"));
         }

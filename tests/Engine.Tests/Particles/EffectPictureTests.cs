@@ -12,14 +12,14 @@ public sealed class EffectPictureTests : IDisposable
 
     public void Dispose() => _r.Dispose();
 
-    static ParticleEmitter Square(float size, Color color)
+    static ParticleSpray Square(float size, Color color)
     {
-        var e = new SceneObject("square").AddComponent<ParticleEmitter>();
-        e.emissionRate = 0f;
+        var e = new SceneObject("square").AddComponent<ParticleSpray>();
+        e.rate = 0f;
         e.bursts = [new ParticleBurst(0f, 1)];
-        e.startSpeed = 0f;
-        e.startSize = size;
-        e.startColor = color;
+        e.birthSpeed = 0f;
+        e.birthSize = size;
+        e.birthColor = color;
         return e;
     }
 
@@ -40,9 +40,9 @@ public sealed class EffectPictureTests : IDisposable
     public void Size_and_colour_over_lifetime_change_the_picture()
     {
         var e = Square(10f, Color.white);
-        e.startLifetime = 1f;
-        e.sizeOverLifetime = Curve.Linear(0, 1, 1, 0);
-        e.colorOverLifetime = new ColorRamp(Color.white, Color.blue);
+        e.lifetime = 1f;
+        e.sizeOverLife = Curve.Line(0, 1, 1, 0);
+        e.colorOverLife = new ColorRamp(Color.white, Color.blue);
         _r.Host.RunFrames(31); // born in the first frame, half-way through its second: 5 pixels wide, half white, half blue
 
         var c = _r.Pixel(40, 30);
@@ -58,11 +58,11 @@ public sealed class EffectPictureTests : IDisposable
     {
         var e = Square(1f, Color.green);
         e.bursts = [new ParticleBurst(0f, 500)];
-        e.startSpeed = 10f;
+        e.birthSpeed = 10f;
         e.spread = 180f;
         _r.Host.RunFrames(10);
 
-        Assert.Equal(500, e.particleCount);
+        Assert.Equal(500, e.liveCount);
         Assert.Equal(1, _r.Renderer.drawCallCount);
         Assert.Equal(500 * 2, _r.Renderer.drawCalls[^1].triangleCount);
     }
@@ -72,8 +72,8 @@ public sealed class EffectPictureTests : IDisposable
     {
         var o = new SceneObject("comet");
         var trail = o.AddComponent<TrailLine>();
-        trail.startWidth = trail.endWidth = 4f;
-        trail.startColor = trail.endColor = Color.yellow;
+        trail.headWidth = trail.tailWidth = 4f;
+        trail.headColor = trail.tailColor = Color.yellow;
         o.transform.position = new Vector3(-20, 0, 0);
         for (int i = 0; i <= 20; i++)
         {

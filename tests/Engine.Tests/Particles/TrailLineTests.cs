@@ -10,8 +10,8 @@ public sealed class TrailLineTests : IDisposable
     public TrailLineTests()
     {
         _trail = new SceneObject("comet").AddComponent<TrailLine>();
-        _trail.time = 0.11f;
-        _trail.minVertexDistance = 0.5f;
+        _trail.pointLife = 0.11f;
+        _trail.pointSpacing = 0.5f;
     }
 
     public void Dispose() => _t.Dispose();
@@ -29,13 +29,13 @@ public sealed class TrailLineTests : IDisposable
     public void Points_follow_the_moving_object_and_expire_after_their_time()
     {
         MoveFrames(3, 1f);
-        Assert.Equal([1f, 2f, 3f], Enumerable.Range(0, _trail.positionCount).Select(i => _trail.GetPosition(i).x));
+        Assert.Equal([1f, 2f, 3f], Enumerable.Range(0, _trail.pointCount).Select(i => _trail.GetPoint(i).x));
 
         MoveFrames(20, 1f);
         // Seven frames of points are younger than 0.11 s.
-        Assert.Equal(7, _trail.positionCount);
-        Assert.Equal(17f, _trail.GetPosition(0).x);
-        Assert.Equal(23f, _trail.GetPosition(6).x);
+        Assert.Equal(7, _trail.pointCount);
+        Assert.Equal(17f, _trail.GetPoint(0).x);
+        Assert.Equal(23f, _trail.GetPoint(6).x);
     }
 
     [Fact]
@@ -43,14 +43,14 @@ public sealed class TrailLineTests : IDisposable
     {
         MoveFrames(1, 1f);
         MoveFrames(4, 0.1f);
-        Assert.Equal(1, _trail.positionCount);
+        Assert.Equal(1, _trail.pointCount);
         MoveFrames(1, 0.2f);
-        Assert.Equal(2, _trail.positionCount);
+        Assert.Equal(2, _trail.pointCount);
 
         _t.Frame(10);
         // The old points have aged away; only one at the resting place is left.
-        Assert.Equal(1, _trail.positionCount);
-        Assert.Equal(_trail.transform.position, _trail.GetPosition(0));
+        Assert.Equal(1, _trail.pointCount);
+        Assert.Equal(_trail.transform.position, _trail.GetPoint(0));
     }
 
     [Fact]
@@ -58,21 +58,21 @@ public sealed class TrailLineTests : IDisposable
     {
         MoveFrames(3, 1f);
         _trail.Clear();
-        Assert.Equal(0, _trail.positionCount);
+        Assert.Equal(0, _trail.pointCount);
 
         _trail.emitting = false;
         MoveFrames(3, 1f);
-        Assert.Equal(0, _trail.positionCount);
-        Assert.Throws<ArgumentOutOfRangeException>(() => _trail.GetPosition(0));
+        Assert.Equal(0, _trail.pointCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _trail.GetPoint(0));
     }
 
     [Fact]
     public void The_point_count_is_bounded()
     {
-        _trail.time = 1000f;
+        _trail.pointLife = 1000f;
         MoveFrames(TrailLine.PointLimit + 50, 1f);
 
-        Assert.Equal(TrailLine.PointLimit, _trail.positionCount);
-        Assert.Equal(51f, _trail.GetPosition(0).x);
+        Assert.Equal(TrailLine.PointLimit, _trail.pointCount);
+        Assert.Equal(51f, _trail.GetPoint(0).x);
     }
 }

@@ -91,7 +91,7 @@ public sealed class LuaUtilAnimationTests : BundleTestBase
     [Fact]
     public void Clip_players_play_by_name_and_auto_play_switches_on_the_object_and_below()
     {
-        var clip = new MotionClip("spin", 1f, CurveWrap.Loop, [new ClipTrack("", "rotation.z", Curve.Linear(0, 0, 1, 90))]);
+        var clip = new MotionClip("spin", 1f, CurveWrap.Loop, [new ClipTrack("", "rotation.z", Curve.Line(0, 0, 1, 90))]);
         var own = _hero.AddComponent<ClipPlayer>();
         own.clips = [clip];
         var child = new SceneObject("child");

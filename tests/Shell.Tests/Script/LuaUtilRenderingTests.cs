@@ -26,13 +26,13 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
     [Fact]
     public void Children_searches_take_the_object_and_its_active_descendants()
     {
-        var emitters = new[] { _root, _child, _hidden }.Select(o => o.AddComponent<ParticleEmitter>()).ToArray();
+        var emitters = new[] { _root, _child, _hidden }.Select(o => o.AddComponent<ParticleSpray>()).ToArray();
 
         LuaUtil.SetAllParticleSpeed(_root, 2f);
         LuaUtil.SetAllParticleDuration(_root, 3f);
         LuaUtil.SetParticleHierarchy(_child, false);
 
-        Assert.Equal([2f, 2f, 1f], emitters.Select(e => e.simulationSpeed));
+        Assert.Equal([2f, 2f, 1f], emitters.Select(e => e.playbackSpeed));
         Assert.Equal([3f, 3f, 5f], emitters.Select(e => e.duration));
         Assert.Equal([ParticleScaling.Local, ParticleScaling.Hierarchy, ParticleScaling.Local], emitters.Select(e => e.scaling));
         LuaUtil.SetParticleHierarchy(_root, true);
@@ -42,17 +42,17 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
     [Fact]
     public void Particles_play_stop_and_clear_below_the_object()
     {
-        var e = _child.AddComponent<ParticleEmitter>();
+        var e = _child.AddComponent<ParticleSpray>();
         e.playOnStart = false;
-        e.emissionRate = 120f;
+        e.rate = 120f;
         LuaUtil.PlayAllParticles(_root);
         host.RunFrames(10);
-        Assert.True(e.particleCount > 0);
+        Assert.True(e.liveCount > 0);
 
         LuaUtil.PlayAllParticles(_root, false);
-        Assert.False(e.isEmitting);
+        Assert.False(e.emitting);
         LuaUtil.ClearParticles(_root);
-        Assert.Equal(0, e.particleCount);
+        Assert.Equal(0, e.liveCount);
     }
 
     [Fact]
@@ -164,9 +164,9 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
     {
         var trail = _child.AddComponent<TrailLine>();
         for (int i = 0; i < 3; i++) { _child.transform.position = new Vector3(i, 0, 0); host.RunFrame(); }
-        Assert.True(trail.positionCount > 1);
+        Assert.True(trail.pointCount > 1);
         LuaUtil.ClearAllTrailPoints(_root);
-        Assert.Equal(0, trail.positionCount);
+        Assert.Equal(0, trail.pointCount);
 
         var mesh = new Mesh { vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], triangles = [0, 1, 2] };
         var mat = Plain();

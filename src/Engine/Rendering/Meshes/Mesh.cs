@@ -25,7 +25,7 @@ public sealed class Mesh : EngineObject
 
     public int vertexCount => _vertices.Length;
     /// <summary>How many index lists there are; new ones start empty, dropped ones are lost.</summary>
-    public int subMeshCount
+    public int partCount
     {
         get => _subMeshes.Length;
         set
@@ -88,18 +88,18 @@ public sealed class Mesh : EngineObject
     /// <summary>The triangles of sub-mesh 0 (setting it makes the mesh one sub-mesh).</summary>
     public int[] triangles
     {
-        get => GetTriangles(0);
+        get => GetPart(0);
         set
         {
-            subMeshCount = 1;
-            SetTriangles(value, 0);
+            partCount = 1;
+            SetPart(0, value);
         }
     }
 
-    public int[] GetTriangles(int subMesh) =>
+    public int[] GetPart(int subMesh) =>
         (uint)subMesh < (uint)_subMeshes.Length ? (int[])_subMeshes[subMesh].Clone() : throw new ArgumentOutOfRangeException(nameof(subMesh));
 
-    public void SetTriangles(int[] indices, int subMesh)
+    public void SetPart(int subMesh, int[] indices)
     {
         ArgumentNullException.ThrowIfNull(indices);
         if ((uint)subMesh >= (uint)_subMeshes.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));

@@ -55,12 +55,12 @@ public static class MeshFormat
         long total = 0;
         foreach (var l in lists) total += l.Count;
         if (total > Mesh.MaxIndices) throw Fail($"{src}: {total} indices, more than {Mesh.MaxIndices}");
-        if (lists.Count > 0) mesh.subMeshCount = lists.Count;
+        if (lists.Count > 0) mesh.partCount = lists.Count;
         for (int s = 0; s < lists.Count; s++)
         {
             var idx = new int[lists[s].Count];
             for (int i = 0; i < idx.Length; i++) idx[i] = JsonReading.Integer(lists[s][i], $"sub-mesh {s + 1} index {i + 1}", src, Fail)!.Value;
-            try { mesh.SetTriangles(idx, s); }
+            try { mesh.SetPart(s, idx); }
             catch (ArgumentException e) { throw Fail($"{src}: sub-mesh {s + 1}: {e.Message}"); }
         }
         return mesh;
@@ -85,7 +85,7 @@ public static class MeshFormat
             root["colors"] = colors;
         }
         var subs = new JsonArray();
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.partCount; s++)
         {
             var list = new JsonArray();
             foreach (int i in mesh.IndexSpan(s)) list.Add(i);

@@ -26,7 +26,7 @@ public abstract class ModelRendererBase : Renderer
         if (_world.Length < m.vertexCount) _world = new RenderVertex[m.vertexCount];
         Fill(m, transform.localToWorldMatrix, _world);
         var slots = sharedMaterialCount;
-        for (int s = 0; s < m.subMeshCount; s++)
+        for (int s = 0; s < m.partCount; s++)
         {
             var indices = m.IndexSpan(s);
             if (indices.Length == 0) continue;

@@ -17,7 +17,7 @@ public static class StaticBatcher
         {
             if (!r.isActiveAndEnabled || r.isStaticBatched || r.mesh is not { IsDestroyed: false } m) continue;
             r.isStaticBatched = true;
-            if (m.subMeshCount != 1 || r.sharedMaterialCount != 1 || r.MaterialAt(0) is not { } mat || m.IndexSpan(0).Length == 0) continue;
+            if (m.partCount != 1 || r.sharedMaterialCount != 1 || r.MaterialAt(0) is not { } mat || m.IndexSpan(0).Length == 0) continue;
             var key = (mat, r.sceneObject.layer, r.sortingLayerID, r.sortingOrder);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(r);

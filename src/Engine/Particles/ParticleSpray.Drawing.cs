@@ -2,7 +2,7 @@ using Wex.Engine.Backend;
 
 namespace Wex.Engine;
 
-public sealed partial class ParticleEmitter
+public sealed partial class ParticleSpray
 {
     RenderVertex[]? _quads;
     static ushort[]? s_quadIndices;
@@ -54,8 +54,8 @@ public sealed partial class ParticleEmitter
             right = cam.transform.right;
             up = cam.transform.up;
         }
-        var sizeCurve = sizeOverLifetime;
-        var ramp = colorOverLifetime;
+        var sizeCurve = sizeOverLife;
+        var ramp = colorOverLife;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];

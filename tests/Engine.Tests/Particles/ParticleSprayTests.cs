@@ -3,17 +3,17 @@ using Wex.Engine.Tests.Core;
 
 namespace Wex.Engine.Tests.Particles;
 
-public sealed class ParticleEmitterTests : IDisposable
+public sealed class ParticleSprayTests : IDisposable
 {
     readonly TestHost _t = new();
 
     public void Dispose() => _t.Dispose();
 
-    static ParticleEmitter Emitter(float rate = 0f, float lifetime = 10f, float duration = 10f, bool looping = true, params ParticleBurst[] bursts)
+    static ParticleSpray Emitter(float rate = 0f, float lifetime = 10f, float duration = 10f, bool looping = true, params ParticleBurst[] bursts)
     {
-        var e = new SceneObject("sparks").AddComponent<ParticleEmitter>();
-        e.emissionRate = rate;
-        e.startLifetime = lifetime;
+        var e = new SceneObject("sparks").AddComponent<ParticleSpray>();
+        e.rate = rate;
+        e.lifetime = lifetime;
         e.duration = duration;
         e.looping = looping;
         e.bursts = bursts;
@@ -29,7 +29,7 @@ public sealed class ParticleEmitterTests : IDisposable
         var e = Emitter(rate: 60f, lifetime: 0.5f);
         _t.Frame(frames);
 
-        Assert.InRange(e.particleCount, expected - 1, expected);
+        Assert.InRange(e.liveCount, expected - 1, expected);
     }
 
     [Fact]
@@ -38,11 +38,11 @@ public sealed class ParticleEmitterTests : IDisposable
         var e = Emitter(lifetime: 5f, duration: 1f, bursts: [new ParticleBurst(0.5f, 10), new ParticleBurst(0f, 5)]);
 
         _t.Frame();
-        Assert.Equal(5, e.particleCount);
+        Assert.Equal(5, e.liveCount);
         _t.Frame(29);
-        Assert.Equal(15, e.particleCount);
+        Assert.Equal(15, e.liveCount);
         _t.Frame(31);  // the second cycle begins, in frame 61, with the first burst again
-        Assert.Equal(20, e.particleCount);
+        Assert.Equal(20, e.liveCount);
         Assert.Equal(new[] { 0f, 0.5f }, e.bursts.Select(b => b.time));
     }
 
@@ -52,12 +52,12 @@ public sealed class ParticleEmitterTests : IDisposable
         var e = Emitter(rate: 60f, lifetime: 0.25f, duration: 0.5f, looping: false);
 
         _t.Frame(31);
-        Assert.False(e.isEmitting);
-        Assert.True(e.IsAlive());
+        Assert.False(e.emitting);
+        Assert.True(e.IsLive());
         Assert.True(e.isPlaying);
         _t.Frame(16);
-        Assert.Equal(0, e.particleCount);
-        Assert.False(e.IsAlive());
+        Assert.Equal(0, e.liveCount);
+        Assert.False(e.IsLive());
         Assert.False(e.isPlaying);
     }
 
@@ -65,9 +65,9 @@ public sealed class ParticleEmitterTests : IDisposable
     public void Stop_clear_pause_and_the_particle_cap()
     {
         var e = Emitter(rate: 600f);
-        e.maxParticles = 25;
+        e.capacity = 25;
         _t.Frame(10);
-        Assert.Equal(25, e.particleCount);
+        Assert.Equal(25, e.liveCount);
 
         e.Pause();
         _t.Frame(5);
@@ -76,18 +76,18 @@ public sealed class ParticleEmitterTests : IDisposable
         e.Stop();
         e.Clear();
         _t.Frame();
-        Assert.Equal(0, e.particleCount);
-        Assert.False(e.IsAlive());
+        Assert.Equal(0, e.liveCount);
+        Assert.False(e.IsLive());
 
-        e.maxParticles = int.MaxValue;
-        e.emissionRate = float.PositiveInfinity;
+        e.capacity = int.MaxValue;
+        e.rate = float.PositiveInfinity;
         e.duration = float.NaN;
-        e.startSize = float.NaN;
+        e.birthSize = float.NaN;
         e.spread = 720f;
         e.shapeRadius = -3f;
-        Assert.Equal((ParticleEmitter.ParticleLimit, ParticleEmitter.RateLimit, 10f), (e.maxParticles, e.emissionRate, e.duration));
-        Assert.Equal((1f, 180f, 0f), (e.startSize, e.spread, e.shapeRadius));
-        Assert.Throws<ArgumentException>(() => e.bursts = new ParticleBurst[ParticleEmitter.BurstLimit + 1]);
+        Assert.Equal((ParticleSpray.ParticleLimit, ParticleSpray.RateLimit, 10f), (e.capacity, e.rate, e.duration));
+        Assert.Equal((1f, 180f, 0f), (e.birthSize, e.spread, e.shapeRadius));
+        Assert.Throws<ArgumentException>(() => e.bursts = new ParticleBurst[ParticleSpray.BurstLimit + 1]);
     }
 
     [Theory]
@@ -96,12 +96,12 @@ public sealed class ParticleEmitterTests : IDisposable
     public void Simulation_speed_and_a_zero_time_scale(float speed, float timeScale, int expected)
     {
         var e = Emitter(rate: 60f);
-        e.simulationSpeed = speed;
+        e.playbackSpeed = speed;
         Time.timeScale = timeScale;
         try { _t.Frame(30); }
         finally { Time.timeScale = 1f; }
 
-        Assert.InRange(e.particleCount, expected - 1, expected);
+        Assert.InRange(e.liveCount, expected - 1, expected);
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public sealed class ParticleEmitterTests : IDisposable
         var e = Emitter(bursts: new ParticleBurst(0f, 1));
         e.transform.SetParent(parent.transform, false);
         e.transform.localScale = new Vector3(3, 3, 3);
-        e.startSpeed = 0f;
+        e.birthSpeed = 0f;
         e.scaling = mode;
         _t.Frame();
 
@@ -126,13 +126,13 @@ public sealed class ParticleEmitterTests : IDisposable
     public void Gravity_pulls_particles_down_the_world()
     {
         var e = Emitter(bursts: new ParticleBurst(0f, 1));
-        e.startSpeed = 0f;
-        e.startSize = 0f;
+        e.birthSpeed = 0f;
+        e.birthSize = 0f;
         e.gravity = 1f;
         _t.Frame(61);
 
         // Stepped once per frame: the fall after 60 steps is g·dt²·(1 + … + 60).
-        float dt = 1 / 60f, expected = -ParticleEmitter.Gravity * dt * dt * (60 * 61 / 2f);
+        float dt = 1 / 60f, expected = -ParticleSpray.Gravity * dt * dt * (60 * 61 / 2f);
         Assert.Equal(expected, e.bounds.center.y, 2);
     }
 
@@ -146,7 +146,7 @@ public sealed class ParticleEmitterTests : IDisposable
         var first = Box(a);
         Assert.Equal(first, Box(b));
 
-        b.randomSeed = 7;
+        b.seed = 7;
         foreach (var e in new[] { a, b }) { e.Stop(); e.Clear(); e.Play(); }
         _t.Frame(20);
 
@@ -154,7 +154,7 @@ public sealed class ParticleEmitterTests : IDisposable
         Assert.NotEqual(first, Box(b));
     }
 
-    static float[] Box(ParticleEmitter e)
+    static float[] Box(ParticleSpray e)
     {
         var b = e.bounds;
         return [b.min.x, b.min.y, b.min.z, b.max.x, b.max.y, b.max.z];

@@ -5,10 +5,10 @@ namespace Wex.Engine;
 /// <summary>
 /// Emits particles from its object (a rate per second plus bursts, over cycles of <see cref="duration"/>),
 /// moves them in world space under gravity, and draws them as camera-facing quads in one batch. The
-/// random sequence restarts from <see cref="randomSeed"/> on every <see cref="Play"/>, so a run looks the
+/// random sequence restarts from <see cref="seed"/> on every <see cref="Play"/>, so a run looks the
 /// same every time. Counts and times are clamped to the limits below.
 /// </summary>
-public sealed partial class ParticleEmitter : Renderer, ISimulated
+public sealed partial class ParticleSpray : Renderer, ISimulated
 {
     public const int ParticleLimit = 10_000;
     public const int BurstLimit = 64;
@@ -29,36 +29,36 @@ public sealed partial class ParticleEmitter : Renderer, ISimulated
     float _cycleTime, _emitCarry;
     bool _playing, _emitting, _paused;
     ParticleBurst[] _bursts = [];
-    float _duration = 5f, _lifetime = 5f, _simulationSpeed = 1f, _rate = 10f;
+    float _duration = 5f, _lifetime = 5f, _playbackSpeed = 1f, _rate = 10f;
 
     public bool looping { get; set; } = true;
     public bool playOnStart { get; set; } = true;
-    public uint randomSeed { get; set; } = 1;
+    public uint seed { get; set; } = 1;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration { get => _duration; set => _duration = Clamp(value, 0.01f, TimeLimit, _duration); }
-    public float startLifetime { get => _lifetime; set => _lifetime = Clamp(value, 0f, TimeLimit, _lifetime); }
+    public float lifetime { get => _lifetime; set => _lifetime = Clamp(value, 0f, TimeLimit, _lifetime); }
     float _speed = 5f, _size = 1f, _gravity, _spread = 25f, _radius;
 
-    public float startSpeed { get => _speed; set => _speed = Clamp(value, -1e6f, 1e6f, _speed); }
-    public float startSize { get => _size; set => _size = Clamp(value, 0f, 1e6f, _size); }
-    public Color startColor { get; set; } = Color.white;
+    public float birthSpeed { get => _speed; set => _speed = Clamp(value, -1e6f, 1e6f, _speed); }
+    public float birthSize { get => _size; set => _size = Clamp(value, 0f, 1e6f, _size); }
+    public Color birthColor { get; set; } = Color.white;
     /// <summary>Multiple of <see cref="Gravity"/> pulling particles down the world's y axis.</summary>
     public float gravity { get => _gravity; set => _gravity = Clamp(value, -1e4f, 1e4f, _gravity); }
-    public float simulationSpeed { get => _simulationSpeed; set => _simulationSpeed = Clamp(value, 0f, 100f, _simulationSpeed); }
+    public float playbackSpeed { get => _playbackSpeed; set => _playbackSpeed = Clamp(value, 0f, 100f, _playbackSpeed); }
     public ParticleScaling scaling { get; set; } = ParticleScaling.Local;
     /// <summary>Particles emitted per second.</summary>
-    public float emissionRate { get => _rate; set => _rate = Clamp(value, 0f, RateLimit, _rate); }
+    public float rate { get => _rate; set => _rate = Clamp(value, 0f, RateLimit, _rate); }
     /// <summary>Half-angle, in degrees, of the cone around the object's up axis that particles leave along.</summary>
     public float spread { get => _spread; set => _spread = Clamp(value, 0f, 180f, _spread); }
     /// <summary>Radius of the sphere particles start in (0: the object's position).</summary>
     public float shapeRadius { get => _radius; set => _radius = Clamp(value, 0f, 1e6f, _radius); }
     /// <summary>Size multiplier over each particle's life (0 born, 1 dying); null keeps the start size.</summary>
-    public Curve? sizeOverLifetime { get; set; }
+    public Curve? sizeOverLife { get; set; }
     /// <summary>Colour multiplier over each particle's life; null keeps the start colour.</summary>
-    public ColorRamp? colorOverLifetime { get; set; }
+    public ColorRamp? colorOverLife { get; set; }
 
-    public int maxParticles
+    public int capacity
     {
         get => _particles.Length;
         set
@@ -82,22 +82,22 @@ public sealed partial class ParticleEmitter : Renderer, ISimulated
         }
     }
 
-    [DontSave] public int particleCount => _count;
+    [DontSave] public int liveCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
     [DontSave] public float time => _cycleTime;
     [DontSave] public bool isPlaying => _playing && !_paused;
-    [DontSave] public bool isEmitting => _playing && _emitting;
+    [DontSave] public bool emitting => _playing && _emitting;
     [DontSave] public bool isPaused => _paused;
 
     /// <summary>True while it emits or has live particles.</summary>
-    public bool IsAlive() => isEmitting || _count > 0;
+    public bool IsLive() => emitting || _count > 0;
 
     /// <summary>Starts emitting from the start of a cycle, with the random sequence from its seed; resumes when paused.</summary>
     public void Play()
     {
         if (_paused) { _paused = false; return; }
         if (_playing && _emitting) return;
-        _random = new EffectRandom(randomSeed);
+        _random = new EffectRandom(seed);
         _cycleTime = 0f;
         _emitCarry = 0f;
         _burstIndex = 0;
@@ -120,7 +120,7 @@ public sealed partial class ParticleEmitter : Renderer, ISimulated
     void ISimulated.Simulate(float deltaTime)
     {
         if (!_playing || _paused) return;
-        float dt = deltaTime * _simulationSpeed;
+        float dt = deltaTime * _playbackSpeed;
         if (dt <= 0f) return;
         Age(dt);
         if (_emitting) Emit(dt);
@@ -187,11 +187,11 @@ public sealed partial class ParticleEmitter : Renderer, ISimulated
             var offset = shapeRadius > 0f ? RandomInSphere() * (shapeRadius * shapeScale) : Vector3.zero;
             ref var p = ref _particles[_count++];
             p.position = origin + offset;
-            p.velocity = dir * (startSpeed * scale);
+            p.velocity = dir * (birthSpeed * scale);
             p.age = 0f;
             p.lifetime = _lifetime;
-            p.size = startSize * scale;
-            p.color = startColor;
+            p.size = birthSize * scale;
+            p.color = birthColor;
         }
     }
 
