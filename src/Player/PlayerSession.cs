@@ -22,7 +22,8 @@ public sealed class PlayerSession : IDisposable
     public string GameFolderPath { get; }
     public int FramesRun { get; private set; }
 
-    public PlayerSession(PlayerOptions options, string gameFolder)
+    /// <param name="silentAudio">Sound plays silently with correct positions, as headless (nobody listens to a virtual screen).</param>
+    public PlayerSession(PlayerOptions options, string gameFolder, bool silentAudio = false)
     {
         _options = options;
         GameFolderPath = gameFolder;
@@ -40,7 +41,7 @@ public sealed class PlayerSession : IDisposable
             _clock = new StopwatchClock();
             _window = new RaylibWindow(options.Width, options.Height, WindowTitle(gameFolder));
             Renderer = new RaylibRenderer();
-            _audio = RaylibAudioOutput.Open();
+            _audio = silentAudio ? new HeadlessAudioOutput() : RaylibAudioOutput.Open();
             input = new RaylibInput();
         }
         _microphone = new HeadlessMicrophone();

@@ -18,11 +18,17 @@ catch (PlayerOptionsException e)
 try
 {
     DemoGameBuilder.ApplyVerbose(options);
-    using var session = new PlayerSession(options, game);
+    using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
+    using var session = new PlayerSession(options, game, silentAudio: screen != null);
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
     return 0;
+}
+catch (VirtualScreenException e)
+{
+    Console.Error.WriteLine($"Wex.Player: {e.Message}");
+    return 1;
 }
 catch (InvalidOperationException e) when (!options.Headless && e.Message.Contains("window", StringComparison.OrdinalIgnoreCase))
 {
