@@ -1,31 +1,36 @@
 # Sourced by the launchers: keeps the player's build current without asking the build system, whose
-# up-to-date check alone takes seconds. A stamp is written when a build succeeds, carrying the time the
-# build started; any source changed since then (or the build output gone) means build again.
+# up-to-date check alone takes seconds. A successful build leaves a stamp: the list of files it was
+# built from, written just before it started. The build is stale when the list differs (a file added,
+# deleted or renamed) or a listed file changed after the stamp was written.
 
 player_dll="$root/src/Player/bin/Debug/net10.0/Wex.Player.dll"
 player_stamp="$root/artifacts/launcher/player-built"
 
-# Everything the player's build reads: all projects (a change to one the player does not use costs
-# one quick rebuild) and the build settings at the top.
-player_inputs() {
-  local f
-  printf '%s\0' "$root/src"
-  for f in Directory.Build.props Directory.Build.targets Directory.Packages.props global.json nuget.config NuGet.Config; do
-    [ -e "$root/$f" ] && printf '%s\0' "$root/$f"
-  done
-  return 0
+# Everything the player's build reads, relative to the repository: all projects (a change to one the
+# player does not use costs one quick rebuild) and the build settings at the top.
+player_inputs=(src)
+for f in Directory.Build.props Directory.Build.targets Directory.Packages.props global.json nuget.config NuGet.Config; do
+  [ -e "$root/$f" ] && player_inputs+=("$f")
+done
+unset f
+
+# player_sources [STAMP]: the sorted list of input files; with a stamp, files changed after it are
+# marked, so the list no longer matches the stamp's. Change time (ctime) rather than modification
+# time: a file copied in with an old date, or restored by a tool that keeps dates, still counts.
+# Only the projects' own bin/ and obj/ are left out (find's * also matches "/", hence the depth test).
+player_sources() {
+  local changed=()
+  [ $# -gt 0 ] && changed=(-cnewer "$1" -printf 'changed %p\n' -o)
+  (cd "$root" && find "${player_inputs[@]}" \
+     \( \( -path 'src/*/bin' -o -path 'src/*/obj' \) ! -path 'src/*/*/*' \) -prune \
+     -o \( -type f -o -type l \) \( ${changed[@]+"${changed[@]}"} -printf '%p\n' \)) | LC_ALL=C sort
 }
 
-# True when the build output is missing or something it was built from changed after the stamp.
-# Change time (ctime) rather than modification time: a file copied in with an old date, or restored
-# by a tool that keeps dates, still counts as changed. A new or deleted file changes its folder.
 player_is_stale() {
   [ -f "$player_dll" ] && [ -f "$player_stamp" ] || return 0
-  local newer inputs=()
-  mapfile -d '' inputs < <(player_inputs)
-  newer=$(find "${inputs[@]}" \( -path "$root/src/*/bin" -o -path "$root/src/*/obj" \) -prune \
-            -o -cnewer "$player_stamp" -print -quit 2>/dev/null) || return 0
-  [ -n "$newer" ]
+  local now
+  now=$(player_sources "$player_stamp") || return 0
+  [ "$now" != "$(<"$player_stamp")" ]
 }
 
 # build_player NAME: builds when stale, saying so in one line; the build's output is shown only when it fails.
@@ -36,8 +41,8 @@ build_player() {
   [ -f "$player_dll" ] || why="no build output yet"
   echo "$name: building the player ($why)" >&2
   mkdir -p "$(dirname "$player_stamp")"
-  # Taken before the build starts, so an edit made while it runs still counts as a change next time.
-  touch "$player_stamp.next"
+  # Written before the build starts, so a file saved while it runs still counts as changed next time.
+  player_sources > "$player_stamp.next"
   local log="$player_stamp.log"
   if ! dotnet build "$root/src/Player" -nologo -v quiet >"$log" 2>&1; then
     cat "$log" >&2

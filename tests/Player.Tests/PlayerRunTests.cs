@@ -12,12 +12,16 @@ public sealed class PlayerRunTests : IDisposable
 
     static (int code, string stderr) RunPlayer(params string[] args) => RunPlayerWith(null, args);
 
-    static (int code, string stderr) RunPlayerWith(string? display, params string[] args)
+    static (int code, string stderr) RunPlayerWith(string? display, params string[] args) =>
+        RunPlayerIn(env => { if (display != null) env["DISPLAY"] = display; }, args);
+
+    /// <summary>Runs the player with its environment changed by <paramref name="environment"/> (a null value removes a variable).</summary>
+    static (int code, string stderr) RunPlayerIn(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        if (display != null) psi.Environment["DISPLAY"] = display;
+        environment(psi.Environment);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -25,6 +29,15 @@ public sealed class PlayerRunTests : IDisposable
         if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("player did not stop"); }
         return (p.ExitCode, err.Result);
     }
+
+    // Other tests of this process may have pointed DISPLAY at their server; these runs must see none.
+    static void NoDisplay(IDictionary<string, string?> env)
+    {
+        env.Remove("DISPLAY");
+        env.Remove("WAYLAND_DISPLAY");
+    }
+
+    const string VirtualScreenLine = "drawing on a private virtual screen";
 
     [Fact]
     public void Headless_run_writes_a_screenshot_of_the_requested_size()
@@ -109,9 +122,10 @@ public sealed class PlayerRunTests : IDisposable
     public void The_hello_sample_runs_headless()
     {
         var shot = Path.Combine(_dir, "hello.png");
-        var (code, err) = RunPlayer(HelloSample, "--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
         AssertHelloPicture(shot);
+        Assert.DoesNotContain(VirtualScreenLine, err);
     }
 
     [Fact]
@@ -139,6 +153,31 @@ public sealed class PlayerRunTests : IDisposable
         var (code, err) = RunPlayerWith(display.Display, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
         AssertHelloPicture(shot);
+        Assert.DoesNotContain(VirtualScreenLine, err);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_draws_on_a_private_virtual_screen_that_ends_with_the_player()
+    {
+        var shot = Path.Combine(_dir, "hello-virtual.png");
+        var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, err);
+        AssertHelloPicture(shot);
+        // One line says so, and nothing from a sound device that a virtual screen does not use.
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var match = System.Text.RegularExpressions.Regex.Match(line, VirtualScreenLine + @" :(\d+) \(1280x720\)");
+        Assert.True(match.Success, line);
+        Assert.False(File.Exists($"/tmp/.X11-unix/X{match.Groups[1].Value}"), "the virtual screen outlived the player");
+    }
+
+    [Fact]
+    public void Without_a_display_or_a_virtual_screen_program_a_window_is_refused_with_the_way_out()
+    {
+        var emptyPath = Directory.CreateDirectory(Path.Combine(_dir, "no-programs")).FullName;
+        var (code, err) = RunPlayerIn(env => { NoDisplay(env); env["PATH"] = emptyPath; }, HelloSample, "--frames", "5");
+        Assert.Equal(1, code);
+        Assert.Contains("Xvfb is not installed", err);
+        Assert.Contains("--headless", err);
     }
 
     [Theory]
