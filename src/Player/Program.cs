@@ -6,6 +6,11 @@ string game;
 try
 {
     options = PlayerOptions.Parse(args);
+    if (options.ShowHelp)
+    {
+        Console.WriteLine(PlayerOptions.Help);
+        return 0;
+    }
     game = DemoGameBuilder.ResolveGame(options);
 }
 catch (PlayerOptionsException e)
