@@ -36,14 +36,14 @@ require_packages() {
     as=(sudo)
     how="through sudo"
   else
-    echo "$name: missing system packages (${missing[*]}); run this once as root, then again: $install" >&2
+    echo "$name: missing system packages (${missing[*]}); install them as root with: $install" >&2
     return 1
   fi
 
   echo "$name: installing missing system packages $how: ${missing[*]}" >&2
   if ! { ${as[@]+"${as[@]}"} apt-get update -qq \
          && ${as[@]+"${as[@]}"} env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null; }; then
-    echo "$name: installing failed; run this as root, then again: $install" >&2
+    echo "$name: installing failed; install the packages as root with: $install" >&2
     return 1
   fi
 }

@@ -23,6 +23,7 @@ catch (PlayerOptionsException e)
 try
 {
     DemoGameBuilder.ApplyVerbose(options);
+    using var probe = DisplayProbe.ConnectIfWindowed(options);
     using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
     using var session = new PlayerSession(options, game, silentAudio: screen != null);
     session.Boot();
@@ -30,7 +31,7 @@ try
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
     return 0;
 }
-catch (VirtualScreenException e)
+catch (DisplayUnavailableException e)
 {
     Console.Error.WriteLine($"Wex.Player: {e.Message}");
     return 1;

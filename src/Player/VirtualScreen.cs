@@ -35,7 +35,7 @@ public sealed class VirtualScreen : IDisposable
 
     /// <summary>
     /// Starts a screen when <see cref="IsNeeded"/>, points this process's DISPLAY at it and says so in one
-    /// line; returns null when there is a display or no window. Throws <see cref="VirtualScreenException"/>.
+    /// line; returns null when there is a display or no window. Throws <see cref="DisplayUnavailableException"/>.
     /// </summary>
     public static VirtualScreen? StartIfNeeded(PlayerOptions options, TextWriter log)
     {
@@ -43,13 +43,14 @@ public sealed class VirtualScreen : IDisposable
         var screen = Start(options.Width, options.Height);
         log.WriteLine($"Wex.Player: no display is set; drawing on a private virtual screen {screen.Display} " +
                       $"({screen.Width}x{screen.Height}) with sound off; --screenshot FILE saves what it shows");
+        if (options.Verbose) log.WriteLine($"Wex.Player: the virtual screen {screen.Display} is {ServerProgram} process {screen._server.Id}");
         return screen;
     }
 
     static VirtualScreen Start(int windowWidth, int windowHeight)
     {
         string program = FindOnPath(ServerProgram)
-            ?? throw new VirtualScreenException(
+            ?? throw new DisplayUnavailableException(
                 $"no display is set (DISPLAY) and {ServerProgram} is not installed to draw on a virtual screen; " +
                 "install it (package xvfb), run from a desktop session, or use --headless");
         // The screen is never smaller than the window, so nothing of the picture falls off it.
@@ -61,8 +62,8 @@ public sealed class VirtualScreen : IDisposable
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-terminate" })
             info.ArgumentList.Add(a);
         Process server;
-        try { server = Process.Start(info) ?? throw new VirtualScreenException($"{program} did not start"); }
-        catch (System.ComponentModel.Win32Exception e) { throw new VirtualScreenException($"{program} did not start: {e.Message}"); }
+        try { server = Process.Start(info) ?? throw new DisplayUnavailableException($"{program} did not start"); }
+        catch (System.ComponentModel.Win32Exception e) { throw new DisplayUnavailableException($"{program} did not start: {e.Message}"); }
 
         // Its warnings (keyboard maps and the like) are not ours to show, but the pipe must not fill up.
         var errors = new System.Text.StringBuilder();
@@ -75,7 +76,7 @@ public sealed class VirtualScreen : IDisposable
             Stop(server);
             string why;
             lock (errors) why = errors.ToString().Trim().Split('\n').LastOrDefault(l => l.Trim().Length > 0)?.Trim() ?? "";
-            throw new VirtualScreenException(
+            throw new DisplayUnavailableException(
                 $"{program} did not report a display within {StartTimeout.TotalSeconds:0} s" + (why.Length > 0 ? $": {why}" : "") +
                 "; use --headless to run without a window");
         }
@@ -120,5 +121,3 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose() => Stop(_server);
 }
-
-public sealed class VirtualScreenException(string message) : Exception(message);

@@ -151,23 +151,33 @@ public sealed class PlayerRunTests : IDisposable
         Assert.True(display.Unavailable == null, display.Unavailable);
         var shot = Path.Combine(_dir, "hello-window.png");
         var (code, err) = RunPlayerWith(display.Display, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
-        Assert.True(code == 0, err);
+        Assert.True(code == 0, $"exit {code}: {err}");
         AssertHelloPicture(shot);
         Assert.DoesNotContain(VirtualScreenLine, err);
     }
 
     [Fact]
-    public void Without_a_display_a_window_draws_on_a_private_virtual_screen_that_ends_with_the_player()
+    public void Without_a_display_a_window_draws_on_a_private_virtual_screen_and_says_so_in_one_line()
     {
         var shot = Path.Combine(_dir, "hello-virtual.png");
         var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
-        Assert.True(code == 0, err);
+        Assert.True(code == 0, $"exit {code}: {err}");
         AssertHelloPicture(shot);
-        // One line says so, and nothing from a sound device that a virtual screen does not use.
+        // Nothing else: no complaints from a sound device, which a virtual screen does not use.
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        var match = System.Text.RegularExpressions.Regex.Match(line, VirtualScreenLine + @" :(\d+) \(1280x720\)");
-        Assert.True(match.Success, line);
-        Assert.False(File.Exists($"/tmp/.X11-unix/X{match.Groups[1].Value}"), "the virtual screen outlived the player");
+        Assert.Matches(VirtualScreenLine + @" :\d+ \(1280x720\)", line);
+    }
+
+    [Fact]
+    public void The_virtual_screen_ends_with_the_player()
+    {
+        var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--frames", "2", "--verbose", "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var pid = System.Text.RegularExpressions.Regex.Match(err, @"is Xvfb process (\d+)");
+        Assert.True(pid.Success, err);
+        // Gone, or a zombie nobody has collected yet (it was the player's child).
+        string stat = $"/proc/{pid.Groups[1].Value}/stat";
+        Assert.True(!File.Exists(stat) || File.ReadAllText(stat).Split(") ")[1].StartsWith('Z'), "the virtual screen outlived the player");
     }
 
     [Fact]
@@ -178,6 +188,18 @@ public sealed class PlayerRunTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("Xvfb is not installed", err);
         Assert.Contains("--headless", err);
+    }
+
+    [Theory]
+    [InlineData(":59123", "cannot be reached")]
+    [InlineData("garbage", "is not a display name")]
+    public void A_display_that_is_not_there_is_refused_with_the_way_out_instead_of_crashing(string display, string message)
+    {
+        var (code, err) = RunPlayerWith(display, HelloSample, "--frames", "5", "--data", Path.Combine(_dir, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains($"DISPLAY={display}", err);
+        Assert.Contains(message, err);
+        Assert.Contains("unset DISPLAY", err);
     }
 
     [Theory]

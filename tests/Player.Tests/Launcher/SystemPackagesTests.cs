@@ -30,12 +30,12 @@ public sealed class SystemPackagesTests : IDisposable
             ["sudo true", "sudo apt-get", "apt-get update -qq DEBIAN_FRONTEND=",
              "sudo env", "apt-get install -y -qq --no-install-recommends b DEBIAN_FRONTEND=noninteractive"]) },
         { "sudo wants a password and nobody is there to type it", new(["a", "c"], 1000, "password", 0, 1,
-            $"run: missing system packages (b); run this once as root, then again: {Install} b\n", []) },
+            $"run: missing system packages (b); install them as root with: {Install} b\n", []) },
         { "a user without sudo", new([], 1000, null, 0, 1,
-            $"run: missing system packages (a b c); run this once as root, then again: {Install} a b c\n", []) },
+            $"run: missing system packages (a b c); install them as root with: {Install} a b c\n", []) },
         { "the installer fails", new(["a", "c"], 0, null, 100, 1,
             "run: installing missing system packages as root: b\n" +
-            $"run: installing failed; run this as root, then again: {Install} b\n",
+            $"run: installing failed; install the packages as root with: {Install} b\n",
             ["apt-get update -qq DEBIAN_FRONTEND="]) },
     };
 
