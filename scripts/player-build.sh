@@ -36,15 +36,27 @@ player_is_stale() {
 # build_player NAME: builds when stale, saying so in one line; the build's output is shown only when it fails.
 build_player() {
   player_is_stale || return 0
+  mkdir -p "$(dirname "$player_stamp")"
+  # A second launcher started meanwhile waits for the lock, then finds the build current instead of
+  # building into the same output at the same time.
+  if command -v flock >/dev/null 2>&1; then
+    { flock 9 && build_player_now "$1"; } 9>"$player_stamp.lock"
+  else
+    build_player_now "$1"
+  fi
+}
+
+build_player_now() {
+  player_is_stale || return 0
   local name=$1 why="its sources changed"
   [ -f "$player_stamp" ] || why="first build"
   [ -f "$player_dll" ] || why="no build output yet"
   echo "$name: building the player ($why)" >&2
-  mkdir -p "$(dirname "$player_stamp")"
   # Written before the build starts, so a file saved while it runs still counts as changed next time.
   player_sources > "$player_stamp.next"
   local log="$player_stamp.log"
-  if ! dotnet build "$root/src/Player" -nologo -v quiet >"$log" 2>&1; then
+  # The lock stays with this shell: build servers that outlive the build must not inherit it.
+  if ! dotnet build "$root/src/Player" -nologo -v quiet >"$log" 2>&1 9>&-; then
     cat "$log" >&2
     rm -f "$player_stamp.next"
     echo "$name: the player did not build (errors above)" >&2

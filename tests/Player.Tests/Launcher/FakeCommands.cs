@@ -23,6 +23,10 @@ public sealed class FakeCommands : IDisposable
     public bool BuildFails { get; set; }
     /// <summary>A file the fake build appends to while it runs, as an editor saving during a build would.</summary>
     public string? EditDuringBuild { get; set; }
+    /// <summary>How long the fake build takes, in seconds.</summary>
+    public double BuildSeconds { get; set; }
+    /// <summary>When set, the fake build leaves a process running and writes its id to this file.</summary>
+    public string? BuildServerPidFile { get; set; }
     public int PlayerExit { get; set; } = 3;
     public string TestOutput { get; set; } = "";
     public int TestExit { get; set; }
@@ -38,6 +42,9 @@ public sealed class FakeCommands : IDisposable
               build)
                 echo "build $2" >> "$FAKE_LOG"
                 if [ -n "$FAKE_EDIT" ]; then /bin/sleep 0.05; echo "// edited" >> "$FAKE_EDIT"; fi
+                if [ -n "$FAKE_BUILD_SECONDS" ]; then /bin/sleep "$FAKE_BUILD_SECONDS"; fi
+                # A build server left running after the build, as the real build system leaves them.
+                if [ -n "$FAKE_BUILD_SERVER" ]; then /bin/sleep 30 & echo $! > "$FAKE_BUILD_SERVER"; fi
                 if [ "$FAKE_BUILD_FAILS" = 1 ]; then echo "Program.cs(1,1): error CS1002: ; expected"; exit 1; fi
                 /bin/mkdir -p "$(/usr/bin/dirname "$FAKE_DLL")" && echo built > "$FAKE_DLL" ;;
               test)
@@ -84,7 +91,11 @@ public sealed class FakeCommands : IDisposable
     public void ClearCalls() => File.WriteAllText(LogFile, "");
 
     /// <summary>Runs <paramref name="program"/> with <paramref name="args"/> in <paramref name="folder"/>; returns the exit code and both outputs.</summary>
-    public (int code, string stdout, string stderr) Run(string folder, string program, string playerDll, params string[] args)
+    public (int code, string stdout, string stderr) Run(string folder, string program, string playerDll, params string[] args) =>
+        Start(folder, program, playerDll, args).Result;
+
+    /// <summary>Starts <paramref name="program"/> like <see cref="Run"/> without waiting for it.</summary>
+    public Task<(int code, string stdout, string stderr)> Start(string folder, string program, string playerDll, params string[] args)
     {
         PrepareSometimesPresent();
         var psi = new ProcessStartInfo(program)
@@ -106,15 +117,23 @@ public sealed class FakeCommands : IDisposable
         env["FAKE_APT_EXIT"] = AptExit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         env["FAKE_BUILD_FAILS"] = BuildFails ? "1" : "0";
         env["FAKE_EDIT"] = EditDuringBuild ?? "";
+        env["FAKE_BUILD_SECONDS"] = BuildSeconds > 0 ? BuildSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        env["FAKE_BUILD_SERVER"] = BuildServerPidFile ?? "";
         env["FAKE_PLAYER_EXIT"] = PlayerExit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         env["FAKE_TEST_OUTPUT"] = TestOutput;
         env["FAKE_TEST_EXIT"] = TestExit.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var p = Process.Start(psi)!;
+        var p = Process.Start(psi)!;
         p.StandardInput.Close();
         var err = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{program} did not stop"); }
-        return (p.ExitCode, stdout, err.Result);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        return Task.Run(() =>
+        {
+            using (p)
+            {
+                if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{program} did not stop"); }
+                return (p.ExitCode, stdout.Result, err.Result);
+            }
+        });
     }
 
     public void Dispose()

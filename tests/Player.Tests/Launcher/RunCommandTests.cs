@@ -126,6 +126,41 @@ public sealed class RunCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_starts_at_once_build_once_and_both_run_the_player()
+    {
+        _fake.BuildSeconds = 0.5;
+        var first = _fake.Start(_repo.Root, Path.Combine(_repo.Root, "run"), _repo.PlayerDll, "one");
+        var second = _fake.Start(_repo.Root, Path.Combine(_repo.Root, "run"), _repo.PlayerDll, "two");
+        await Task.WhenAll(first, second);
+        var calls = _fake.Calls;
+        Assert.Equal(1, calls.Count(c => c == Build));
+        Assert.Equal(2, calls.Count(c => c.StartsWith("player ")));
+    }
+
+    [Fact]
+    public async Task A_build_server_outliving_the_build_does_not_hold_up_the_next_build()
+    {
+        string serverPid = Path.Combine(_fake.Root, "server.pid");
+        _fake.BuildServerPidFile = serverPid;
+        Run();
+        _fake.BuildServerPidFile = null;
+        try
+        {
+            _repo.WaitPastStamp();
+            File.AppendAllText(Path.Combine(_repo.Root, "src/Player/Program.cs"), "//");
+            var next = _fake.Start(_repo.Root, Path.Combine(_repo.Root, "run"), _repo.PlayerDll);
+            // Waiting on the lock the build server holds would time out here.
+            await next.WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal(Build, _fake.Calls[0]);
+        }
+        finally
+        {
+            if (int.TryParse(File.ReadAllText(serverPid).Trim(), out int pid))
+                try { System.Diagnostics.Process.GetProcessById(pid).Kill(); } catch (ArgumentException) { }
+        }
+    }
+
+    [Fact]
     public void Missing_system_packages_are_installed_before_the_build()
     {
         _fake.Installed = AllPackages.Where(p => p is not ("xvfb" or "libxi6")).ToArray();
