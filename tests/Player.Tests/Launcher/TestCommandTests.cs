@@ -11,14 +11,14 @@ public sealed class TestCommandTests : IDisposable
     public void Dispose() => _fake.Dispose();
 
     [Fact]
-    public void Test_installs_the_window_virtual_screen_and_server_packages_then_runs_the_suite_with_the_arguments()
+    public void Without_a_display_test_installs_the_window_server_and_virtual_screen_packages_then_runs_the_suite_with_the_arguments()
     {
         _fake.Installed = ["libgl1", "libgl1-mesa-dri", "libglx-mesa0", "libx11-6", "libxrandr2", "libxinerama1", "libxcursor1", "libxi6",
                            "fonts-droid-fallback", "fonts-dejavu-core"];
         _fake.TestExit = 1;
         string folder = Directory.CreateDirectory(Path.Combine(_repo.Root, "src", "Player")).FullName;
         var (code, _, err) = _fake.Run(folder, Path.Combine(_repo.Root, "test"), _repo.PlayerDll, "--filter", "Player");
-        Assert.Equal("test: installing missing system packages as root: xvfb nginx\n", err);
+        Assert.Equal("test: installing missing system packages as root: nginx xvfb\n", err);
         Assert.Equal($"test {_repo.Root} Wex.slnx --filter Player", _fake.Calls[^1]);
         Assert.Equal(1, code);
     }
