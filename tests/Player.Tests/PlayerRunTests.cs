@@ -59,18 +59,18 @@ public sealed class PlayerRunTests : IDisposable
         var game = Directory.CreateDirectory(Path.Combine(_dir, "game")).FullName;
         Directory.CreateDirectory(Path.Combine(game, "scenes"));
         Directory.CreateDirectory(Path.Combine(game, "resources"));
-        var red = new Wex.Engine.Texture2D(100, 100);
-        var px = new Wex.Engine.Color32[100 * 100];
-        Array.Fill(px, new Wex.Engine.Color32(255, 0, 0, 255));
-        red.SetPixels32(px);
-        File.WriteAllBytes(Path.Combine(game, "resources", "pic.png"), red.EncodeToPNG());
+        var red = new Wex.Engine.PixelTexture(100, 100);
+        var px = new Wex.Engine.Rgba32[100 * 100];
+        Array.Fill(px, new Wex.Engine.Rgba32(255, 0, 0, 255));
+        red.SetRgba(px);
+        File.WriteAllBytes(Path.Combine(game, "resources", "pic.png"), red.EncodePng());
         File.WriteAllText(Path.Combine(game, "scenes.json"), """{ "scenes": ["scenes/main.scene.json"] }""");
         File.WriteAllText(Path.Combine(game, "scenes", "main.scene.json"), """
             { "objects": [
               { "id": 1, "name": "Cam", "components": [
                 { "type": "Transform", "fields": { "localPosition": [0, 0, -10] } },
                 { "type": "Camera", "fields": { "orthographic": true, "orthographicSize": 1,
-                    "clearFlags": "SolidColor", "backgroundColor": [0, 0, 1, 1] } } ] },
+                    "clearMode": "Color", "backgroundColor": [0, 0, 1, 1] } } ] },
               { "id": 2, "name": "Pic", "components": [
                 { "type": "SpriteRenderer", "fields": { "sprite": { "asset": "pic" } } } ] }
             ] }
@@ -80,22 +80,22 @@ public sealed class PlayerRunTests : IDisposable
         var (code, err) = RunPlayer(game, "--headless", "--frames", "2", "--size", "300x200", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
 
         Assert.True(code == 0, err);
-        var img = new Wex.Engine.Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        var img = new Wex.Engine.PixelTexture(2, 2);
+        Assert.True(img.LoadFromBytes(File.ReadAllBytes(shot)));
         // Two world units fill the 200-pixel height, so the one-unit sprite is 100 pixels across at the centre.
-        Assert.Equal(new Wex.Engine.Color32(255, 0, 0, 255), (Wex.Engine.Color32)img.GetPixel(150, 100));
-        Assert.Equal(new Wex.Engine.Color32(255, 0, 0, 255), (Wex.Engine.Color32)img.GetPixel(101, 51));
-        Assert.Equal(new Wex.Engine.Color32(0, 0, 255, 255), (Wex.Engine.Color32)img.GetPixel(99, 100));
-        Assert.Equal(new Wex.Engine.Color32(0, 0, 255, 255), (Wex.Engine.Color32)img.GetPixel(10, 190));
+        Assert.Equal(new Wex.Engine.Rgba32(255, 0, 0, 255), (Wex.Engine.Rgba32)img.GetPixel(150, 100));
+        Assert.Equal(new Wex.Engine.Rgba32(255, 0, 0, 255), (Wex.Engine.Rgba32)img.GetPixel(101, 51));
+        Assert.Equal(new Wex.Engine.Rgba32(0, 0, 255, 255), (Wex.Engine.Rgba32)img.GetPixel(99, 100));
+        Assert.Equal(new Wex.Engine.Rgba32(0, 0, 255, 255), (Wex.Engine.Rgba32)img.GetPixel(10, 190));
     }
 
-    static Wex.Engine.Color32 Pixel(Wex.Engine.Texture2D t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);
+    static Wex.Engine.Rgba32 Pixel(Wex.Engine.PixelTexture t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);
 
     /// <summary>The demo sample: a round picture above a line of Chinese and Latin text.</summary>
     static void AssertHelloPicture(string shot)
     {
-        var img = new Wex.Engine.Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        var img = new Wex.Engine.PixelTexture(2, 2);
+        Assert.True(img.LoadFromBytes(File.ReadAllBytes(shot)));
         Assert.Equal((1280, 720), (img.width, img.height));
         var background = Pixel(img, 5, 5);
         Assert.True(background.b > background.r && background.r < 60, $"background {background}");
@@ -134,8 +134,8 @@ public sealed class PlayerRunTests : IDisposable
         var shot = Path.Combine(_dir, "demo.png");
         var (code, err) = RunPlayer("--headless", "--frames", "75", "--size", "640x360", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
-        var img = new Wex.Engine.Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        var img = new Wex.Engine.PixelTexture(2, 2);
+        Assert.True(img.LoadFromBytes(File.ReadAllBytes(shot)));
         // The faded-in logo: a light letter in the middle of a dark picture.
         Assert.True(Pixel(img, 5, 5) is { r: < 40, g: < 40 }, $"corner {Pixel(img, 5, 5)}");
         int light = 0;
