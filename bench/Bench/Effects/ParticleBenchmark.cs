@@ -38,7 +38,7 @@ public sealed class ParticleBenchmark : IBenchmark
     static double Frames(int sprays, int per, int frames, bool draw, ref long bytes)
     {
         using var host = new EngineHost(new ManualClock(), null, 640, 480);
-        if (draw) CameraRenderPass.Install(host, new HeadlessRenderer(640, 480));
+        if (draw) CameraRenderPass.Install(host, new HeadlessGraphicsDevice(640, 480));
         var eye = new SceneObject("eye");
         eye.transform.position = new Vector3(0, 0, -10);
         var cam = eye.AddComponent<Camera>();
@@ -83,7 +83,7 @@ public sealed class ParticleBenchmark : IBenchmark
                 q.age += dt;
                 q.p += q.v * dt;
                 float h = 0.5f * (1f - q.age * 0.01f);
-                Color32 c = Color.white;
+                Rgba32 c = Color.white;
                 quads[i * 4] = new RenderVertex(q.p + new Vector3(-h, -h, 0), c, new Vector2(0, 0));
                 quads[i * 4 + 1] = new RenderVertex(q.p + new Vector3(h, -h, 0), c, new Vector2(1, 0));
                 quads[i * 4 + 2] = new RenderVertex(q.p + new Vector3(h, h, 0), c, new Vector2(1, 1));

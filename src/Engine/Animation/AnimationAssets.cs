@@ -14,9 +14,9 @@ static class AnimationAssets
             ClipFormat.Read(payload, name, s => bundle.FindReferenced<Sprite>(s), $"{bundle.bundleName}/{name}"));
         AssetBundle.RegisterLoader(AssetTypeTag.StateGraph, (bundle, name, payload) =>
             StateGraphFormat.Read(payload, name, c => bundle.FindReferenced<MotionClip>(c), $"{bundle.bundleName}/{name}"));
-        Resources.RegisterLoader(".clip.json", typeof(MotionClip), (file, path, _) =>
-            ClipFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), s => Resources.Load<Sprite>(s), path));
-        Resources.RegisterLoader(".states.json", typeof(StateGraph), (file, path, _) =>
-            StateGraphFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), c => Resources.Load<MotionClip>(c), path));
+        GameResources.RegisterLoader(".clip.json", typeof(MotionClip), (file, path, _) =>
+            ClipFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), s => GameResources.Load<Sprite>(s), path));
+        GameResources.RegisterLoader(".states.json", typeof(StateGraph), (file, path, _) =>
+            StateGraphFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), c => GameResources.Load<MotionClip>(c), path));
     }
 }

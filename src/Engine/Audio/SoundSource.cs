@@ -89,7 +89,7 @@ public sealed class SoundSource : Behaviour
     /// </summary>
     public void Play()
     {
-        if (!isActiveAndEnabled || clip is not { } c) return;
+        if (!isEnabledInTree || clip is not { } c) return;
         if (isPaused) { Output.Resume(_voice); return; }
         StopVoice();
         _voice = Output.Play(c, Settings, _startSample);
@@ -116,7 +116,7 @@ public sealed class SoundSource : Behaviour
     /// <summary>Plays <paramref name="oneShotClip"/> once over whatever plays, at the source's volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOnce(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (!isActiveAndEnabled || oneShotClip is not { IsDestroyed: false } || float.IsNaN(volumeScale)) return;
+        if (!isEnabledInTree || oneShotClip is not { IsDestroyed: false } || float.IsNaN(volumeScale)) return;
         Output.PlayOneShot(oneShotClip, _volume * Math.Clamp(volumeScale, 0f, 1f));
     }
 

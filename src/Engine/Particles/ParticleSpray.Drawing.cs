@@ -39,12 +39,12 @@ public sealed partial class ParticleSpray
             }
             var pad = new Vector3(half, half, half);
             var b = new Bounds();
-            b.SetMinMax(transform.InverseTransformPoint(min - pad), transform.InverseTransformPoint(max + pad));
+            b.SetMinMax(transform.WorldToLocal(min - pad), transform.WorldToLocal(max + pad));
             return b;
         }
     }
 
-    protected internal override void Draw(IRenderer renderer)
+    protected internal override void Draw(GraphicsDevice renderer)
     {
         if (_count == 0) return;
         var quads = _quads ??= new RenderVertex[_particles.Length * 4];
@@ -61,7 +61,7 @@ public sealed partial class ParticleSpray
             ref readonly var p = ref _particles[i];
             float life = p.lifetime > 0 ? p.age / p.lifetime : 1f;
             float half = p.size * 0.5f * (sizeCurve?.Evaluate(life) ?? 1f);
-            Color32 c = ramp is null ? p.color : p.color * ramp.Evaluate(life);
+            Rgba32 c = ramp is null ? p.color : p.color * ramp.Evaluate(life);
             var r = right * half;
             var u = up * half;
             int v = i * 4;
@@ -70,7 +70,7 @@ public sealed partial class ParticleSpray
             quads[v + 2] = new RenderVertex(p.position + r + u, c, new Vector2(1, 1));
             quads[v + 3] = new RenderVertex(p.position - r + u, c, new Vector2(0, 1));
         }
-        var mat = sharedMaterial is { IsDestroyed: false } own ? own : SpriteRenderer.defaultMaterial;
+        var mat = assetMaterial is { IsDestroyed: false } own ? own : SpriteRenderer.defaultMaterial;
         renderer.DrawTriangles(quads.AsSpan(0, _count * 4), QuadIndices.AsSpan(0, _count * 6), new DrawState(mat, null));
     }
 }

@@ -173,7 +173,7 @@ public sealed partial class ParticleSpray : Renderer, ISimulated
         if (n <= 0) return;
         var t = transform;
         float scale = ParticleScale(t);
-        float shapeScale = scaling == ParticleScaling.Local ? MathF.Abs(t.localScale.x) : MathF.Abs(t.lossyScale.x);
+        float shapeScale = scaling == ParticleScaling.Local ? MathF.Abs(t.localScale.x) : MathF.Abs(t.worldScale.x);
         var origin = t.position;
         var up = t.up;
         var right = t.right;
@@ -207,7 +207,7 @@ public sealed partial class ParticleSpray : Renderer, ISimulated
 
     float ParticleScale(Transform t) => scaling switch
     {
-        ParticleScaling.Hierarchy => MathF.Abs(t.lossyScale.x),
+        ParticleScaling.Hierarchy => MathF.Abs(t.worldScale.x),
         ParticleScaling.Local => MathF.Abs(t.localScale.x),
         _ => 1f,
     };

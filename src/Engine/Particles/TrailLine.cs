@@ -77,12 +77,12 @@ public sealed class TrailLine : Renderer, ISimulated
             float w = Math.Max(headWidth, tailWidth) * 0.5f;
             var pad = new Vector3(w, w, w);
             var b = new Bounds();
-            b.SetMinMax(transform.InverseTransformPoint(min - pad), transform.InverseTransformPoint(max + pad));
+            b.SetMinMax(transform.WorldToLocal(min - pad), transform.WorldToLocal(max + pad));
             return b;
         }
     }
 
-    protected internal override void Draw(IRenderer renderer)
+    protected internal override void Draw(GraphicsDevice renderer)
     {
         // The object's current position is the ribbon's head, so it never lags a frame behind.
         var head = transform.position;
@@ -102,12 +102,12 @@ public sealed class TrailLine : Renderer, ISimulated
             // 0 at the head (newest), 1 at the oldest point.
             float k = n == 1 ? 0f : 1f - i / (float)(n - 1);
             float half = (headWidth + (tailWidth - headWidth) * k) * 0.5f;
-            Color32 c = Color.LerpUnclamped(headColor, tailColor, k);
+            Rgba32 c = Color.LerpUnclamped(headColor, tailColor, k);
             float u = 1f - k;
             verts[i * 2] = new RenderVertex(p - side * half, c, new Vector2(u, 0));
             verts[i * 2 + 1] = new RenderVertex(p + side * half, c, new Vector2(u, 1));
         }
-        var mat = sharedMaterial is { IsDestroyed: false } own ? own : SpriteRenderer.defaultMaterial;
+        var mat = assetMaterial is { IsDestroyed: false } own ? own : SpriteRenderer.defaultMaterial;
         renderer.DrawTriangles(verts.AsSpan(0, n * 2), idx.AsSpan(0, (n - 1) * 6), new DrawState(mat, null));
     }
 

@@ -21,7 +21,7 @@ public sealed class BoxVolume : Behaviour
     /// <summary>True when the world point lies inside the box or on its faces.</summary>
     public bool Contains(Vector3 worldPoint)
     {
-        var p = transform.InverseTransformPoint(worldPoint) - center;
+        var p = transform.WorldToLocal(worldPoint) - center;
         return MathF.Abs(p.x) <= MathF.Abs(_size.x) * 0.5f && MathF.Abs(p.y) <= MathF.Abs(_size.y) * 0.5f && MathF.Abs(p.z) <= MathF.Abs(_size.z) * 0.5f;
     }
 }

@@ -17,7 +17,7 @@ public sealed class CircleShape2D : Shape2D
     protected override bool ContainsLocal(Vector2 p)
     {
         // Local space carries the object's scale per axis; the world circle uses the larger one.
-        var s = transform.lossyScale;
+        var s = transform.worldScale;
         float k = Math.Max(MathF.Abs(s.x), MathF.Abs(s.y));
         var world = new Vector2(p.x * s.x, p.y * s.y);
         float r = _radius * k;

@@ -89,7 +89,7 @@ public sealed class ContactWorld2D
                 if (!_pairs.TryGetValue(key, out var pair) || pair.trigger != (a.isTrigger || b.isTrigger))
                 {
                     if (pair is not null) { _ended.Add(pair); _order.Remove(pair); }
-                    pair = a.GetInstanceID() < b.GetInstanceID() ? new Pair(a, b, a.isTrigger || b.isTrigger) : new Pair(b, a, a.isTrigger || b.isTrigger);
+                    pair = a.InstanceId < b.InstanceId ? new Pair(a, b, a.isTrigger || b.isTrigger) : new Pair(b, a, a.isTrigger || b.isTrigger);
                     _pairs[key] = pair;
                     _order.Add(pair);
                     pair.seen = -_step; // new this step
@@ -114,7 +114,7 @@ public sealed class ContactWorld2D
 
     static (int, int) Key(Shape2D a, Shape2D b)
     {
-        int x = a.GetInstanceID(), y = b.GetInstanceID();
+        int x = a.InstanceId, y = b.InstanceId;
         return x < y ? (x, y) : (y, x);
     }
 
@@ -133,11 +133,11 @@ public sealed class ContactWorld2D
 
     void Send(Shape2D receiver, object argument, bool trigger, Phase phase)
     {
-        if (receiver.sceneObject is not { IsDestroyed: false } o || !o.activeInHierarchy) return;
+        if (receiver.sceneObject is not { IsDestroyed: false } o || !o.isActiveInTree) return;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
+            if (comps[i] is not Behaviour { isEnabledInTree: true } b) continue;
             var m = Handlers.For(b.GetType()).Get(trigger, phase);
             if (m is null) continue;
             _arg[0] = argument;

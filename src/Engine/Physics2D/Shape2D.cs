@@ -25,7 +25,7 @@ public abstract class Shape2D : Behaviour
     {
         if (sceneObject is not { IsDestroyed: false }) return false;
         var t = transform;
-        var local = t.InverseTransformPoint(new Vector3(point.x, point.y, t.position.z));
+        var local = t.WorldToLocal(new Vector3(point.x, point.y, t.position.z));
         return ContainsLocal(new Vector2(local.x, local.y) - offset);
     }
 
@@ -65,9 +65,9 @@ public abstract class Shape2D : Behaviour
         var m = transform.localToWorldMatrix;
         if (isCircle)
         {
-            var c = m.MultiplyPoint3x4(new Vector3(offset.x, offset.y, 0f));
+            var c = m.MultiplyPointAffine(new Vector3(offset.x, offset.y, 0f));
             worldCentre = new Vector2(c.x, c.y);
-            var s = transform.lossyScale;
+            var s = transform.worldScale;
             worldRadius = CircleRadius() * Math.Max(MathF.Abs(s.x), MathF.Abs(s.y));
             worldBox = new Rect(worldCentre.x - worldRadius, worldCentre.y - worldRadius, worldRadius * 2, worldRadius * 2);
             worldCount = 0;
@@ -80,7 +80,7 @@ public abstract class Shape2D : Behaviour
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < worldCount; i++)
         {
-            var w = m.MultiplyPoint3x4(new Vector3(local[i].x, local[i].y, 0f));
+            var w = m.MultiplyPointAffine(new Vector3(local[i].x, local[i].y, 0f));
             _world[i] = new Vector2(w.x, w.y);
             minX = Math.Min(minX, w.x); minY = Math.Min(minY, w.y); maxX = Math.Max(maxX, w.x); maxY = Math.Max(maxY, w.y);
         }

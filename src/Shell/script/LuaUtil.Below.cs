@@ -12,7 +12,7 @@ public static partial class LuaUtil
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).sceneObject;
-            if (child.activeSelf) found.AddRange(Below<T>(child));
+            if (child.isSelfActive) found.AddRange(Below<T>(child));
         }
         return found;
     }

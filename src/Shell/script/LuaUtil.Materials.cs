@@ -9,7 +9,7 @@ public static partial class LuaUtil
     public static void SetObjMaterial(SceneObject? temobj, Material? mat)
     {
         if (!Alive(mat)) return;
-        foreach (var r in Below<SkinnedModelRenderer>(temobj)) r.sharedMaterial = mat;
+        foreach (var r in Below<SkinnedModelRenderer>(temobj)) r.assetMaterial = mat;
     }
 
     public static void SetSkinnedMaterial(SceneObject? temobj, Material? mat, Material? mat2) =>
@@ -21,11 +21,11 @@ public static partial class LuaUtil
     static void SetSlots(Renderer? r, Material? mat, Material? mat2)
     {
         if (r is null || !Alive(mat)) return;
-        var slots = r.sharedMaterials;
+        var slots = r.assetMaterials;
         if (slots.Length == 0) return;
         slots[0] = mat;
         if (slots.Length > 1 && Alive(mat2)) slots[1] = mat2;
-        r.sharedMaterials = slots;
+        r.assetMaterials = slots;
     }
 
     public static void SetMaterialValue(Material? _mat, string? key, float _val)

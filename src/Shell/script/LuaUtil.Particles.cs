@@ -45,7 +45,7 @@ public static partial class LuaUtil
     public static void Setlayer(SceneObject? tans, string? layername)
     {
         if (!Alive(tans) || layername is null) return;
-        int layer = LayerMask.NameToLayer(layername);
+        int layer = Layers.IndexOf(layername);
         if (layer >= 0) tans!.layer = layer;
     }
 }

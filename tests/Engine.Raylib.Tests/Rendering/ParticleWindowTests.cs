@@ -18,7 +18,7 @@ public class ParticleWindowTests(WindowFixture fx)
             var cam = eye.AddComponent<Camera>();
             cam.orthographic = true;
             cam.orthographicSize = H / 2f; // one unit per pixel
-            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.clearMode = ClearMode.Color;
             cam.backgroundColor = Color.black;
 
             var sparks = new SceneObject("sparks");

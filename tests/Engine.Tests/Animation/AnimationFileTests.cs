@@ -31,7 +31,7 @@ public sealed class AnimationFileTests : IDisposable
     {
         var icon = AssetTestKit.CoordinateTexture(2, 2);
         return new AssetBundleWriter(BundleFixture.UniqueName("anim"))
-            .AddTexture("icon", icon.EncodeToPNG())
+            .AddTexture("icon", icon.EncodePng())
             .AddSprite("icon_sprite", "icon", new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f))
             .Add(AssetTypeTag.MotionClip, "wave", Utf8(clipJson))
             .Add(AssetTypeTag.StateGraph, "hero", Utf8(graphJson));
@@ -81,9 +81,9 @@ public sealed class AnimationFileTests : IDisposable
         game.Write("resources/anims/wave.clip.json", Wave.Replace("icon_sprite", "missing"));
         game.Write("resources/anims/hero.states.json", Hero.Replace("\"wave\"", "\"anims/wave\""));
 
-        var graph = Resources.Load<StateGraph>("anims/hero")!;
+        var graph = GameResources.Load<StateGraph>("anims/hero")!;
 
-        Assert.Same(Resources.Load<MotionClip>("anims/wave"), graph.clips.Single());
+        Assert.Same(GameResources.Load<MotionClip>("anims/wave"), graph.clips.Single());
         var animator = new SceneObject("hero").AddComponent<StateAnimator>();
         animator.graph = graph;
         animator.RaiseTrigger("go");

@@ -9,8 +9,8 @@ public sealed class Gauge : Behaviour
 
 static class ClipFixtures
 {
-    public static readonly Sprite First = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 1f);
-    public static readonly Sprite Second = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 1f);
+    public static readonly Sprite First = Sprite.Create(new PixelTexture(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 1f);
+    public static readonly Sprite Second = Sprite.Create(new PixelTexture(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 1f);
 
     /// <summary>One second: x 0 → 60 on the object, alpha 1 → 0 and the gauge 0 → 10 on child "body", whose sprite changes at 0.5 s.</summary>
     public static MotionClip Slide(string name = "slide", CurveWrap wrap = CurveWrap.Once, float length = 1f) => new(name, length, wrap,

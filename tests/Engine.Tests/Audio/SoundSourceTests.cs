@@ -102,7 +102,7 @@ public sealed class SoundSourceTests : IDisposable
 
         _source.enabled = true;
         _source.Play();
-        EngineObject.DestroyImmediate(_source.sceneObject);
+        EngineObject.DestroyNow(_source.sceneObject);
         Assert.Equal(0, _out.activeVoiceCount);
         Assert.All(_out.history, p => Assert.True(p.stopped));
     }

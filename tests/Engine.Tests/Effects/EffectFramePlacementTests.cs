@@ -21,7 +21,7 @@ public sealed class EffectFramePlacementTests : IDisposable
         o.AddComponent<BoxShape2D>();
         o.AddComponent<SoundSource>().clip = AudioClip.Create("c", 100, 1, 1000, false);
         o.GetComponent<SoundSource>()!.Play();
-        o.transform.DOMoveX(1f, 1f);
+        o.transform.TweenMoveX(1f, 1f);
         Wex.Engine.UI.UISystem.For(_t.Host);
 
         var rebuild = _t.Host.RebuildPasses.Select(p => p.Name).ToList();
@@ -65,6 +65,6 @@ public sealed class EffectFramePlacementTests : IDisposable
 
     sealed class StepInFixedUpdate : Behaviour
     {
-        protected override void FixedUpdate() => transform.position = Vector3.zero;
+        protected override void FixedStep() => transform.position = Vector3.zero;
     }
 }

@@ -7,7 +7,7 @@ namespace Wex.Engine.Tests.Meshes;
 public sealed class ModelRendererTests : IDisposable
 {
     readonly RenderHost _r = new();
-    static readonly Color32 Black = new(0, 0, 0, 255);
+    static readonly Rgba32 Black = new(0, 0, 0, 255);
 
     public ModelRendererTests() => _r.AddCamera();
 
@@ -27,7 +27,7 @@ public sealed class ModelRendererTests : IDisposable
         return m;
     }
 
-    static Material Tint(Color c) => new(Shader.Find(BuiltinShaders.SpritesDefault)!) { color = c };
+    static Material Tint(Color c) => new(Shader.Find(BuiltinShaders.SpriteDefault)!) { color = c };
 
     static ModelRenderer Place(Mesh mesh, float x, float y, params Material[] materials)
     {
@@ -35,7 +35,7 @@ public sealed class ModelRendererTests : IDisposable
         o.transform.position = new Vector3(x, y, 0);
         var r = o.AddComponent<ModelRenderer>();
         r.mesh = mesh;
-        r.sharedMaterials = materials;
+        r.assetMaterials = materials;
         return r;
     }
 
@@ -45,8 +45,8 @@ public sealed class ModelRendererTests : IDisposable
         Place(Square(10, split: true), 0, 0, Tint(Color.red), Tint(Color.blue));
         _r.Frame();
 
-        Assert.Equal(new Color32(255, 0, 0, 255), _r.Pixel(48, 31)); // lower-right triangle
-        Assert.Equal(new Color32(0, 0, 255, 255), _r.Pixel(41, 38)); // upper-left triangle
+        Assert.Equal(new Rgba32(255, 0, 0, 255), _r.Pixel(48, 31)); // lower-right triangle
+        Assert.Equal(new Rgba32(0, 0, 255, 255), _r.Pixel(41, 38)); // upper-left triangle
         Assert.Equal(Black, _r.Pixel(39, 35));
         Assert.Equal(2, _r.Renderer.drawCallCount);
     }
@@ -59,7 +59,7 @@ public sealed class ModelRendererTests : IDisposable
         Place(m, 0, 0, Tint(Color.white));
         _r.Frame();
 
-        Assert.Equal(new Color32(0, 255, 0, 255), _r.Pixel(41, 38));
+        Assert.Equal(new Rgba32(0, 255, 0, 255), _r.Pixel(41, 38));
         Assert.Equal(2, _r.Renderer.drawCallCount);
     }
 
@@ -86,15 +86,15 @@ public sealed class ModelRendererTests : IDisposable
         _r.Frame();
 
         Assert.Equal(1 + 1 + 2, _r.Renderer.drawCallCount);
-        foreach (int x in new[] { 12, 22, 32 }) Assert.Equal(new Color32(255, 0, 0, 255), _r.Pixel(x, 32));
+        foreach (int x in new[] { 12, 22, 32 }) Assert.Equal(new Rgba32(255, 0, 0, 255), _r.Pixel(x, 32));
 
         // A hidden member is left out; a member given another material leaves the batch and draws itself.
         parts[1].enabled = false;
-        parts[2].sharedMaterial = Tint(Color.green);
+        parts[2].assetMaterial = Tint(Color.green);
         _r.Frame();
         Assert.Equal(Black, _r.Pixel(22, 32));
-        Assert.Equal(new Color32(255, 0, 0, 255), _r.Pixel(12, 32));
-        Assert.Equal(new Color32(0, 255, 0, 255), _r.Pixel(32, 32));
+        Assert.Equal(new Rgba32(255, 0, 0, 255), _r.Pixel(12, 32));
+        Assert.Equal(new Rgba32(0, 255, 0, 255), _r.Pixel(32, 32));
         Assert.Equal(1 + 1 + 1 + 2, _r.Renderer.drawCallCount);
     }
 
@@ -105,12 +105,12 @@ public sealed class ModelRendererTests : IDisposable
         var a = root.AddComponent<SkinnedModelRenderer>();
         a.mesh = Square(5);
         var shared = Tint(Color.white);
-        a.sharedMaterials = [shared, shared];
+        a.assetMaterials = [shared, shared];
 
         Assert.Equal(0, StaticBatcher.Combine(root));
         Assert.False(a.isStaticBatched);
         Assert.NotSame(shared, a.materials[0]); // an own copy on demand
-        Assert.Same(a.materials[0], a.sharedMaterials[0]);
+        Assert.Same(a.materials[0], a.assetMaterials[0]);
     }
 
     public static TheoryData<string> BadMeshes => new()

@@ -6,7 +6,7 @@ namespace Wex.Engine.Tests.Particles;
 public sealed class EffectPictureTests : IDisposable
 {
     readonly RenderHost _r = new();
-    static readonly Color32 Black = new(0, 0, 0, 255);
+    static readonly Rgba32 Black = new(0, 0, 0, 255);
 
     public EffectPictureTests() => _r.AddCamera();
 
@@ -29,8 +29,8 @@ public sealed class EffectPictureTests : IDisposable
         var e = Square(10f, Color.red);
         _r.Frame();
 
-        Assert.Equal(new Color32(255, 0, 0, 255), _r.Pixel(40, 30));
-        Assert.Equal(new Color32(255, 0, 0, 255), _r.Pixel(35, 25));
+        Assert.Equal(new Rgba32(255, 0, 0, 255), _r.Pixel(40, 30));
+        Assert.Equal(new Rgba32(255, 0, 0, 255), _r.Pixel(35, 25));
         Assert.Equal(Black, _r.Pixel(34, 30));
         Assert.Equal(Black, _r.Pixel(45, 30));
         Assert.Equal(1, _r.Renderer.drawCallCount);
@@ -81,7 +81,7 @@ public sealed class EffectPictureTests : IDisposable
             _r.Frame();
         }
 
-        Assert.Equal(new Color32(255, 235, 4, 255).r, _r.Pixel(30, 30).r);
+        Assert.Equal(new Rgba32(255, 235, 4, 255).r, _r.Pixel(30, 30).r);
         Assert.NotEqual(Black, _r.Pixel(58, 31));
         Assert.Equal(Black, _r.Pixel(40, 34));
         Assert.Equal(Black, _r.Pixel(62, 30));

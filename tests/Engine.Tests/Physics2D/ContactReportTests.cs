@@ -89,7 +89,7 @@ public sealed class ContactReportTests : IDisposable
 
         hubLog.lines.Clear();
         bLog.sceneObject.GetComponent<BoxShape2D>()!.enabled = false;
-        EngineObject.DestroyImmediate(SceneObject.Find("c")!);
+        EngineObject.DestroyNow(SceneObject.Find("c")!);
         _t.Frame();
         Assert.Equal(2, hubLog.lines.Count);
         Assert.Equal(["end b", "end c"], hubLog.lines.Order());

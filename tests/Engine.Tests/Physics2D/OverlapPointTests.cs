@@ -87,7 +87,7 @@ public sealed class OverlapPointTests : IDisposable
         Assert.Throws<ArgumentException>(() => shape.points = [new(0, 0), new(float.NaN, 1), new(1, 0)]);
         shape.points = [new(0, 0), new(1, 1)];
         Assert.False(shape.OverlapPoint(new Vector2(0.5f, 0.5f)));
-        EngineObject.DestroyImmediate(shape.sceneObject);
+        EngineObject.DestroyNow(shape.sceneObject);
         Assert.False(shape.OverlapPoint(Vector2.zero));
     }
 }

@@ -92,10 +92,10 @@ public sealed class LuaUtilAudioTests : BundleTestBase
     {
         var gone = new SceneObject("gone");
         gone.AddComponent<SoundSource>();
-        EngineObject.DestroyImmediate(gone);
+        EngineObject.DestroyNow(gone);
         var silent = new SceneObject("silent");
         var destroyedClip = AudioClip.Create("x", 10, 1, 1000, false);
-        EngineObject.DestroyImmediate(destroyedClip);
+        EngineObject.DestroyNow(destroyedClip);
 
         foreach (var o in new[] { null, gone, silent })
         {

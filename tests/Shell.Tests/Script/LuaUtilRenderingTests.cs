@@ -21,7 +21,7 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
         _hidden.SetActive(false);
     }
 
-    static Material Plain() => new(Shader.Find(BuiltinShaders.SpritesDefault)!);
+    static Material Plain() => new(Shader.Find(BuiltinShaders.SpriteDefault)!);
 
     [Fact]
     public void Children_searches_take_the_object_and_its_active_descendants()
@@ -76,18 +76,18 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
         var skinned = _child.AddComponent<SkinnedModelRenderer>();
         var mesh = _root.AddComponent<ModelRenderer>();
         Material first = Plain(), second = Plain();
-        mesh.sharedMaterials = [Plain(), Plain()];
+        mesh.assetMaterials = [Plain(), Plain()];
 
         LuaUtil.SetObjMaterial(_root, first);
-        Assert.Same(first, skinned.sharedMaterial);
+        Assert.Same(first, skinned.assetMaterial);
         Assert.Equal(first.shader, LuaUtil.GetObjMaterial(_root)!.shader);
 
         LuaUtil.SetSkinnedMaterial(_child, second, first);  // one slot: the second material is not used
-        Assert.Equal([second], skinned.sharedMaterials);
+        Assert.Equal([second], skinned.assetMaterials);
         LuaUtil.SetMeshMaterial(_root, first, second);
-        Assert.Equal([first, second], mesh.sharedMaterials);
+        Assert.Equal([first, second], mesh.assetMaterials);
         LuaUtil.SetMeshMaterial(_root, second, null);
-        Assert.Equal([second, second], mesh.sharedMaterials);
+        Assert.Equal([second, second], mesh.assetMaterials);
         LuaUtil.SetSkinnedMaterial(_root, first, null);      // needs a skinned renderer on the object itself
         Assert.Null(LuaUtil.GetObjMaterial(new SceneObject("none")));
     }
@@ -96,7 +96,7 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
     public void Material_values_colours_textures_and_offsets()
     {
         var m = Plain();
-        var tex = new Texture2D(2, 2);
+        var tex = new PixelTexture(2, 2);
         LuaUtil.SetMaterialValue(m, "_Glow", 0.5f);
         LuaUtil.SetMaterialValue(m, "", 9f);
         LuaUtil.SetMaterialColor(m, "_Tint", 0xFF000080);
@@ -174,7 +174,7 @@ public sealed class LuaUtilRenderingTests : BundleTestBase
         {
             var r = o.AddComponent<ModelRenderer>();
             r.mesh = mesh;
-            r.sharedMaterial = mat;
+            r.assetMaterial = mat;
         }
         LuaUtil.SetStaticBatch(_root);
         LuaUtil.SetStaticBatch(null);

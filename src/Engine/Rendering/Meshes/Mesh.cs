@@ -13,7 +13,7 @@ public sealed class Mesh : EngineObject
 
     Vector3[] _vertices = [];
     Vector2[] _uv = [];
-    Color32[] _colors = [];
+    Rgba32[] _colors = [];
     int[][] _subMeshes = [[]];
 
     public Mesh() { }
@@ -73,14 +73,14 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>One per vertex, or none (white).</summary>
-    public Color32[] colors
+    public Rgba32[] colors
     {
-        get => (Color32[])_colors.Clone();
+        get => (Rgba32[])_colors.Clone();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             if (value.Length != 0 && value.Length != _vertices.Length) throw new ArgumentException($"{value.Length} colours for {_vertices.Length} vertices");
-            _colors = (Color32[])value.Clone();
+            _colors = (Rgba32[])value.Clone();
             version++;
         }
     }
@@ -115,7 +115,7 @@ public sealed class Mesh : EngineObject
 
     internal ReadOnlySpan<Vector3> vertexSpan => _vertices;
     internal ReadOnlySpan<Vector2> uvSpan => _uv;
-    internal ReadOnlySpan<Color32> colorSpan => _colors;
+    internal ReadOnlySpan<Rgba32> colorSpan => _colors;
     internal ReadOnlySpan<int> IndexSpan(int subMesh) => _subMeshes[subMesh];
 
     /// <summary>Box around the vertices in the mesh's own space.</summary>
@@ -136,7 +136,7 @@ public sealed class Mesh : EngineObject
     {
         _vertices = (Vector3[])_vertices.Clone(),
         _uv = (Vector2[])_uv.Clone(),
-        _colors = (Color32[])_colors.Clone(),
+        _colors = (Rgba32[])_colors.Clone(),
         _subMeshes = [.. _subMeshes.Select(s => (int[])s.Clone())],
     };
 }

@@ -11,7 +11,7 @@ static class MeshAssets
     internal static void Register()
     {
         AssetBundle.RegisterLoader(AssetTypeTag.Mesh, (bundle, name, payload) => MeshFormat.Read(payload, name, $"{bundle.bundleName}/{name}"));
-        Resources.RegisterLoader(".mesh.json", typeof(Mesh), (file, path, _) =>
+        GameResources.RegisterLoader(".mesh.json", typeof(Mesh), (file, path, _) =>
             MeshFormat.Read(JsonReading.ReadFile(file), Path.GetFileName(path), path));
     }
 }

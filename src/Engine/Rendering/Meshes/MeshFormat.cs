@@ -37,12 +37,12 @@ public static class MeshFormat
         if (cs.Count > 0)
         {
             if (cs.Count != vertices.Length) throw Fail($"{src}: {cs.Count} colours for {vertices.Length} vertices");
-            var colors = new Color32[cs.Count];
+            var colors = new Rgba32[cs.Count];
             for (int i = 0; i < colors.Length; i++)
             {
                 var a = Tuple(cs[i], 4, $"colour {i + 1}", src);
                 foreach (var ch in a) if (ch < 0 || ch > 255 || ch != MathF.Floor(ch)) throw Fail($"{src}: colour {i + 1} channels must be whole numbers 0..255");
-                colors[i] = new Color32((byte)a[0], (byte)a[1], (byte)a[2], (byte)a[3]);
+                colors[i] = new Rgba32((byte)a[0], (byte)a[1], (byte)a[2], (byte)a[3]);
             }
             mesh.colors = colors;
         }

@@ -19,7 +19,7 @@ public abstract class ModelRendererBase : Renderer
 
     public override Bounds localBounds => mesh is { IsDestroyed: false } m ? m.bounds : new Bounds(Vector3.zero, Vector3.zero);
 
-    protected internal override void Draw(IRenderer renderer)
+    protected internal override void Draw(GraphicsDevice renderer)
     {
         if (staticBatch is { } batch && batch.DrawFor(this, renderer)) return;
         if (mesh is not { IsDestroyed: false } m || m.vertexCount == 0) return;
@@ -35,14 +35,14 @@ public abstract class ModelRendererBase : Renderer
         }
     }
 
-    internal static void Fill(Mesh m, Matrix4x4 toWorld, Span<RenderVertex> into)
+    internal static void Fill(Mesh m, Matrix4 toWorld, Span<RenderVertex> into)
     {
         var v = m.vertexSpan;
         var uv = m.uvSpan;
         var c = m.colorSpan;
-        var white = new Color32(255, 255, 255, 255);
+        var white = new Rgba32(255, 255, 255, 255);
         for (int i = 0; i < v.Length; i++)
-            into[i] = new RenderVertex(toWorld.MultiplyPoint3x4(v[i]), c.Length > 0 ? c[i] : white, uv.Length > 0 ? uv[i] : default);
+            into[i] = new RenderVertex(toWorld.MultiplyPointAffine(v[i]), c.Length > 0 ? c[i] : white, uv.Length > 0 ? uv[i] : default);
     }
 }
 

@@ -46,7 +46,7 @@ internal sealed class StaticBatch
     public int memberCount => _members.Length;
 
     /// <summary>Draws the batch if this member is in it; false when the member has left and must draw itself.</summary>
-    public bool DrawFor(ModelRendererBase member, IRenderer renderer)
+    public bool DrawFor(ModelRendererBase member, GraphicsDevice renderer)
     {
         int self = IndexOf(member);
         if (self < 0 || _left[self] || Changed(self))
@@ -66,7 +66,7 @@ internal sealed class StaticBatch
         int runStart = -1, runEnd = -1;
         for (int k = 0; k < _members.Length; k++)
         {
-            bool shown = !_left[k] && !Changed(k) && _members[k].renderer is { IsDestroyed: false, isActiveAndEnabled: true };
+            bool shown = !_left[k] && !Changed(k) && _members[k].renderer is { IsDestroyed: false, isEnabledInTree: true };
             if (!shown && !_left[k] && Changed(k)) _left[k] = true;
             if (shown)
             {
@@ -80,7 +80,7 @@ internal sealed class StaticBatch
         return true;
     }
 
-    void Flush(IRenderer renderer, ref int start, int end)
+    void Flush(GraphicsDevice renderer, ref int start, int end)
     {
         if (start < 0) return;
         if (end > start) renderer.DrawTriangles(_vertices, _indices.AsSpan(start, end - start), new DrawState(material, null));

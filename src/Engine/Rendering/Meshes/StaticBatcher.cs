@@ -15,7 +15,7 @@ public static class StaticBatcher
         var groups = new Dictionary<(Material, int, int, int), List<ModelRendererBase>>();
         foreach (var r in root.GetComponentsInChildren<ModelRenderer>(false))
         {
-            if (!r.isActiveAndEnabled || r.isStaticBatched || r.mesh is not { IsDestroyed: false } m) continue;
+            if (!r.isEnabledInTree || r.isStaticBatched || r.mesh is not { IsDestroyed: false } m) continue;
             r.isStaticBatched = true;
             if (m.partCount != 1 || r.sharedMaterialCount != 1 || r.MaterialAt(0) is not { } mat || m.IndexSpan(0).Length == 0) continue;
             var key = (mat, r.sceneObject.layer, r.sortingLayerID, r.sortingOrder);
