@@ -29,7 +29,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshPack();
-                if (string.IsNullOrEmpty(_wwwPackPath)) _wwwPackPath = WebRequest.LocalFileUrl(Application.streamingAssetsPath);
+                if (string.IsNullOrEmpty(_wwwPackPath)) _wwwPackPath = WebRequest.LocalFileUrl(Application.packageFolder);
                 return _wwwPackPath;
             }
         }
@@ -46,7 +46,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshPack();
-                if (string.IsNullOrEmpty(_loadPackPath)) _loadPackPath = Application.streamingAssetsPath;
+                if (string.IsNullOrEmpty(_loadPackPath)) _loadPackPath = Application.packageFolder;
                 return _loadPackPath;
             }
         }
@@ -59,7 +59,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshRes();
-                if (string.IsNullOrEmpty(_wwwResPath)) _wwwResPath = "file:///" + Application.persistentDataPath + "/assets";
+                if (string.IsNullOrEmpty(_wwwResPath)) _wwwResPath = "file:///" + Application.dataFolder + "/assets";
                 return _wwwResPath;
             }
         }
@@ -72,7 +72,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshRes();
-                if (string.IsNullOrEmpty(_loadResPath)) _loadResPath = Application.persistentDataPath + "/assets";
+                if (string.IsNullOrEmpty(_loadResPath)) _loadResPath = Application.dataFolder + "/assets";
                 return _loadResPath;
             }
         }
@@ -80,7 +80,7 @@ public static class PathUtil
 
     static void RefreshPack()
     {
-        string source = Application.streamingAssetsPath;
+        string source = Application.packageFolder;
         if (source == _packSource) return;
         _packSource = source;
         _wwwPackPath = "";
@@ -89,7 +89,7 @@ public static class PathUtil
 
     static void RefreshRes()
     {
-        string source = Application.persistentDataPath;
+        string source = Application.dataFolder;
         if (source == _resSource) return;
         _resSource = source;
         _wwwResPath = "";

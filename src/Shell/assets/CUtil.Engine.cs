@@ -9,24 +9,24 @@ public static partial class CUtil
     const int MaxReportLength = 16 * 1024;
 
     /// <summary>0 no network, 1 mobile data, 2 local-area network.</summary>
-    public static int NetState => (int)Application.internetReachability;
+    public static int NetState => (int)Application.reachability;
 
     /// <summary>Asks the platform to open a web or mail address; other kinds are refused with a warning.</summary>
     public static void OpenUrl(string? url)
     {
-        if (!string.IsNullOrEmpty(url)) Application.OpenURL(url);
+        if (!string.IsNullOrEmpty(url)) Application.OpenUrl(url);
     }
 
     /// <summary>Unloads assets nothing references any more, then collects unreferenced memory.</summary>
     public static void ReleaseMemory()
     {
-        Resources.UnloadUnusedAssets();
+        GameResources.ReleaseUnused();
         GC.Collect();
     }
 
     /// <summary>The parent folder of the engine's data path joined with <paramref name="enginepath"/>.</summary>
     public static string? ChangeEnginePathToFullPath(string? enginepath) =>
-        PathUtil.PathCombine(Path.GetDirectoryName(Application.dataPath), enginepath);
+        PathUtil.PathCombine(Path.GetDirectoryName(Application.gameFolder), enginepath);
 
     /// <summary>The text from the first "Assets" on, with forward slashes; fails when there is none.</summary>
     public static string ChangeFullPathToEnginePath(string? fullpath)

@@ -38,5 +38,5 @@ public static partial class CUtil
     public static long currentTimeMillis => Wex.Tools.WexUtil.currentTimeMillis;
 
     /// <summary>Real seconds since the engine started.</summary>
-    public static float currentEngineTimeSec => Time.realtimeSinceStartup;
+    public static float currentEngineTimeSec => Time.sinceStartup;
 }

@@ -5,7 +5,7 @@ using Wex.Engine.UI;
 public static partial class CUtil
 {
     // Main thread only: one result list serves every hit test.
-    static readonly List<RaycastResult> s_hits = new();
+    static readonly List<HitResult> s_hits = new();
 
     /// <summary>Screen position of the first touch, (0, 0) when there is none.</summary>
     public static Vector2 touchPosition => Input.touchCount > 0 ? Input.GetTouch(0).position : Vector2.zero;
@@ -39,17 +39,17 @@ public static partial class CUtil
     public static void AttachToTouch(SceneObject? objrt, SceneObject? objcamera, float touchx, float touchy)
     {
         if (!EngineObject.IsAlive(objrt) || !EngineObject.IsAlive(objcamera)) return;
-        if (objrt!.transform is not RectTransform rt || objcamera!.GetComponent<Camera>() is not { } camera) return;
-        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, new Vector2(touchx, touchy), camera, out var world))
+        if (objrt!.transform is not LayoutRect rt || objcamera!.GetComponent<Camera>() is not { } camera) return;
+        if (LayoutRectMath.ScreenToWorld(rt, new Vector2(touchx, touchy), camera, out var world))
             rt.position = world;
     }
 
     /// <summary>Interface elements under a screen point, topmost first; empty without an event system.</summary>
-    internal static List<RaycastResult> HitsAt(Vector2 screenPoint)
+    internal static List<HitResult> HitsAt(Vector2 screenPoint)
     {
         s_hits.Clear();
-        if (EventSystem.current is not { } system) return s_hits;
-        system.RaycastAll(new PointerEventData(system) { position = screenPoint }, s_hits);
+        if (EventRouter.current is not { } system) return s_hits;
+        system.HitTestAll(new PointerEventArgs(system) { position = screenPoint }, s_hits);
         return s_hits;
     }
 }

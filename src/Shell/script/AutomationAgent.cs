@@ -23,7 +23,7 @@ public sealed class AutomationAgent : Behaviour
     static void Describe(Transform t, string path, StringBuilder sb)
     {
         var o = t.sceneObject;
-        if (o.IsDestroyed || !o.activeInHierarchy) return;
+        if (o.IsDestroyed || !o.isActiveInTree) return;
         sb.Append(path).Append('\t').Append(ScreenRect(t)).Append('\t');
         var components = o.GetComponents<Component>();
         for (int i = 0; i < components.Length; i++)
@@ -41,13 +41,13 @@ public sealed class AutomationAgent : Behaviour
 
     static string ScreenRect(Transform t)
     {
-        if (t is not RectTransform rt || t.sceneObject.GetComponentInParent<Canvas>(false) is not { } canvas) return "-";
+        if (t is not LayoutRect rt || t.sceneObject.GetComponentInParent<Canvas>(false) is not { } canvas) return "-";
         var root = canvas.rootCanvas;
-        var camera = root.renderMode == RenderMode.ScreenSpaceOverlay ? null : root.worldCamera;
+        var camera = root.mode == CanvasMode.Overlay ? null : root.worldCamera;
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);
-        var min = RectTransformUtility.WorldToScreenPoint(camera, corners[0]);
-        var max = RectTransformUtility.WorldToScreenPoint(camera, corners[2]);
+        var min = LayoutRectMath.WorldToScreenPoint(camera, corners[0]);
+        var max = LayoutRectMath.WorldToScreenPoint(camera, corners[2]);
         return FormattableString.Invariant($"{min.x:0.#},{min.y:0.#},{max.x - min.x:0.#},{max.y - min.y:0.#}");
     }
 }

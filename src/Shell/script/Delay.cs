@@ -9,7 +9,7 @@ public class Delay : Behaviour
     {
         sceneObject.SetActive(false);
         // A delayed call by name fires while the object is inactive, unlike a routine.
-        Invoke(nameof(DelayFunc), delayTime);
+        CallLater(nameof(DelayFunc), delayTime);
     }
 
     void DelayFunc() => sceneObject.SetActive(true);

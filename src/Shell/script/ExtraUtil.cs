@@ -37,7 +37,7 @@ public static partial class ExtraUtil
         if (s_agentAttached) return;
         s_agentAttached = true;
         var holder = new SceneObject(AutomationAgent.ObjectName);
-        EngineObject.DontDestroyOnLoad(holder);
+        EngineObject.KeepAcrossScenes(holder);
         holder.AddComponent<AutomationAgent>();
     }
 

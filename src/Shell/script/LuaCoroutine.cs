@@ -13,17 +13,17 @@ public class LuaCoroutine : Behaviour
     const int MaxDelayId = 99999;
     const string RepeatRefused = "不能Repeating同一个方法";
 
-    Dictionary<ReturnIntAction, Coroutine?> repeatEnumeratorDic = new();
+    Dictionary<ReturnIntAction, Routine?> repeatEnumeratorDic = new();
     int mCoroutineID;
-    Dictionary<int, Coroutine?> coroutineDic = new();
-    Dictionary<string, List<Coroutine?>> signCoroutineDic = new(StringComparer.Ordinal);
+    Dictionary<int, Routine?> coroutineDic = new();
+    Dictionary<string, List<Routine?>> signCoroutineDic = new(StringComparer.Ordinal);
 
     /// <summary>Calls <paramref name="repeatAction"/> every frame from the next one on while it returns non-zero.</summary>
     public void InvokePerFrame(ReturnIntAction? repeatAction)
     {
         if (repeatAction is null || IsRepeating(repeatAction)) return;
         var task = new TaskHandle();
-        repeatEnumeratorDic[repeatAction] = task.handle = StartCoroutine(PerFrame(repeatAction, task));
+        repeatEnumeratorDic[repeatAction] = task.handle = StartRoutine(PerFrame(repeatAction, task));
     }
 
     /// <summary>Calls <paramref name="repeatAction"/> after <paramref name="time"/> ms, then every <paramref name="repeatRate"/> ms while it returns non-zero.</summary>
@@ -31,7 +31,7 @@ public class LuaCoroutine : Behaviour
     {
         if (repeatAction is null || IsRepeating(repeatAction)) return;
         var task = new TaskHandle();
-        repeatEnumeratorDic[repeatAction] = task.handle = StartCoroutine(Repeating(repeatAction, time, repeatRate, task));
+        repeatEnumeratorDic[repeatAction] = task.handle = StartRoutine(Repeating(repeatAction, time, repeatRate, task));
     }
 
     /// <summary>Stops every repeating task and forgets them all.</summary>
@@ -39,7 +39,7 @@ public class LuaCoroutine : Behaviour
     {
         var tasks = repeatEnumeratorDic.Values.ToArray();
         repeatEnumeratorDic.Clear();
-        foreach (var task in tasks) StopCoroutine(task);
+        foreach (var task in tasks) StopRoutine(task);
     }
 
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="delayTime"/> ms; at once (returning 0) when that is not positive.</summary>
@@ -50,7 +50,7 @@ public class LuaCoroutine : Behaviour
             callback?.Invoke();
             return 0;
         }
-        return Track(id => DelayTask(id, new WaitForSeconds(delayTime * 0.001f), callback));
+        return Track(id => DelayTask(id, new WaitSeconds(delayTime * 0.001f), callback));
     }
 
     /// <summary>Calls <paramref name="callback"/> once in the next frame.</summary>
@@ -60,32 +60,32 @@ public class LuaCoroutine : Behaviour
     public void StopDelayInvoke(int delayID)
     {
         if (!coroutineDic.Remove(delayID, out var task)) return;
-        StopCoroutine(task);
+        StopRoutine(task);
     }
 
     public void StopAllDelayInvoke()
     {
         var tasks = coroutineDic.Values.ToArray();
         coroutineDic.Clear();
-        foreach (var task in tasks) StopCoroutine(task);
+        foreach (var task in tasks) StopRoutine(task);
     }
 
     /// <summary>Calls <paramref name="callback"/> once at the end of this frame, after rendering. Always -1: it cannot be cancelled.</summary>
     public int DelayLatePer(CallbackVoid? callback)
     {
-        StartCoroutine(EndOfFrame(callback));
+        StartRoutine(EndOfFrame(callback));
         return -1;
     }
 
     /// <summary>Waits for <paramref name="toyield"/>, then calls <paramref name="callback"/> once. Not tracked.</summary>
-    public void YieldAndCallback(object? toyield, CallbackVoid? callback) => StartCoroutine(AfterYield(toyield, callback));
+    public void YieldAndCallback(object? toyield, CallbackVoid? callback) => StartRoutine(AfterYield(toyield, callback));
 
     /// <summary>As <see cref="YieldAndCallback"/>, listed under <paramref name="sign"/> for <see cref="StopAllCoroutines(string)"/>.</summary>
     public void AddYieldCallback(string? sign, object? toyield, CallbackVoid? callback)
     {
-        var task = StartCoroutine(AfterYield(toyield, callback));
+        var task = StartRoutine(AfterYield(toyield, callback));
         sign ??= "";
-        if (!signCoroutineDic.TryGetValue(sign, out var list)) signCoroutineDic[sign] = list = new List<Coroutine?>();
+        if (!signCoroutineDic.TryGetValue(sign, out var list)) signCoroutineDic[sign] = list = new List<Routine?>();
         // Finished handles would only be stopped again (a no-op); dropping them keeps a long-used sign small.
         list.RemoveAll(h => h is null || h.isDone);
         list.Add(task);
@@ -97,7 +97,7 @@ public class LuaCoroutine : Behaviour
         if (!signCoroutineDic.TryGetValue(sign ?? "", out var list)) return;
         var tasks = list.ToArray();
         list.Clear();
-        foreach (var task in tasks) StopCoroutine(task);
+        foreach (var task in tasks) StopRoutine(task);
     }
 
     protected override void OnDestroy()
@@ -121,7 +121,7 @@ public class LuaCoroutine : Behaviour
         if (id < 0) return -1;
         // Recorded before the start: a task may run to its end (or cancel itself) while it starts.
         coroutineDic[id] = null;
-        var handle = StartCoroutine(task(id));
+        var handle = StartRoutine(task(id));
         if (handle is { isDone: false } && coroutineDic.ContainsKey(id)) coroutineDic[id] = handle;
         return id;
     }
@@ -168,14 +168,14 @@ public class LuaCoroutine : Behaviour
 
     sealed class TaskHandle
     {
-        public Coroutine? handle;
+        public Routine? handle;
     }
 
-    static object? Wait(int ms) => ms <= 0 ? null : new WaitForSeconds(ms * 0.001f);
+    static object? Wait(int ms) => ms <= 0 ? null : new WaitSeconds(ms * 0.001f);
 
     static IEnumerator EndOfFrame(CallbackVoid? callback)
     {
-        yield return new WaitForEndOfFrame();
+        yield return new WaitFrameEnd();
         callback?.Invoke();
     }
 
@@ -184,7 +184,7 @@ public class LuaCoroutine : Behaviour
         if (toyield is IEnumerator routine)
         {
             // Its own routine, so stopping this task does not stop the awaited one.
-            var inner = StartCoroutine(routine);
+            var inner = StartRoutine(routine);
             if (inner is not null) yield return inner;
         }
         else

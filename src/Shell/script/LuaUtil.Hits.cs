@@ -12,9 +12,9 @@ public static partial class LuaUtil
     public static bool CheckRectCross(SceneObject? temobj1, SceneObject? temobj2)
     {
         if (Rect(temobj1) is not { } a || Rect(temobj2) is not { } b) return false;
-        var camera = Camera.main;
-        var p1 = RectTransformUtility.WorldToScreenPoint(camera, a.position);
-        var p2 = RectTransformUtility.WorldToScreenPoint(camera, b.position);
+        var camera = Camera.Main;
+        var p1 = LayoutRectMath.WorldToScreenPoint(camera, a.position);
+        var p2 = LayoutRectMath.WorldToScreenPoint(camera, b.position);
         var s1 = a.sizeDelta;
         var s2 = b.sizeDelta;
         return (s1.x + s2.x) * 0.5f > MathF.Abs(p1.x - p2.x) && (s1.y + s2.y) * 0.5f > MathF.Abs(p1.y - p2.y);

@@ -7,6 +7,6 @@ public static partial class LuaUtil
     public static void SetMaskEnable(SceneObject? temobj, bool _bl)
     {
         if (Get<Mask>(temobj) is { } mask) mask.enabled = _bl;
-        else if (Get<RectMask2D>(temobj) is { } rect) rect.enabled = _bl;
+        else if (Get<RectClip>(temobj) is { } rect) rect.enabled = _bl;
     }
 }

@@ -7,7 +7,7 @@ public static partial class LuaUtil
 {
     public static void ActiveScrollRect(SceneObject? temobj, bool bactive)
     {
-        if (Get<ScrollRect>(temobj) is { } scroll) scroll.enabled = bactive;
+        if (Get<ScrollView>(temobj) is { } scroll) scroll.enabled = bactive;
     }
 
     /// <summary>The object carrying the nearest scroll view on the object itself or its ancestors; null when none.</summary>
@@ -15,20 +15,20 @@ public static partial class LuaUtil
     {
         if (!Alive(temobj)) return null;
         for (var t = temobj!.transform; t is not null; t = t.parent)
-            if (t.sceneObject.GetComponent<ScrollRect>() is not null) return t.sceneObject;
+            if (t.sceneObject.GetComponent<ScrollView>() is not null) return t.sceneObject;
         return null;
     }
 
     /// <summary>Makes the rectangle of <paramref name="targetobj"/> the scroll view's content.</summary>
     public static void SetScrollrectContent(SceneObject? temobj, SceneObject? targetobj)
     {
-        if (Get<ScrollRect>(temobj) is { } scroll && Rect(targetobj) is { } content) scroll.content = content;
+        if (Get<ScrollView>(temobj) is { } scroll && Rect(targetobj) is { } content) scroll.content = content;
     }
 
     /// <summary>Adds a listener that hears the new normalized position as (x, y); listeners already there stay.</summary>
     public static void AddScrollViewlistener(SceneObject? temobj, CallbackVArg<float, float>? callback)
     {
-        if (callback is null || Get<ScrollRect>(temobj) is not { } scroll) return;
+        if (callback is null || Get<ScrollView>(temobj) is not { } scroll) return;
         scroll.onValueChanged.AddListener(p => callback(p.x, p.y));
     }
 
@@ -38,12 +38,12 @@ public static partial class LuaUtil
         if (Rect(target) is not { } rt) return Vector3.zero;
         var size = rt.rect.size;
         var local = rt.localPosition + new Vector3((0.5f - rt.pivot.x) * size.x, (0.5f - rt.pivot.y) * size.y, 0f);
-        return rt.parent is { } parent ? parent.TransformPoint(local) : local;
+        return rt.parent is { } parent ? parent.LocalToWorld(local) : local;
     }
 
     /// <summary>The world point in the space of the rectangle <paramref name="target"/>; zero when absent.</summary>
     public static Vector3 GetWorldPointInWidget(SceneObject? target, Vector3 temworldPoint) =>
-        Rect(target) is { } rt ? rt.InverseTransformPoint(temworldPoint) : Vector3.zero;
+        Rect(target) is { } rt ? rt.WorldToLocal(temworldPoint) : Vector3.zero;
 
     /// <summary>
     /// The normalized position that brings <paramref name="ttar"/> to the centre of <paramref name="viewpoint"/>
@@ -52,10 +52,10 @@ public static partial class LuaUtil
     /// </summary>
     public static void MoveScrollRectToCenter(SceneObject? tsobj, SceneObject? ttar, SceneObject? content, SceneObject? viewpoint, ref float x, ref float y)
     {
-        if (Get<ScrollRect>(tsobj) is not { } scroll || Rect(tsobj) is not { } space
+        if (Get<ScrollView>(tsobj) is not { } scroll || Rect(tsobj) is not { } space
             || Rect(ttar) is null || Rect(content) is not { } contentRect || Rect(viewpoint) is not { } viewRect) return;
-        var pt = space.InverseTransformPoint(GetWidgetWorldPoint(ttar));
-        var pv = space.InverseTransformPoint(GetWidgetWorldPoint(viewpoint));
+        var pt = space.WorldToLocal(GetWidgetWorldPoint(ttar));
+        var pv = space.WorldToLocal(GetWidgetWorldPoint(viewpoint));
         var d = pv - pt;
         var room = contentRect.rect.size - viewRect.rect.size;
         var current = scroll.normalizedPosition;

@@ -39,8 +39,8 @@ public static partial class LuaUtil
     public static void SetFileSprite(SceneObject? temobj, string? path, string? strfile)
     {
         if (!Alive(temobj) || FileUtility.ReadAllBytes(strfile) is not { } bytes) return;
-        var texture = new Texture2D(2, 2);
-        if (!texture.LoadImage(bytes)) return;
+        var texture = new PixelTexture(2, 2);
+        if (!texture.LoadFromBytes(bytes)) return;
         ResManager.LoadLocalSprite(GetChild(temobj, path), texture);
     }
 
@@ -72,7 +72,7 @@ public static partial class LuaUtil
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.sceneObject.activeSelf) CollectImages(child, into);
+            if (child.sceneObject.isSelfActive) CollectImages(child, into);
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class PreferencesCrashTests : IDisposable
         string probe = Path.Combine(AppContext.BaseDirectory, "Wex.PrefsCrashProbe.dll");
         Assert.True(File.Exists(probe), $"probe not built next to the tests: {probe}");
 
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("TweenTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

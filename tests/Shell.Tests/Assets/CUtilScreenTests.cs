@@ -103,10 +103,10 @@ public sealed class CUtilScreenTests : IDisposable
     /// <summary>A full-screen panel with a button at (100, 100) size 200 × 80, bottom-left anchored.</summary>
     SceneObject Interface()
     {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new SceneObject("Canvas", typeof(RectTransform));
+        new SceneObject("EventRouter").AddComponent<EventRouter>();
+        var canvas = new SceneObject("Canvas", typeof(LayoutRect));
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
+        canvas.AddComponent<CanvasHitTester>();
         var panel = Child(canvas, "Panel", new Vector2(0, 0), new Vector2(800, 700));
         Child(panel, "Button", new Vector2(100, 100), new Vector2(200, 80));
         return panel;
@@ -114,8 +114,8 @@ public sealed class CUtilScreenTests : IDisposable
 
     static SceneObject Child(SceneObject parent, string name, Vector2 at, Vector2 size)
     {
-        var o = new SceneObject(name, typeof(RectTransform));
-        var rt = (RectTransform)o.transform;
+        var o = new SceneObject(name, typeof(LayoutRect));
+        var rt = (LayoutRect)o.transform;
         rt.SetParent(parent.transform, false);
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
         rt.anchoredPosition = at;

@@ -58,7 +58,7 @@ public sealed class BehaviourLifecycleTests : IDisposable
     {
         _w.Behaviour.luaStart = _w.Record("start");
         _w.Behaviour.luaOnDestroy = () => throw new InvalidOperationException("script error");
-        EngineObject.DestroyImmediate(_w.Behaviour);
+        EngineObject.DestroyNow(_w.Behaviour);
 
         Assert.Null(_w.Behaviour.luaStart);
         Assert.Null(_w.Behaviour.luaOnDestroy);
@@ -112,7 +112,7 @@ public sealed class BehaviourLifecycleTests : IDisposable
         var o = new SceneObject(what);
         if (what == "no behaviour") return o;
         o.AddComponent<LuaBehaviour>();
-        EngineObject.DestroyImmediate(o);
+        EngineObject.DestroyNow(o);
         return o;
     }
 
@@ -146,7 +146,7 @@ public sealed class BehaviourLifecycleTests : IDisposable
         var shown = new List<int>();
         var obj = new SceneObject("popup");
         obj.AddComponent<Delay>();
-        _w.Host.AddRenderPass(0, "probe", () => { if (obj.activeSelf) shown.Add(Time.frameCount); });
+        _w.Host.AddRenderPass(0, "probe", () => { if (obj.isSelfActive) shown.Add(Time.frameCount); });
 
         _w.Run(30);
         Time.timeScale = 0f;

@@ -7,13 +7,13 @@ namespace Wex.Shell.Tests.Script;
 public sealed class DropdownFunctionTests : IDisposable
 {
     readonly EngineHost _host = new(new ManualClock());
-    readonly SceneObject _obj = new("choice", typeof(RectTransform));
-    readonly Dropdown _d;
+    readonly SceneObject _obj = new("choice", typeof(LayoutRect));
+    readonly DropDown _d;
     readonly List<string> _heard = new();
 
     public DropdownFunctionTests()
     {
-        _d = _obj.AddComponent<Dropdown>();
+        _d = _obj.AddComponent<DropDown>();
         _d.captionText = Child("Label").AddComponent<Text>();
         _d.captionImage = Child("Icon").AddComponent<Image>();
         _d.itemText = Child("ItemLabel").AddComponent<Text>();
@@ -23,7 +23,7 @@ public sealed class DropdownFunctionTests : IDisposable
 
     SceneObject Child(string name)
     {
-        var o = new SceneObject(name, typeof(RectTransform));
+        var o = new SceneObject(name, typeof(LayoutRect));
         o.transform.SetParent(_obj.transform, false);
         return o;
     }

@@ -7,7 +7,7 @@ namespace Wex.Shell.Tests.Script;
 public sealed class ExtraUtilTests : IDisposable
 {
     readonly EngineHost _host = new(new ManualClock());
-    readonly SceneObject _obj = new("obj", typeof(RectTransform));
+    readonly SceneObject _obj = new("obj", typeof(LayoutRect));
 
     public void Dispose() => _host.Dispose();
 
@@ -78,7 +78,7 @@ public sealed class ExtraUtilTests : IDisposable
     public void Absent_objects_give_null()
     {
         var gone = new SceneObject("gone");
-        EngineObject.DestroyImmediate(gone);
+        EngineObject.DestroyNow(gone);
 
         Assert.Null(ExtraUtil.AddComponent(gone, "Image"));
         Assert.Null(ExtraUtil.GetComponent(null, "Image"));
@@ -135,16 +135,16 @@ public sealed class ExtraUtilTests : IDisposable
         _host.RunFrame();
         var lines = agent.GetComponent<AutomationAgent>()!.DescribeScene().Split('\n');
 
-        Assert.Contains("Canvas/Start\t10,20,200,80\tRectTransform,Image", lines);
+        Assert.Contains("Canvas/Start\t10,20,200,80\tLayoutRect,Image", lines);
         Assert.Contains("AutomationAgent\t-\tTransform,AutomationAgent", lines);
     }
 
     static void CanvasWithButton()
     {
-        var canvas = new SceneObject("Canvas", typeof(RectTransform));
+        var canvas = new SceneObject("Canvas", typeof(LayoutRect));
         canvas.AddComponent<Canvas>();
-        var button = new SceneObject("Start", typeof(RectTransform));
-        var rt = (RectTransform)button.transform;
+        var button = new SceneObject("Start", typeof(LayoutRect));
+        var rt = (LayoutRect)button.transform;
         rt.SetParent(canvas.transform, false);
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
         rt.anchoredPosition = new Vector2(10, 20);

@@ -12,7 +12,7 @@ public sealed class ImageAndMaskFunctionTests : IDisposable
 
     static SceneObject Node(string name, SceneObject? parent, bool image = true)
     {
-        var o = new SceneObject(name, typeof(RectTransform));
+        var o = new SceneObject(name, typeof(LayoutRect));
         if (parent is not null) o.transform.SetParent(parent.transform, false);
         if (image) o.AddComponent<Image>();
         return o;
@@ -43,11 +43,11 @@ public sealed class ImageAndMaskFunctionTests : IDisposable
     {
         var o = Node("icon", null);
         var image = o.GetComponent<Image>()!;
-        image.sprite = Sprite.Create(new Texture2D(32, 16), new Rect(0, 0, 24, 12), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+        image.sprite = Sprite.Create(new PixelTexture(32, 16), new Rect(0, 0, 24, 12), new Vector2(0.5f, 0.5f), 100f, 0, SpriteShape.Rect);
 
         LuaUtil.SetImageNativeSize(o);
 
-        Assert.Equal(new Vector2(24, 12), ((RectTransform)o.transform).sizeDelta);
+        Assert.Equal(new Vector2(24, 12), ((LayoutRect)o.transform).sizeDelta);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class ImageAndMaskFunctionTests : IDisposable
     {
         var o = Node("view", null);
         var mask = kinds != "rect mask" ? o.AddComponent<Mask>() : null;
-        var rect = kinds != "mask" ? o.AddComponent<RectMask2D>() : null;
+        var rect = kinds != "mask" ? o.AddComponent<RectClip>() : null;
 
         LuaUtil.SetMaskEnable(o, false);
 

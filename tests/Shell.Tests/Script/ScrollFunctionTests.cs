@@ -7,9 +7,9 @@ namespace Wex.Shell.Tests.Script;
 public sealed class ScrollFunctionTests : IDisposable
 {
     readonly EngineHost _host = new(new ManualClock());
-    readonly SceneObject _canvas = new("Canvas", typeof(RectTransform));
+    readonly SceneObject _canvas = new("Canvas", typeof(LayoutRect));
     readonly SceneObject _scroll, _viewport, _content;
-    readonly ScrollRect _rect;
+    readonly ScrollView _rect;
 
     public ScrollFunctionTests()
     {
@@ -17,16 +17,16 @@ public sealed class ScrollFunctionTests : IDisposable
         _scroll = Box("Scroll", _canvas, new Vector2(640, 360), new Vector2(400, 300));
         _viewport = Box("Viewport", _scroll, Vector2.zero, new Vector2(400, 300));
         _content = Box("Content", _viewport, Vector2.zero, new Vector2(1400, 1300));
-        _rect = _scroll.AddComponent<ScrollRect>();
-        _rect.viewport = (RectTransform)_viewport.transform;
-        _rect.content = (RectTransform)_content.transform;
+        _rect = _scroll.AddComponent<ScrollView>();
+        _rect.viewport = (LayoutRect)_viewport.transform;
+        _rect.content = (LayoutRect)_content.transform;
         _host.RunFrame();
     }
 
     static SceneObject Box(string name, SceneObject parent, Vector2 at, Vector2 size)
     {
-        var o = new SceneObject(name, typeof(RectTransform));
-        var rt = (RectTransform)o.transform;
+        var o = new SceneObject(name, typeof(LayoutRect));
+        var rt = (LayoutRect)o.transform;
         rt.SetParent(parent.transform, false);
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.pivot = new Vector2(0.5f, 0.5f);
@@ -45,7 +45,7 @@ public sealed class ScrollFunctionTests : IDisposable
     public void GetWidgetWorldPoint_is_the_centre_whatever_the_pivot(float px, float py, float cx, float cy)
     {
         var box = Box("Box", _canvas, new Vector2(10, 20), new Vector2(200, 100));
-        ((RectTransform)box.transform).pivot = new Vector2(px, py);
+        ((LayoutRect)box.transform).pivot = new Vector2(px, py);
 
         var centre = LuaUtil.GetWidgetWorldPoint(box);
         var inCanvas = LuaUtil.GetWorldPointInWidget(_canvas, centre);
@@ -86,7 +86,7 @@ public sealed class ScrollFunctionTests : IDisposable
     [Fact]
     public void Content_as_long_as_the_viewport_keeps_the_position_on_that_axis()
     {
-        ((RectTransform)_content.transform).sizeDelta = new Vector2(400, 1300);
+        ((LayoutRect)_content.transform).sizeDelta = new Vector2(400, 1300);
         _host.RunFrame();
         var item = Box("Item", _content, new Vector2(100, -200), new Vector2(50, 50));
         float before = _rect.normalizedPosition.x;

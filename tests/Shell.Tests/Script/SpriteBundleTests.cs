@@ -9,12 +9,12 @@ namespace Wex.Shell.Tests.Script;
 public sealed class SpriteBundleTests : BootTestBase
 {
     const string LatinFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    readonly SceneObject _obj = new("icon", typeof(RectTransform));
+    readonly SceneObject _obj = new("icon", typeof(LayoutRect));
     readonly Image _image;
 
     public SpriteBundleTests()
     {
-        var texture = new Texture2D(4, 2);
+        var texture = new PixelTexture(4, 2);
         folders.WritePackBundle("ui", new AssetBundleWriter("ui.dat")
             .AddTexture("atlas", texture)
             .AddSprite("star", "atlas", new Rect(0, 0, 4, 2), new Vector2(0.5f, 0.5f))
@@ -40,7 +40,7 @@ public sealed class SpriteBundleTests : BootTestBase
     [Fact]
     public void SetChildSprite_shows_the_sprite_on_the_child_at_the_path()
     {
-        var child = new SceneObject("badge", typeof(RectTransform));
+        var child = new SceneObject("badge", typeof(LayoutRect));
         child.transform.SetParent(_obj.transform, false);
         var badge = child.AddComponent<Image>();
 
@@ -52,7 +52,7 @@ public sealed class SpriteBundleTests : BootTestBase
     [Fact]
     public void Drop_down_images_are_the_sprite_or_empty_for_another_kind_of_asset()
     {
-        var d = _obj.AddComponent<Dropdown>();
+        var d = _obj.AddComponent<DropDown>();
         d.captionImage = _image;
         LuaUtil.DropdownAdditem(_obj, "with star", "ui", "star");
         LuaUtil.DropdownAdditem(_obj, "with note", "ui", "note");
@@ -67,7 +67,7 @@ public sealed class SpriteBundleTests : BootTestBase
     [Fact]
     public void SetFont_takes_a_font_clears_it_for_another_asset_and_ignores_a_missing_one()
     {
-        var text = new SceneObject("label", typeof(RectTransform)).AddComponent<Text>();
+        var text = new SceneObject("label", typeof(LayoutRect)).AddComponent<Text>();
         LuaUtil.SetFont(text.sceneObject, "ui", "latin");
         var font = text.font;
         LuaUtil.SetFont(text.sceneObject, "ui", "missing");
@@ -84,12 +84,12 @@ public sealed class SpriteBundleTests : BootTestBase
         ManagerCenter.AddManager<AssetBundleManager>();
         try
         {
-            var gone = new SceneObject("gone", typeof(RectTransform));
+            var gone = new SceneObject("gone", typeof(LayoutRect));
             int calls = 0;
             LuaUtil.SetAsyncSprite(() => calls++, _obj, "", "ui", "star");
             LuaUtil.SetAsyncSprite(() => calls++, _obj, "", "ui", "missing");
             LuaUtil.SetAsyncSprite(() => calls++, gone, "", "ui", "star");
-            EngineObject.DestroyImmediate(gone);
+            EngineObject.DestroyNow(gone);
             // Asset loads finish off the main thread; frames pick them up once they are done.
             for (int i = 0; i < 1000 && calls < 3; i++)
             {
@@ -120,10 +120,10 @@ public sealed class SpriteBundleTests : BootTestBase
     [Fact]
     public void SetFileSprite_shows_a_picture_file_and_ignores_files_that_are_not_pictures()
     {
-        var picture = new Texture2D(3, 5);
+        var picture = new PixelTexture(3, 5);
         string png = Path.Combine(folders.Data, "photo.png");
         string junk = Path.Combine(folders.Data, "junk.png");
-        File.WriteAllBytes(png, picture.EncodeToPNG());
+        File.WriteAllBytes(png, picture.EncodePng());
         File.WriteAllText(junk, "not a picture");
 
         LuaUtil.SetFileSprite(_obj, "", junk);

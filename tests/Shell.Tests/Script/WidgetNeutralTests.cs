@@ -16,11 +16,11 @@ public sealed class WidgetNeutralTests : IDisposable
         {
             case "null": return null;
             case "destroyed":
-                var gone = new SceneObject("gone", typeof(RectTransform));
-                EngineObject.DestroyImmediate(gone);
+                var gone = new SceneObject("gone", typeof(LayoutRect));
+                EngineObject.DestroyNow(gone);
                 return gone;
             case "plain transform": return new SceneObject("plain");
-            default: return new SceneObject("bare", typeof(RectTransform));
+            default: return new SceneObject("bare", typeof(LayoutRect));
         }
     }
 

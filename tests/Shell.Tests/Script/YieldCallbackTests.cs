@@ -39,8 +39,8 @@ public sealed class YieldCallbackTests : IDisposable
             "null" => null,
             "plain value" => 42,
             "routine of 3 steps" => Frames(3, log),
-            "0.09 s" => new WaitForSeconds(0.09f),
-            _ => new WaitForEndOfFrame(),
+            "0.09 s" => new WaitSeconds(0.09f),
+            _ => new WaitFrameEnd(),
         };
         _w.Behaviour.YieldAndCallback(toyield, _w.Record("cb"));
         _w.Run(10);
@@ -51,10 +51,10 @@ public sealed class YieldCallbackTests : IDisposable
     [Fact]
     public void Stopping_a_sign_before_the_awaited_value_finishes_cancels_its_callbacks_only()
     {
-        _w.Behaviour.AddYieldCallback("panel", new WaitForSeconds(0.09f), _w.Record("panel"));
+        _w.Behaviour.AddYieldCallback("panel", new WaitSeconds(0.09f), _w.Record("panel"));
         _w.Behaviour.AddYieldCallback("panel", null, _w.Record("panel-next-frame"));
-        _w.Behaviour.AddYieldCallback("other", new WaitForSeconds(0.09f), _w.Record("other"));
-        _w.Behaviour.YieldAndCallback(new WaitForSeconds(0.09f), _w.Record("untracked"));
+        _w.Behaviour.AddYieldCallback("other", new WaitSeconds(0.09f), _w.Record("other"));
+        _w.Behaviour.YieldAndCallback(new WaitSeconds(0.09f), _w.Record("untracked"));
         _w.Run(2);
         _w.Behaviour.StopAllCoroutines("panel");
         _w.Behaviour.StopAllCoroutines("never used");
@@ -95,7 +95,7 @@ public sealed class YieldCallbackTests : IDisposable
             _w.Behaviour.AddYieldCallback("ui", null, null);
             _w.Run();
         }
-        _w.Behaviour.AddYieldCallback("ui", new WaitForSeconds(0.09f), _w.Record("pending"));
+        _w.Behaviour.AddYieldCallback("ui", new WaitSeconds(0.09f), _w.Record("pending"));
         _w.Behaviour.AddYieldCallback("ui", null, _w.Record("next"));
         _w.Behaviour.StopAllCoroutines("ui");
         _w.Run(10);
