@@ -10,7 +10,7 @@ namespace Wex.Engine.Raylib;
 /// material values, pass or clip draws the pending batch first, a texture change only starts a new draw
 /// inside the batch. The window must be open (see <see cref="RaylibWindow"/>).
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
+public sealed unsafe partial class RaylibGraphicsDevice : GraphicsDevice
 {
     // rlgl's default batch holds 8192 quads of 4 vertices; stay below it per chunk.
     const int TrianglesPerChunk = 2048;
@@ -21,6 +21,8 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     readonly Dictionary<Shader, GpuProgram?[]> _programs = [];
 
     RenderTexture? _target;
+    RenderTexture? _depthTarget;
+    uint _boundFbo;
     ClipRect? _viewport;
     Matrix4 _viewProjection = Matrix4.identity;
     int _drawCalls;
@@ -30,13 +32,14 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     Material? _boundMaterial;
     int _boundMaterialVersion;
     ClipRect? _boundScissor;
+    int _boundGlobalsVersion;
     bool _stateValid;
     // Whether rlgl holds the engine's matrices, blending and culling rather than Raylib's own 2D set-up.
     bool _engineSetup;
 
     public RaylibGraphicsDevice()
     {
-        _resources = new GpuResources(Flush);
+        _resources = new GpuResources(Flush, Rebind);
         _default = GpuProgram.Default();
     }
 
@@ -93,24 +96,31 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         Rlgl.LoadIdentity();
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         _engineSetup = false;
         _stateValid = false;
     }
 
-    public void SetRenderTarget(RenderTexture? target)
+    public void SetRenderTarget(RenderTexture? target) => SetRenderTarget(target, null);
+
+    public void SetRenderTarget(RenderTexture? target, RenderTexture? depth)
     {
         if (target is { IsDestroyed: true }) target = null;
+        if (target == null || depth is not { IsDestroyed: false, hasDepthBuffer: true } || depth.width != target.width || depth.height != target.height)
+            depth = null;
         Flush();
         _target = target;
+        _depthTarget = depth;
         ApplyTarget();
     }
 
     void ApplyTarget()
     {
-        if (_target != null) Rlgl.EnableFramebuffer(_resources.Target(_target).Id);
-        else Rlgl.DisableFramebuffer();
+        _boundFbo = _target == null ? 0 : _depthTarget != null ? _resources.Split(_target, _depthTarget) : _resources.Target(_target).Id;
+        Rebind();
         _viewport = null;
         ApplyViewport();
         SetViewProjection(Matrix4.identity);
@@ -266,13 +276,14 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (scissor is { IsEmpty: true }) return false;
 
         tex = _resources.TextureId(state.texture ?? material?.mainTexture);
+        int globalsVersion = globals?.version ?? 0;
         if (!_stateValid || program != _boundProgram || material != _boundMaterial
-            || (material != null && material.version != _boundMaterialVersion) || scissor != _boundScissor)
+            || (material != null && (material.version != _boundMaterialVersion || globalsVersion != _boundGlobalsVersion)) || scissor != _boundScissor)
         {
             Flush();
             ApplyState(program, material, scissor);
             // Texture uploads above may have flushed; reading the ids again is cheap and keeps them current.
-            tex = _resources.TextureId(state.texture ?? material?.mainTexture);
+            tex = _textureOverride != 0 ? _textureOverride : _resources.TextureId(state.texture ?? material?.mainTexture);
         }
         return true;
     }
@@ -294,7 +305,10 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             RL.SetShaderValue(program.Shader, program.ColorLocation, &v, ShaderUniformDataType.Vec4);
         }
         if (material != null) SetUniforms(program, material);
+        if (program.Replace) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+        if (program.DepthTest) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); } else Rlgl.DisableDepthTest();
 
+        _boundGlobalsVersion = globals?.version ?? 0;
         _boundProgram = program;
         _boundMaterial = material;
         _boundMaterialVersion = material?.version ?? 0;
@@ -311,9 +325,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         {
             if (u.IsSampler)
             {
-                var t = material.GetTexture(u.PropertyId);
-                if (t == null) continue;
-                var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+                var tex = new Raylib_cs.Texture2D { Id = SamplerTexture(material, u), Width = 1, Height = 1, Mipmaps = 1 };
                 RL.SetShaderValueTexture(program.Shader, u.Location, tex);
                 continue;
             }
@@ -325,7 +337,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             }
             else
             {
-                var val = material.GetVector(u.PropertyId);
+                var val = UniformValue(material, u.PropertyId);
                 v = new(val.x, val.y, val.z, val.w);
             }
             if (u.Type == ShaderUniformDataType.Int)
@@ -342,8 +354,8 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (material == null || _boundProgram == null) return;
         foreach (var u in _boundProgram.Uniforms)
         {
-            if (!u.IsSampler || material.GetTexture(u.PropertyId) is not { } t) continue;
-            var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+            if (!u.IsSampler) continue;
+            var tex = new Raylib_cs.Texture2D { Id = SamplerTexture(material, u), Width = 1, Height = 1, Mipmaps = 1 };
             RL.SetShaderValueTexture(_boundProgram.Shader, u.Location, tex);
         }
     }
@@ -355,7 +367,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (!_programs.TryGetValue(shader, out var passes))
         {
             passes = new GpuProgram?[shader.passCount];
-            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i]);
+            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i], shader);
             _programs[shader] = passes;
         }
         pass = Math.Clamp(pass, 0, passes.Length - 1);
@@ -365,6 +377,12 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     void Flush()
     {
         Rlgl.DrawRenderBatchActive();
+    }
+
+    void Rebind()
+    {
+        if (_boundFbo != 0) Rlgl.EnableFramebuffer(_boundFbo);
+        else Rlgl.DisableFramebuffer();
     }
 
     public void EndFrame()

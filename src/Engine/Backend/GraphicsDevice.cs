@@ -24,6 +24,29 @@ public interface GraphicsDevice : IDisposable
     void SetRenderTarget(RenderTexture? target);
     RenderTexture? currentTarget { get; }
 
+    /// <summary>
+    /// Draws into <paramref name="color"/>'s colour buffer and <paramref name="depth"/>'s depth buffer (same size;
+    /// null depth = the colour target's own). Resets viewport and view-projection like the one-target form.
+    /// </summary>
+    void SetRenderTarget(RenderTexture? color, RenderTexture? depth) => SetRenderTarget(color);
+    /// <summary>The target whose depth buffer is in use when it is not the colour target's own; else null.</summary>
+    RenderTexture? currentDepthTarget => null;
+
+    /// <summary>
+    /// Writes <paramref name="source"/>'s depth buffer (window depth, 0 near .. 1 far) into the first channel of
+    /// <paramref name="destination"/>, scaled to its size. Target, viewport and view-projection stay as they were.
+    /// </summary>
+    void CopyDepth(RenderTexture source, RenderTexture destination) { }
+
+    /// <summary>The first channel of an area of <paramref name="source"/> as floats, bottom row first.</summary>
+    float[] ReadValues(RenderTexture source, ClipRect area) => new float[Math.Max(0, area.width) * Math.Max(0, area.height)];
+
+    /// <summary>Whether render targets of this format can be made (others fall back to 8-bit colour).</summary>
+    bool SupportsFormat(TargetFormat format) => format is not (TargetFormat.RHalf or TargetFormat.RFloat or TargetFormat.RG11B10Float);
+
+    /// <summary>The host's shader globals: uniforms a material does not set take these values.</summary>
+    ShaderGlobals? globals { get => null; set { } }
+
     /// <summary>Restricts clears and draws to this area of the target; null means the whole target.</summary>
     void SetViewport(ClipRect? viewport);
 

@@ -7,15 +7,18 @@ public readonly record struct DrawCallRecord(
 /// <summary>
 /// Renderer without a device: records every batch and rasterises it on the CPU into the screen buffer or
 /// the render texture's CPU pixels, so screenshots and pixel checks work without a window.
-/// Shaders are not run; a batch draws as vertex colour × main texture with alpha blending.
+/// Shaders are not run: a batch draws as vertex colour × main texture with alpha blending, and the built-in passes
+/// run their CPU versions (<see cref="EffectKernels"/>), fog and depth test included.
 /// Rasterising is deferred until a target's pixels are read (read-back, sampling by a later draw,
 /// <see cref="RenderTexture.CpuPixels"/>), so frames nobody looks at cost little.
 /// </summary>
-public sealed class HeadlessGraphicsDevice : GraphicsDevice
+public sealed partial class HeadlessGraphicsDevice : GraphicsDevice
 {
     PixelBuffer _screen;
     DeferredTarget _screenDraws;
+    DepthPlane _screenDepth;
     RenderTexture? _target;
+    RenderTexture? _depthTarget;
     ClipRect? _viewport;
     Matrix4 _viewProjection = Matrix4.identity;
     readonly List<DrawCallRecord> _calls = [];
@@ -27,6 +30,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
     {
         _screen = new PixelBuffer(width, height);
         _screenDraws = new DeferredTarget(_screen);
+        _screenDepth = new DepthPlane(width, height);
         _deferred = deferRasterization;
     }
 
@@ -49,11 +53,17 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         SetRenderTarget(null);
     }
 
-    public void SetRenderTarget(RenderTexture? target)
+    public void SetRenderTarget(RenderTexture? target) => SetRenderTarget(target, null);
+
+    public void SetRenderTarget(RenderTexture? target, RenderTexture? depth)
     {
         if (target is { IsDestroyed: true }) target = null;
         if (target != null && !target.IsCreated()) target.Create();
+        if (target == null || depth is not { IsDestroyed: false, hasDepthBuffer: true } || depth.width != target.width || depth.height != target.height)
+            depth = null;
+        if (depth != null && !depth.IsCreated()) depth.Create();
         _target = target;
+        _depthTarget = depth;
         _viewport = null;
         _viewProjection = Matrix4.identity;
     }
@@ -64,16 +74,19 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
 
     public void Clear(bool clearColor, bool clearDepth, Color color)
     {
-        if (!clearColor) return;
         var draws = CurrentDraws(out var buffer);
-        draws.AddClear(Area(buffer), color);
-        _target?.MarkDrawn();
+        // An untouched depth buffer is already all far: skip the work.
+        var depth = clearDepth && CurrentDepth() is { Dirty: true } d ? d : null;
+        if (!clearColor && depth == null) return;
+        draws.AddClear(Area(buffer), clearColor, color, depth);
+        if (clearColor) _target?.MarkDrawn();
         Done(draws);
     }
 
     public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
     {
-        if (!Prepare(vertices, indices.Length, state, out var draws, out int first, out var texture, out int tw, out int th, out var shade, out var area)) return;
+        if (!Prepare(vertices, indices.Length, state, out var draws, out int first, out var texture, out int tw, out int th, out var shade, out var area,
+            out var second, out var depth)) return;
         int start = draws.IndexCount;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
@@ -81,14 +94,15 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
             if (a >= vertices.Length || b >= vertices.Length || c >= vertices.Length) continue;
             draws.AddIndex(first + a); draws.AddIndex(first + b); draws.AddIndex(first + c);
         }
-        draws.AddDraw(start, texture, tw, th, shade, area);
+        draws.AddDraw(start, texture, tw, th, shade, area, second, depth);
         _target?.MarkDrawn();
         Done(draws);
     }
 
     public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, in DrawState state)
     {
-        if (!Prepare(vertices, indices.Length, state, out var draws, out int first, out var texture, out int tw, out int th, out var shade, out var area)) return;
+        if (!Prepare(vertices, indices.Length, state, out var draws, out int first, out var texture, out int tw, out int th, out var shade, out var area,
+            out var second, out var depth)) return;
         int start = draws.IndexCount;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
@@ -96,14 +110,16 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
             draws.AddIndex(first + a); draws.AddIndex(first + b); draws.AddIndex(first + c);
         }
-        draws.AddDraw(start, texture, tw, th, shade, area);
+        draws.AddDraw(start, texture, tw, th, shade, area, second, depth);
         _target?.MarkDrawn();
         Done(draws);
     }
 
     bool Prepare(ReadOnlySpan<RenderVertex> vertices, int indexCount, in DrawState state, out DeferredTarget draws, out int first,
-        out Texture? texture, out int tw, out int th, out Shade shade, out ClipRect area)
+        out Texture? texture, out int tw, out int th, out Shade shade, out ClipRect area, out SecondTexture second, out DepthPlane? depth)
     {
+        second = default;
+        depth = null;
         texture = state.texture ?? state.material?.mainTexture;
         if (texture is { IsDestroyed: true }) texture = null;
         _calls.Add(new DrawCallRecord(_target, vertices.Length, indexCount / 3, texture, state.material, state.pass, state.clip));
@@ -112,8 +128,11 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         area = Area(buffer);
         if (state.clip is { } clip) area = area.Intersect(clip);
         first = 0; tw = th = 0;
-        shade = ShadeOf(state.material);
+        var pass = PassOf(state.material, state.pass);
+        shade = ShadeOf(state.material, pass);
         if (area.IsEmpty || vertices.Length == 0) return false;
+        if (pass is { depth: PassDepth.TestAndWrite }) depth = CurrentDepth();
+        if (pass != null && shade.kernel is KernelKind.BloomCombine or KernelKind.Lightmapped) second = SecondOf(state.material!, pass, shade.kernel);
 
         if (texture != null)
         {
@@ -122,7 +141,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         }
         switch (texture)
         {
-            case PixelTexture t2 when t2.RawPixels.Length >= t2.width * t2.height:
+            case PixelTexture t2 when t2.PixelArray.Length >= t2.width * t2.height:
                 tw = t2.width; th = t2.height; break;
             case RenderTexture rt when rt.RawCpuPixels is not null:
                 tw = rt.width; th = rt.height; break;
@@ -132,7 +151,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
 
         // The viewport maps clip space onto its own part of the target.
         var transformed = draws.ReserveVertices(vertices.Length, out first);
-        TransformVertices(vertices, transformed, buffer, _viewport is { } vp ? vp : new ClipRect(0, 0, buffer.Width, buffer.Height));
+        TransformVertices(vertices, transformed, buffer, _viewport is { } vp ? vp : new ClipRect(0, 0, buffer.Width, buffer.Height), shade.fog);
         return true;
     }
 
@@ -153,21 +172,10 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         if (!_deferred) draws.Flush();
     }
 
-    static readonly int s_color = Shader.PropertyId("_Color");
-    static readonly int s_sampleAdd = Shader.PropertyId("_SampleAdd");
-
-    static Shade ShadeOf(Material? m)
-    {
-        var s = Shade.Plain;
-        if (m == null || m.IsDestroyed) return s;
-        if (m.HasProperty(s_color)) { var c = m.GetColor(s_color); s.tr = c.r; s.tg = c.g; s.tb = c.b; s.ta = c.a; }
-        if (m.HasProperty(s_sampleAdd)) { var a = m.GetVector(s_sampleAdd); s.ar = a.x; s.ag = a.y; s.ab = a.z; s.aa = a.w; }
-        return s;
-    }
-
-    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, Span<ClipVertex> output, PixelBuffer buffer, ClipRect viewport)
+    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, Span<ClipVertex> output, PixelBuffer buffer, ClipRect viewport, bool fog)
     {
         var m = _viewProjection;
+        var row = fog ? Resolve(null, s_viewDepth) : default;
         // The rasteriser maps −1..1 onto the whole buffer; fold the viewport into the clip-space position.
         float sx = (float)viewport.width / buffer.Width, sy = (float)viewport.height / buffer.Height;
         float ox = (2f * viewport.x + viewport.width) / buffer.Width - 1f;
@@ -186,6 +194,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
                 x = cx * sx + ox * cw, y = cy * sy + oy * cw, z = cz, w = cw,
                 r = v.color.r * k, g = v.color.g * k, b = v.color.b * k, a = v.color.a * k,
                 u = v.uv.x, v = v.uv.y,
+                d = row.x * p.x + row.y * p.y + row.z * p.z + row.w,
             };
         }
     }
@@ -208,6 +217,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         _screenDraws.Drop();
         _screen = new PixelBuffer(width, height);
         _screenDraws = new DeferredTarget(_screen);
+        _screenDepth = new DepthPlane(width, height);
     }
 
     public byte[] ReadPixels(RenderTexture? source, ClipRect area)
