@@ -22,12 +22,7 @@ public sealed class InterleavedRounds
             foreach (var w in new[] { c.Reference, c.Subject })
                 if (!ops.ContainsKey(w)) ops[w] = w.OpsPerRound ?? Calibrate(w);
 
-        // One untimed round each brings every path to its optimised code and fills its caches and pools.
-        foreach (var c in cases)
-        {
-            Measure(c.Reference, ops[c.Reference]);
-            Measure(c.Subject, ops[c.Subject]);
-        }
+        WarmUp(ops);
 
         var results = cases.Select(c => (c, subject: new Samples(), reference: new Samples())).ToList();
         for (int r = 0; r < Rounds; r++)
@@ -48,6 +43,26 @@ public sealed class InterleavedRounds
             }
         }
         return results.Select(x => new CaseResult(x.c, x.subject, x.reference)).ToList();
+    }
+
+    /// <summary>Longest the warm-up may take before timing starts anyway.</summary>
+    public TimeSpan MaxWarmUp { get; init; } = TimeSpan.FromSeconds(20);
+
+    // Untimed passes over every workload until the runtime stops compiling: code is optimised in the
+    // background only after it has run for a while, and timing it before would measure unoptimised code.
+    void WarmUp(Dictionary<Workload, int> ops)
+    {
+        var watch = Stopwatch.StartNew();
+        int quiet = 0;
+        for (int pass = 0; quiet < 2 && watch.Elapsed < MaxWarmUp; pass++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            foreach (var (w, n) in ops) Measure(w, n);
+            Thread.Sleep(RoundTime);
+            // A trickle of rarely taken paths may go on being compiled; a pass or two nearly without is enough.
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= 2 && pass > 0 ? quiet + 1 : 0;
+            Progress?.Invoke($"warm-up pass {pass + 1}: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiled} methods compiled");
+        }
     }
 
     static void Add(Samples samples, Workload w, int ops)

@@ -8,20 +8,35 @@ public static class ResultTable
     public static void Print(TextWriter output, IReadOnlyList<CaseResult> results, int rounds)
     {
         output.WriteLine($"medians of {rounds} interleaved rounds; ratio = median of the per-round ratios; {Machine()}");
-        int width = Math.Max(20, results.Max(r => r.Case.Name.Length) + 2);
-        output.WriteLine($"{"case".PadRight(width)} {"time",10} {"reference",10} {"ratio",7}  {"goal",-7} {"",-8} {"B/op",10} {"ref B/op",10}  bytes goal");
-        foreach (var r in results)
+        var rows = results.Select(r => new[]
         {
-            var c = r.Case;
-            string goal = c.MaxRatio is { } g ? $"≤ {g.ToString("0.##", CultureInfo.InvariantCulture)}×" : "—";
-            string verdict = r.RatioMet switch { true => "met", false => "NOT met", null => "" };
-            string bytesGoal = c.MaxBytesPerOp is { } b
-                ? $"≤ {b:F0}{(c.BytesGoalNote is null ? "" : $" ({c.BytesGoalNote})")}: {(r.BytesMet == true ? "met" : $"NOT met (worst round {r.Subject.MaxBytes:F0})")}"
-                : "";
-            output.WriteLine($"{c.Name.PadRight(width)} {Time(r.Subject.MedianSeconds) + "/" + c.Unit,10} {Time(r.Reference.MedianSeconds),10} {r.Ratio,6:F2}×  {goal,-7} {verdict,-8} {r.Subject.MedianBytes,10:F0} {r.Reference.MedianBytes,10:F0}  {bytesGoal}");
-        }
+            r.Case.Name,
+            $"{Time(r.Subject.MedianSeconds)}/{r.Case.Unit}",
+            Time(r.Reference.MedianSeconds),
+            $"{r.Ratio:F2}×",
+            r.Case.MaxRatio is { } g ? $"≤ {g.ToString("0.##", CultureInfo.InvariantCulture)}×" : "—",
+            r.RatioMet switch { true => "met", false => "NOT met", null => "" },
+            $"{r.Subject.MedianBytes:F0}",
+            $"{r.Reference.MedianBytes:F0}",
+            BytesGoal(r),
+        }).ToList();
+        string[] header = ["case", "time", "reference", "ratio", "goal", "", "B/op", "ref B/op", "bytes goal"];
+        var widths = header.Select((h, i) => rows.Select(row => row[i].Length).Append(h.Length).Max()).ToArray();
+        // Names and verdicts read from the left, figures line up on the right.
+        bool[] left = [true, false, false, false, true, true, false, false, true];
+        string Line(string[] cells) => string.Join("  ", cells.Select((c, i) => left[i] ? c.PadRight(widths[i]) : c.PadLeft(widths[i]))).TrimEnd();
+        output.WriteLine(Line(header));
+        foreach (var row in rows) output.WriteLine(Line(row));
         int missed = results.Count(r => !r.Met);
         output.WriteLine(missed == 0 ? "every goal met" : $"{missed} of {results.Count} rows miss a goal");
+    }
+
+    static string BytesGoal(CaseResult r)
+    {
+        if (r.Case.MaxBytesPerOp is not { } max) return "";
+        string note = r.Case.BytesGoalNote is null ? "" : $" ({r.Case.BytesGoalNote})";
+        string verdict = r.BytesMet == true ? "met" : $"NOT met, worst round {r.Subject.MaxBytes:F0}";
+        return $"≤ {max:F0}{note}: {verdict}";
     }
 
     public static string Time(double seconds) => seconds switch

@@ -11,12 +11,12 @@ namespace Wex.Bench.Net;
 /// (one received chunk through the byte queue, the extractor, the cache and the observers to a default
 /// handler that keeps the message, as a connection and the socket manager wire them). Every row is held
 /// against a plain copy of the same frame bytes into a new array, which any of these paths must at least do.
-/// Options: --rounds N (5), --round-ms M (100).
+/// Options: --rounds N (5), --round-ms M (100), --only TEXT (rows whose name contains it).
 /// </summary>
 public sealed class FrameCodecBenchmark : IBenchmark
 {
     public string Name => "codec";
-    public string Description => "socket frame encode, decode and receive path at 2 B, 1 KiB, 16 KiB bodies vs a copy of the frame bytes (--rounds N --round-ms M)";
+    public string Description => "socket frame encode, decode and receive path at 2 B, 1 KiB, 16 KiB bodies vs a copy of the frame bytes (--rounds N --round-ms M --only TEXT)";
 
     static readonly (string label, int bytes, double encode, double decode, double receive)[] Sizes =
     [
@@ -33,7 +33,9 @@ public sealed class FrameCodecBenchmark : IBenchmark
             RoundTime = TimeSpan.FromMilliseconds(BenchArgs.Int(args, "--round-ms", 100)),
             Progress = Console.Error.WriteLine,
         };
-        var cases = Sizes.SelectMany(s => Cases(s.label, s.bytes, s.encode, s.decode, s.receive)).ToList();
+        string? only = BenchArgs.Text(args, "--only");
+        var cases = Sizes.SelectMany(s => Cases(s.label, s.bytes, s.encode, s.decode, s.receive))
+            .Where(c => only is null || c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
         var results = runner.Run(cases);
         ResultTable.Print(Console.Out, results, runner.Rounds);
         return 0;
