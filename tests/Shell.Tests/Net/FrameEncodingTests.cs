@@ -77,6 +77,19 @@ public sealed class FrameEncodingTests : IDisposable
         Assert.Equal(Encoding.UTF8.GetByteCount((json ?? "").Replace("\\", "")), m.messageSize);
     }
 
+    // Bodies of every kind one after another: what one body was must not change how the next is sent.
+    [Fact]
+    public void Consecutive_messages_of_different_kinds_are_each_sent_exactly()
+    {
+        var bodies = Bodies.Select(row => (string?)row[1]).ToList();
+        var order = bodies.Concat(Enumerable.Reverse(bodies)).Concat(bodies.Where((_, i) => i % 3 == 0));
+        foreach (var json in order)
+        {
+            var m = new Message(3, json);
+            Assert.Equal(Expected(m, "test", json), m.GetBytes());
+        }
+    }
+
     public static TheoryData<string?> UserIds => new() { "test", "", null, "玩家7", new string('u', 100) };
 
     [Theory]

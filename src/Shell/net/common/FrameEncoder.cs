@@ -10,6 +10,10 @@ namespace Wex.Common;
 /// </summary>
 internal static class FrameEncoder
 {
+    // Whether the last body was ASCII. The scripts' bodies tend to be alike, so once one is not, the next
+    // skip the attempt (an array of one byte per character, given up at the first other character).
+    static volatile bool s_lastWasAscii = true;
+
     /// <summary>A frame with its header left zero; <paramref name="bodyBytes"/> is the body's size on the wire.</summary>
     public static byte[] Build(int uidSize, string? uid, string? json, out int bodyBytes)
     {
@@ -22,16 +26,28 @@ internal static class FrameEncoder
         }
         else
         {
-            // Arrays come cleared, which pads a short user id, and encoding into memory that clearing has
-            // just brought into cache is faster than into fresh memory.
-            frame = new byte[bodyAt + json.Length];
-            var body = frame.AsSpan(bodyAt);
-            if (!CopyAscii(json, body)) frame = Exact(json, bodyAt, out bodyBytes);
-            else if (body.IndexOf((byte)'\\') is var slash && slash < 0) bodyBytes = json.Length;
-            else frame = WithoutBackslashes(body, slash, bodyAt, out bodyBytes);
+            frame = s_lastWasAscii ? AsAscii(json, bodyAt, out bodyBytes) ?? Exact(json, bodyAt, out bodyBytes)
+                : Exact(json, bodyAt, out bodyBytes);
         }
         WriteUid(uid, frame.AsSpan(ProtocolDef.HeadLen, uidSize));
         return frame;
+    }
+
+    // Null when the body is not ASCII.
+    static byte[]? AsAscii(string json, int bodyAt, out int bodyBytes)
+    {
+        // Arrays come cleared, which pads a short user id, and encoding into memory that clearing has
+        // just brought into cache is faster than into fresh memory.
+        var frame = new byte[bodyAt + json.Length];
+        var body = frame.AsSpan(bodyAt);
+        bodyBytes = json.Length;
+        if (!CopyAscii(json, body))
+        {
+            s_lastWasAscii = false;
+            return null;
+        }
+        int slash = body.IndexOf((byte)'\\');
+        return slash < 0 ? frame : WithoutBackslashes(body, slash, bodyAt, out bodyBytes);
     }
 
     // False at the first character that is not ASCII. Short texts are copied by hand: the vectorised
@@ -67,19 +83,20 @@ internal static class FrameEncoder
     // Any other text: the characters without backslashes, encoded (dropping a backslash can join a surrogate pair).
     static byte[] Exact(string json, int bodyAt, out int bodyBytes)
     {
+        if (!json.Contains('\\')) return Encoded(json, bodyAt, out bodyBytes);
         char[] rented = ArrayPool<char>.Shared.Rent(json.Length);
-        try
-        {
-            var chars = WithoutBackslashes(json, rented);
-            bodyBytes = Encoding.UTF8.GetByteCount(chars);
-            var frame = new byte[bodyAt + bodyBytes];
-            Encoding.UTF8.GetBytes(chars, frame.AsSpan(bodyAt));
-            return frame;
-        }
-        finally
-        {
-            ArrayPool<char>.Shared.Return(rented);
-        }
+        try { return Encoded(WithoutBackslashes(json, rented), bodyAt, out bodyBytes); }
+        finally { ArrayPool<char>.Shared.Return(rented); }
+    }
+
+    static byte[] Encoded(ReadOnlySpan<char> chars, int bodyAt, out int bodyBytes)
+    {
+        bodyBytes = Encoding.UTF8.GetByteCount(chars);
+        var frame = new byte[bodyAt + bodyBytes];
+        Encoding.UTF8.GetBytes(chars, frame.AsSpan(bodyAt));
+        // One byte per character: ASCII again, worth the one-pass attempt next time.
+        if (bodyBytes == chars.Length) s_lastWasAscii = true;
+        return frame;
     }
 
     static ReadOnlySpan<char> WithoutBackslashes(string json, char[] into)
