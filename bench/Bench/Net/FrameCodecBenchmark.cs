@@ -3,6 +3,7 @@ using System.Text;
 using Wex.Bench.Harness;
 using Wex.Common;
 using Wex.Sockets;
+using Wex.Tools;
 
 namespace Wex.Bench.Net;
 
@@ -34,7 +35,7 @@ public sealed class FrameCodecBenchmark : IBenchmark
             Progress = Console.Error.WriteLine,
         };
         string? only = BenchArgs.Text(args, "--only");
-        var cases = Sizes.SelectMany(s => Cases(s.label, s.bytes, s.encode, s.decode, s.receive))
+        var cases = Sizes.SelectMany(s => Cases(s.label, s.bytes, s.encode, s.decode, s.receive)).Append(ClockRead())
             .Where(c => only is null || c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
         var results = runner.Run(cases);
         ResultTable.Print(Console.Out, results, runner.Rounds);
@@ -72,6 +73,21 @@ public sealed class FrameCodecBenchmark : IBenchmark
             MaxBytesPerOp = MessageBytes(json),
             BytesGoalNote = "the message and its two texts",
         };
+    }
+
+    // Building a message stamps it with the exact millisecond; this row shows what that read alone costs.
+    static Case ClockRead()
+    {
+        byte[] frame = new Message(1001, "{}").GetBytes();
+        long sink = 0;
+        return new Case("clock read (one per built message)", new Workload("clock", n =>
+        {
+            for (int i = 0; i < n; i++) sink += WexUtil.currentTimeMillis;
+            s_sink = sink;
+        }), new Workload($"copy {frame.Length} B", n =>
+        {
+            for (int i = 0; i < n; i++) Sink(frame.AsSpan().ToArray());
+        }));
     }
 
     // {"d":"xxx…"} of exactly the given size; the two-byte body is the smallest message, "{}".
