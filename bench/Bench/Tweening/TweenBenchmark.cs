@@ -14,7 +14,7 @@ namespace Wex.Bench.Tweening;
 public sealed class TweenBenchmark : IBenchmark
 {
     public string Name => "tweens";
-    public string Description => "frame update of 10,000 running tweens (floats, transforms, sequences) vs a plain easing loop; bytes allocated per frame";
+    public string Description => "frame update of 10,000 running tweens (floats, transforms, sequences) vs a plain easing loop, alternating rounds; bytes allocated per frame (--tweens N --frames F --rounds R)";
 
     public int Run(string[] args)
     {
