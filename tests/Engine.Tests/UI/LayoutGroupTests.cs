@@ -164,6 +164,29 @@ public sealed class LayoutGroupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(GridLayoutGroup.Axis.Horizontal, GridLayoutGroup.Constraint.Flexible)]
+    [InlineData(GridLayoutGroup.Axis.Vertical, GridLayoutGroup.Constraint.Flexible)]
+    [InlineData(GridLayoutGroup.Axis.Horizontal, GridLayoutGroup.Constraint.FixedRowCount)]
+    [InlineData(GridLayoutGroup.Axis.Vertical, GridLayoutGroup.Constraint.FixedColumnCount)]
+    public void An_empty_grid_lays_out_quietly_and_places_its_first_child_later(GridLayoutGroup.Axis axis, GridLayoutGroup.Constraint constraint)
+    {
+        using var errors = new Scenes.LogCapture();
+        var group = UIWorld.Rect("EmptyGrid", _canvas.transform, new Vector2(150, 200));
+        var g = group.sceneObject.AddComponent<GridLayoutGroup>();
+        g.cellSize = new Vector2(40, 20);
+        g.startAxis = axis;
+        g.constraint = constraint;
+        _w.Frame();
+        g.SetLayoutHorizontal();
+        g.SetLayoutVertical();
+        Assert.DoesNotContain(errors.Lines, l => l.Contains("cannot be greater"));
+
+        var cell = UIWorld.Rect("Cell", group, new Vector2(1, 1));
+        _w.Frame();
+        Assert.Equal((0f, 0f, 40f, 20f), Placement(group, cell));
+    }
+
     [Fact]
     public void Bubble_follows_its_text_when_the_text_changes()
     {
