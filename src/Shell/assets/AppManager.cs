@@ -20,7 +20,7 @@ public sealed class AppManager : Singleton<AppManager>
     public CallbackVoid? OnAppQuit;
 
     // A download worker records files while the main thread may still ask about others.
-    static readonly object ListLock = new();
+    internal static readonly object ListLock = new();
 
     public static void ApplicationQuit() => Application.Quit();
 
