@@ -95,6 +95,22 @@ public sealed class HostileSourceTests : IDisposable
     }
 
     [Fact]
+    public void Links_that_repeat_folders_without_looping_are_cut_off()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // Two links to the next level at each of 15 levels: 2^15 folders to walk, no loop.
+        for (int level = 0; level < 15; level++)
+        {
+            Directory.CreateDirectory(Path.Combine(_game.Source, "resources", "fan", $"d{level + 1}"));
+            Link($"resources/fan/d{level}/a", $"../d{level + 1}");
+            Link($"resources/fan/d{level}/b", $"../d{level + 1}");
+        }
+        var error = new StringWriter();
+        Assert.Equal(1, PackerCommands.Run(["build", _game.Source, _game.Out], TextWriter.Null, error));
+        Assert.Contains("symbolic links repeat folders more than 10000 times", error.ToString());
+    }
+
+    [Fact]
     public void Links_inside_the_tree_are_followed()
     {
         if (OperatingSystem.IsWindows()) return;
