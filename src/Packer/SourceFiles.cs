@@ -109,7 +109,9 @@ static class SourceFiles
         static bool Inside(string path, string root)
         {
             string rel = Path.GetRelativePath(root, path);
-            return rel == "." || (!rel.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(rel));
+            bool up = rel == ".." || rel.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                || rel.StartsWith(".." + Path.AltDirectorySeparatorChar, StringComparison.Ordinal);
+            return !up && !Path.IsPathRooted(rel);
         }
     }
 }

@@ -8,7 +8,7 @@ using Wex.Engine.UI;
 public partial class Main
 {
     // Faces tried for the on-screen reason; the game's own fonts may be in the bundles that failed.
-    static readonly string[] FailureFonts = ["DejaVuSans", "LiberationSans", "NotoSans", "Arial", "Helvetica", "DroidSansFallbackFull"];
+    static readonly string[] FailureFonts = ["DejaVuSans", "LiberationSans", "DroidSansFallbackFull"];
     static Font? s_failureFont;
 
     SceneObject? _failureView;
@@ -33,7 +33,7 @@ public partial class Main
         }
         catch (Exception e)
         {
-            // The report must not fail the report: the log line above stands.
+            // Showing the reason is a courtesy: the log line above and BootFailure stand without it.
             Log.Warning("boot failure not shown on screen: " + e.Message);
         }
     }
@@ -72,12 +72,18 @@ public partial class Main
     static Font? FailureFont()
     {
         if (s_failureFont is { IsDestroyed: false }) return s_failureFont;
-        foreach (string name in FailureFonts)
+        var files = FailureFonts.Select(name => FontLocator.TryResolve(name)).OfType<string>().Concat(AnySystemFont());
+        foreach (string file in files)
         {
-            if (FontLocator.TryResolve(name) is not { } file) continue;
             try { return s_failureFont = Font.FromFile(file); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
         }
         return null;
     }
+
+    // Where none of the usual faces is installed, any face will do to show the reason.
+    static IEnumerable<string> AnySystemFont() =>
+        FontLocator.SystemFolders().Where(Directory.Exists)
+            .SelectMany(folder => Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
+            .Take(3);
 }

@@ -1,10 +1,9 @@
 namespace Wex.Shell.Tests.Kit;
 
 /// <summary>
-/// The reader against the cases of the usual JSON conformance collection: "y" documents must read
-/// with their values (checked through the compact printer), "n" documents must be refused unless
-/// they are one of the lenient forms we accept on purpose, "i" documents may go either way but
-/// our choice is pinned here.
+/// The reader against a table of small documents: valid ones must read with their values (checked
+/// through the compact printer), invalid ones must be refused unless they are one of the lenient
+/// forms accepted on purpose, and the ones JSON leaves to the reader have their answer pinned here.
 /// </summary>
 public class JsonConformanceTests
 {
