@@ -1,6 +1,6 @@
-using Wex.Tools;
 using Wex.Engine;
 using Wex.Engine.Web;
+using Wex.Tools;
 
 /// <summary>
 /// The two storage areas (package area, read-only; data area "assets" under the persistent data
