@@ -63,12 +63,12 @@ public static class AssetBundleComposer
     static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label)
     {
         byte[] bytes = File.ReadAllBytes(full);
-        if (rel.EndsWith(".prefab.json", StringComparison.OrdinalIgnoreCase))
+        if (rel.EndsWith(".template.json", StringComparison.OrdinalIgnoreCase))
         {
             string text = System.Text.Encoding.UTF8.GetString(bytes);
             try { SceneDocument.Parse(text, $"{label}/{rel}"); }
             catch (SceneFormatException e) { throw new PackerException(e.Message); }
-            string name = rel[..^".prefab.json".Length];
+            string name = rel[..^".template.json".Length];
             return [(name, w => w.AddTemplate(name, text))];
         }
         string ext = Path.GetExtension(rel).ToLowerInvariant();

@@ -14,7 +14,7 @@ public static class GameComposer
 {
     public const string ScenesFolder = "scenes";
     public const string PackageSourceFolder = "package";
-    public const string UiRootResource = "[uiroot].prefab.json";
+    public const string UiRootResource = "[uiroot].template.json";
 
     public static GameBuild Compose(string sourceFolder)
     {
@@ -79,14 +79,14 @@ public static class GameComposer
             if (byPath.TryGetValue(resourcePath, out var other))
                 throw new PackerException($"{GameFolder.ResourcesFolder}: two files load as the same resource '{resourcePath}': {other} and {rel}");
             byPath[resourcePath] = rel;
-            if (rel.EndsWith(".prefab.json", StringComparison.OrdinalIgnoreCase)) Validate(full, $"{GameFolder.ResourcesFolder}/{rel}");
+            if (rel.EndsWith(".template.json", StringComparison.OrdinalIgnoreCase)) Validate(full, $"{GameFolder.ResourcesFolder}/{rel}");
             copied.Add(($"{GameFolder.ResourcesFolder}/{rel}", full));
         }
     }
 
     static string ResourcePath(string rel)
     {
-        foreach (var suffix in (string[])[".prefab.json", ".mat.json"])
+        foreach (var suffix in (string[])[".template.json", ".mat.json"])
             if (rel.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)) return rel[..^suffix.Length];
         string ext = Path.GetExtension(rel);
         return ext.Length == 0 ? rel : rel[..^ext.Length];

@@ -15,7 +15,7 @@ public static class PreferencesStore
     static PreferencesDatabase? s_db;
 
     /// <summary>Full path of the store file for the current data folder.</summary>
-    public static string path => Path.Combine(Application.persistentDataPath, FileName);
+    public static string path => Path.Combine(Application.dataFolder, FileName);
 
     public static void SetInt(string key, int value) => Write(key, PreferenceKind.Int, value);
     // Floats are kept as their 32-bit pattern: exact, and NaN or infinities survive (SQLite turns NaN into NULL).

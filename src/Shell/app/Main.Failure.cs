@@ -47,13 +47,13 @@ public partial class Main
         }
         else
         {
-            var holder = new SceneObject("[boot failure]", typeof(RectTransform));
+            var holder = new SceneObject("[boot failure]", typeof(LayoutRect));
             holder.AddComponent<Canvas>().sortingOrder = short.MaxValue;
             _failureView = holder;
             parent = holder.transform;
         }
-        var view = new SceneObject("BootFailure", typeof(RectTransform));
-        var rect = (RectTransform)view.transform;
+        var view = new SceneObject("BootFailure", typeof(LayoutRect));
+        var rect = (LayoutRect)view.transform;
         rect.SetParent(parent, false);
         rect.anchorMin = Vector2.zero;
         rect.anchorMax = Vector2.one;
@@ -61,10 +61,10 @@ public partial class Main
         rect.SetAsLastSibling();
         _failureView ??= view;
         var text = view.AddComponent<Text>();
-        text.supportRichText = false;
+        text.richText = false;
         text.font = FailureFont();
         text.fontSize = 24;
-        text.alignment = TextAnchor.MiddleCenter;
+        text.alignment = TextAlign.Center;
         text.color = new Color(1f, 0.55f, 0.5f, 1f);
         text.text = "The game could not start.\n" + reason;
     }

@@ -30,7 +30,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshPack();
-                if (string.IsNullOrEmpty(_wwwPackPath)) _wwwPackPath = WebRequest.LocalFileUrl(Application.streamingAssetsPath);
+                if (string.IsNullOrEmpty(_wwwPackPath)) _wwwPackPath = WebRequest.LocalFileUrl(Application.packageFolder);
                 return _wwwPackPath;
             }
         }
@@ -47,7 +47,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshPack();
-                if (string.IsNullOrEmpty(_loadPackPath)) _loadPackPath = Application.streamingAssetsPath;
+                if (string.IsNullOrEmpty(_loadPackPath)) _loadPackPath = Application.packageFolder;
                 return _loadPackPath;
             }
         }
@@ -60,7 +60,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshRes();
-                if (string.IsNullOrEmpty(_wwwResPath)) _wwwResPath = "file:///" + Application.persistentDataPath + "/assets";
+                if (string.IsNullOrEmpty(_wwwResPath)) _wwwResPath = "file:///" + Application.dataFolder + "/assets";
                 return _wwwResPath;
             }
         }
@@ -73,7 +73,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshRes();
-                if (string.IsNullOrEmpty(_loadResPath)) _loadResPath = Application.persistentDataPath + "/assets";
+                if (string.IsNullOrEmpty(_loadResPath)) _loadResPath = Application.dataFolder + "/assets";
                 return _loadResPath;
             }
         }
@@ -81,7 +81,7 @@ public static class PathUtil
 
     static void RefreshPack()
     {
-        string source = Application.streamingAssetsPath;
+        string source = Application.packageFolder;
         if (source == _packSource) return;
         _packSource = source;
         _wwwPackPath = "";
@@ -90,7 +90,7 @@ public static class PathUtil
 
     static void RefreshRes()
     {
-        string source = Application.persistentDataPath;
+        string source = Application.dataFolder;
         if (source == _resSource) return;
         _resSource = source;
         _wwwResPath = "";

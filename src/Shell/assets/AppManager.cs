@@ -118,12 +118,12 @@ public sealed class AppManager : Singleton<AppManager>
         }
     }
 
-    protected override void Start() => Screen.sleepTimeout = SleepTimeout.NeverSleep;
+    protected override void Start() => Screen.sleepTimeout = SleepTimeout.Never;
 
-    protected override void OnApplicationFocus(bool hasFocus) =>
-        Screen.sleepTimeout = hasFocus ? SleepTimeout.NeverSleep : SleepTimeout.SystemSetting;
+    protected override void OnFocus(bool hasFocus) =>
+        Screen.sleepTimeout = hasFocus ? SleepTimeout.Never : SleepTimeout.System;
 
-    protected override void OnApplicationPause(bool pauseStatus) => OnAppPause?.Invoke(pauseStatus);
+    protected override void OnPause(bool pauseStatus) => OnAppPause?.Invoke(pauseStatus);
 
-    protected override void OnApplicationQuit() => OnAppQuit?.Invoke();
+    protected override void OnQuit() => OnAppQuit?.Invoke();
 }

@@ -82,12 +82,12 @@ public sealed class HotUpdateManager : Singleton<HotUpdateManager>
             Log.Error("HotUpdateManager is not registered");
             return;
         }
-        manager.StartCoroutine(manager.ExecuteDeCompress(compcallback, pgcallback));
+        manager.StartRoutine(manager.ExecuteDeCompress(compcallback, pgcallback));
     }
 
     public IEnumerator ExecuteDeCompress(CallbackVArg<int>? compcallback, CallbackVArg<long, long, int, int>? pgcallback)
     {
-        yield return new WaitForEndOfFrame();
+        yield return new WaitFrameEnd();
         CheckResVersion();
         SaveResConfig();
         compcallback?.Invoke((int)downErrCode);

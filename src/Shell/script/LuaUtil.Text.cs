@@ -49,7 +49,7 @@ public static partial class LuaUtil
         if (manager is null) return;
         try
         {
-            manager.StartCoroutine(AssetManager.AssetBundleLoadOperation.mIns.LoadWWWText(loadPath, call));
+            manager.StartRoutine(AssetManager.AssetBundleLoadOperation.mIns.LoadWWWText(loadPath, call));
         }
         catch (Exception e)
         {

@@ -33,7 +33,7 @@ public sealed class BootFailureReportTests : IDisposable
     string PackFile(string name) => Path.Combine(game.Folders.PackBundleDir, name);
 
     static string? ShownFailure() =>
-        EngineObject.FindObjectsOfType<Text>().FirstOrDefault(t => t.name == "BootFailure")?.text;
+        EngineObject.FindAll<Text>().FirstOrDefault(t => t.name == "BootFailure")?.text;
 
     // The report of an earlier test stays until a boot starts, so wait for this boot's own line.
     void BootUntilStopped()

@@ -22,7 +22,7 @@ public sealed class VersionFileDamageTests : HotUpdateTestBase
     {
         EncryAsset.PackXor(plain, EncryAsset.setsec);
         File.WriteAllBytes(Path.Combine(folders.PackBundleDir, global::Common.RecordFile), plain);
-        var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+        var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
         host.RunUntil(() => routine.isDone);
     }
 
