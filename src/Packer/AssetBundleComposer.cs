@@ -21,8 +21,8 @@ public static class AssetBundleComposer
         string root = Path.Combine(sourceFolder, BundlesFolder);
         if (!Directory.Exists(root)) return [];
         var result = new List<Composed>();
-        foreach (string dir in Directory.GetDirectories(root).Where(d => !Path.GetFileName(d).StartsWith('.')).Order(StringComparer.Ordinal))
-            result.Add(ComposeOne(dir));
+        foreach (string dir in SourceFiles.FoldersIn(root, sourceFolder))
+            result.Add(ComposeOne(dir, sourceFolder));
         var names = new HashSet<string>(result.Select(r => r.Bundle.LogicalName), StringComparer.OrdinalIgnoreCase);
         foreach (var r in result)
             foreach (var d in r.Dependencies)
@@ -31,7 +31,7 @@ public static class AssetBundleComposer
         return result;
     }
 
-    static Composed ComposeOne(string dir)
+    static Composed ComposeOne(string dir, string sourceFolder)
     {
         string folder = Path.GetFileName(dir);
         string label = $"{BundlesFolder}/{folder}";
@@ -41,11 +41,11 @@ public static class AssetBundleComposer
         if (PackageLayout.ScriptBundles.Contains(logical, StringComparer.OrdinalIgnoreCase) || string.Equals(folder, PackageLayout.ManifestBundle, StringComparison.OrdinalIgnoreCase))
             throw new PackerException($"{label}: the name '{folder}' is reserved for the shell's own bundles");
 
-        var deps = ReadDependencies(Path.Combine(dir, BundleConfig), label);
+        var deps = ReadDependencies(Path.Combine(dir, BundleConfig), label, sourceFolder);
         var writer = new AssetBundleWriter(logical);
         foreach (var d in deps) writer.AddDependency(d);
         var taken = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var (full, rel) in SourceFiles.Under(dir))
+        foreach (var (full, rel) in SourceFiles.Under(dir, sourceFolder))
         {
             if (rel == BundleConfig) continue;
             foreach (var (name, add) in AssetsOf(full, rel, label))
@@ -63,12 +63,12 @@ public static class AssetBundleComposer
     static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label)
     {
         byte[] bytes = File.ReadAllBytes(full);
-        if (rel.EndsWith(".prefab.json", StringComparison.OrdinalIgnoreCase))
+        if (rel.EndsWith(".template.json", StringComparison.OrdinalIgnoreCase))
         {
             string text = System.Text.Encoding.UTF8.GetString(bytes);
             try { SceneDocument.Parse(text, $"{label}/{rel}"); }
             catch (SceneFormatException e) { throw new PackerException(e.Message); }
-            string name = rel[..^".prefab.json".Length];
+            string name = rel[..^".template.json".Length];
             return [(name, w => w.AddTemplate(name, text))];
         }
         string ext = Path.GetExtension(rel).ToLowerInvariant();
@@ -102,9 +102,9 @@ public static class AssetBundleComposer
         catch (Exception) { return null; }
     }
 
-    static List<string> ReadDependencies(string file, string label)
+    static List<string> ReadDependencies(string file, string label, string sourceFolder)
     {
-        if (!File.Exists(file)) return [];
+        if (!SourceFiles.IsFile(file, sourceFolder)) return [];
         try
         {
             var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

@@ -44,13 +44,13 @@ public sealed class TweenBenchmark : IBenchmark
             for (int i = 0; i < count; i++)
             {
                 int k = i;
-                Tween.To(() => values[k], v => values[k] = v, 1f, 1f + (k % 7) * 0.1f).SetLoops(-1, LoopType.Yoyo);
+                Tween.To(() => values[k], v => values[k] = v, 1f, 1f + (k % 7) * 0.1f).WithLoops(-1, LoopMode.PingPong);
             }
         });
-        yield return ("transform DOMove", count =>
+        yield return ("transform TweenMove", count =>
         {
             for (int i = 0; i < count; i++)
-                new SceneObject("o").transform.DOMove(new Vector3(i, 1f, 0f), 1f + (i % 7) * 0.1f).SetLoops(-1, LoopType.Yoyo);
+                new SceneObject("o").transform.TweenMove(new Vector3(i, 1f, 0f), 1f + (i % 7) * 0.1f).WithLoops(-1, LoopMode.PingPong);
         });
         yield return ("sequences of 10", count =>
         {
@@ -63,7 +63,7 @@ public sealed class TweenBenchmark : IBenchmark
                     int k = s * 10 + j;
                     seq.Append(Tween.To(() => values[k], v => values[k] = v, 1f, 0.1f));
                 }
-                seq.SetLoops(-1, LoopType.Restart);
+                seq.WithLoops(-1, LoopMode.Restart);
             }
         });
     }
@@ -92,7 +92,7 @@ public sealed class TweenBenchmark : IBenchmark
     static Workload Churn(bool recycle, int frames)
     {
         EngineHost? host = null;
-        bool before = TweenManager.recycleTweens;
+        bool before = TweenManager.recycle;
         return new Workload(recycle ? "churn, recycled" : "churn, new tweens", count =>
         {
             for (int f = 0; f < count; f++) { MakeShortTweens(); host!.RunFrame(); }
@@ -102,14 +102,14 @@ public sealed class TweenBenchmark : IBenchmark
             Prepare = () =>
             {
                 host = new EngineHost(new ManualClock(1.0 / 60.0));
-                before = TweenManager.recycleTweens;
-                TweenManager.recycleTweens = recycle;
+                before = TweenManager.recycle;
+                TweenManager.recycle = recycle;
                 for (int f = 0; f < 60; f++) { MakeShortTweens(); host.RunFrame(); }
             },
             Finish = () =>
             {
                 host?.Dispose();
-                TweenManager.recycleTweens = before;
+                TweenManager.recycle = before;
             },
         };
     }

@@ -89,7 +89,7 @@ public partial class LuaManager : Singleton<LuaManager>
 
     void ShutdownState()
     {
-        StopAllCoroutines();
+        StopAllRoutines();
         var lua = tluaEnv;
         if (lua is not null)
         {

@@ -29,7 +29,7 @@ public sealed class SocketManagerTests : IDisposable
     public void Dispose()
     {
         SocketManager.DestroyManager();
-        EngineObject.DestroyImmediate(kernel);
+        EngineObject.DestroyNow(kernel);
         host.Dispose();
         MainThreadDispatcher.Clear();
     }

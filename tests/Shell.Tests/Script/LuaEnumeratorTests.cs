@@ -46,7 +46,7 @@ public sealed class LuaEnumeratorTests : IDisposable
             local n = 0
             probe:Run({
               MoveNext = function(self) n = n + 1 frames[n] = Time.time return n < 3 end,
-              Current = function(self) return WaitForSeconds(0.5) end,
+              Current = function(self) return WaitSeconds(0.5) end,
             })
             """);
 
@@ -73,8 +73,8 @@ public sealed class LuaEnumeratorTests : IDisposable
 
     public sealed class RoutineProbe : Behaviour
     {
-        public Coroutine? Handle;
+        public Routine? Handle;
 
-        public void Run(IEnumerator routine) => Handle = StartCoroutine(routine);
+        public void Run(IEnumerator routine) => Handle = StartRoutine(routine);
     }
 }

@@ -12,7 +12,7 @@ public sealed class RawBinderTests : IDisposable
     {
         public static string Join(string[]? names, string sep = ",") => names is null ? "null" : string.Join(sep, names);
         public static int Sum(int[] values) => values.Sum();
-        public static string Kind(KeyCode key, bool flag = true, long big = 5_000_000_000) => $"{key}:{flag}:{big}";
+        public static string Kind(Key key, bool flag = true, long big = 5_000_000_000) => $"{key}:{flag}:{big}";
         public static void Swap(ref int a, ref double b) => (a, b) = ((int)b, a);
         public static float Scale(float x, float by = 2f) => x * by;
         public static string? Echo(string? text) => text;

@@ -36,7 +36,7 @@ public sealed class ScriptGlobalsTests : IDisposable
         var r = _w.Run("""
             local o = SceneObject('made in script')
             o.transform.localPosition = Vector3(1, 2, 3)
-            return o.name, o.transform.localPosition.y, Mathf.Max(2, 5), Time.frameCount
+            return o.name, o.transform.localPosition.y, FloatMath.Max(2, 5), Time.frameCount
             """);
 
         Assert.Equal("made in script", r[0]);
@@ -47,12 +47,12 @@ public sealed class ScriptGlobalsTests : IDisposable
     [Fact]
     public void Nested_engine_enumerations_are_reached_through_their_class()
     {
-        var r = _w.Run("return Image.Type.Filled, RectTransform.Axis.Vertical, RuntimePlatform.LinuxPlayer ~= nil, KeyCode.Escape");
+        var r = _w.Run("return Image.Type.Filled, LayoutRect.Axis.Vertical, RuntimePlatform.Linux ~= nil, Key.Escape");
 
         Assert.Equal(Wex.Engine.UI.Image.Type.Filled, r[0]);
-        Assert.Equal(RectTransform.Axis.Vertical, r[1]);
+        Assert.Equal(LayoutRect.Axis.Vertical, r[1]);
         Assert.Equal(true, r[2]);
-        Assert.Equal(KeyCode.Escape, r[3]);
+        Assert.Equal(Key.Escape, r[3]);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class ScriptGlobalsTests : IDisposable
     [Fact]
     public void Instance_methods_taking_callbacks_accept_nil_and_functions_in_any_order()
     {
-        var button = new SceneObject("b", typeof(RectTransform)).AddComponent<Wex.Engine.UI.Button>();
+        var button = new SceneObject("b", typeof(LayoutRect)).AddComponent<Wex.Engine.UI.Button>();
         _w.Lua["click"] = button.onClick;
 
         _w.Run("hits = 0 f = function() hits = hits + 1 end click:AddListener(nil) click:AddListener(f) click:AddListener(nil) click:AddListener(f)");

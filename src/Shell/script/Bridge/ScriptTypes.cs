@@ -19,15 +19,15 @@ public static class ScriptTypes
     /// <summary>Engine classes visible to scripts under their engine names; those the engine lacks are skipped.</summary>
     public static readonly string[] EngineNames =
     [
-        "EngineObject", "Component", "Behaviour", "SceneObject", "Transform", "RectTransform",
-        "Camera", "Renderer", "SkinnedMeshRenderer", "ParticleSystem", "Animator", "AnimationClip",
-        "AnimationCurve", "Keyframe", "AudioClip", "AudioSource", "TextAsset", "AsyncOperation",
-        "Resources", "Template", "SceneManager", "Application", "Screen", "SystemInfo", "Time", "Input",
-        "KeyCode", "Touch", "TouchPhase", "Log", "PreferencesStore", "Random", "Mathf", "RuntimePlatform",
-        "Vector2", "Vector3", "Vector4", "Quaternion", "Color", "Color32", "Rect", "Bounds", "Ray", "Ray2D",
-        "RaycastHit2D", "UIBehaviour", "Graphic", "MaskableGraphic", "Image", "RawImage", "Text",
-        "Selectable", "Button", "SpriteState", "LayoutUtility", "UIEvent", "Sprite", "Texture2D", "Font",
-        "WaitForSeconds", "WaitForSecondsRealtime", "WaitForEndOfFrame", "WaitForFixedUpdate", "WaitUntil", "WaitWhile",
+        "EngineObject", "Component", "Behaviour", "SceneObject", "Transform", "LayoutRect",
+        "Camera", "Renderer", "SkinnedRenderer", "ParticleSystem", "Animator", "AnimationClip",
+        "Curve", "CurveKey", "AudioClip", "AudioSource", "TextAsset", "PendingOperation",
+        "GameResources", "Template", "SceneManager", "Application", "Screen", "SystemInfo", "Time", "Input",
+        "Key", "Touch", "TouchPhase", "Log", "PreferencesStore", "Random", "FloatMath", "RuntimePlatform",
+        "Vector2", "Vector3", "Vector4", "Quaternion", "Color", "Rgba32", "Rect", "Bounds", "Ray", "Ray2D",
+        "Hit2D", "UIComponent", "Graphic", "MaskedGraphic", "Image", "TextureImage", "Text",
+        "Selectable", "Button", "SpriteState", "LayoutQuery", "UIEvent", "Sprite", "PixelTexture", "Font",
+        "WaitSeconds", "WaitRealSeconds", "WaitFrameEnd", "WaitFixedStep", "WaitUntilTrue", "WaitWhileTrue",
     ];
 
     /// <summary>Platform library types, under short names.</summary>
