@@ -59,6 +59,12 @@ public static class AssetBundleComposer
         return new Composed(new BuiltBundle(logical, WexFileHelper.GetFileNameMd5(logical), writer.ToArray()), deps);
     }
 
+    // JSON files of the engine's own asset kinds keep their kind in the bundle; the engine checks them when it loads them.
+    static readonly (string Suffix, AssetTypeTag Tag)[] DataAssetKinds =
+    [
+        (".clip.json", AssetTypeTag.MotionClip), (".states.json", AssetTypeTag.StateGraph), (".mesh.json", AssetTypeTag.Mesh),
+    ];
+
     /// <summary>The assets one file contributes: pictures give a sprite under the bare name and its texture under the file name.</summary>
     static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label)
     {
@@ -70,6 +76,12 @@ public static class AssetBundleComposer
             catch (SceneFormatException e) { throw new PackerException(e.Message); }
             string name = rel[..^".template.json".Length];
             return [(name, w => w.AddTemplate(name, text))];
+        }
+        foreach (var (suffix, tag) in DataAssetKinds)
+        {
+            if (!rel.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)) continue;
+            string name = rel[..^suffix.Length];
+            return [(name, w => w.Add(tag, name, bytes))];
         }
         string ext = Path.GetExtension(rel).ToLowerInvariant();
         string bare = rel[..^ext.Length];
