@@ -4,52 +4,58 @@ using static Wex.Engine.Raylib.Tests.Effects.EffectScenes;
 
 namespace Wex.Engine.Raylib.Tests.Effects;
 
-/// <summary>The built-in effect passes in the real window against their CPU versions in the headless renderer.</summary>
+/// <summary>
+/// The built-in effect passes in the real window against their CPU versions in the headless renderer: the same
+/// scene, frame for frame, must come out within a few levels per channel.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class EffectWindowTests(WindowFixture fx)
 {
-    [Fact]
-    public void Bloom_passes_match_the_headless_picture()
-    {
-        var window = fx.Run(() => Run(fx.Renderer, EffectScenes.Bloom));
-        var cpu = Run(new HeadlessGraphicsDevice(W, H), EffectScenes.Bloom);
-        var (max, over) = Compare(window, cpu, 3);
-        Dump("bloom", window, cpu, max, over);
-        Assert.True(over == 0, $"{over} pixels differ by more than 3 levels (largest {max})");
-    }
+    const int Tolerance = 3;
 
-    static void Dump(string what, byte[] window, byte[] cpu, int max, int over)
+    static int Red(byte[] px, int x, int y) => px[((H - 1 - y) * W + x) * 4];
+
+    (byte[] window, byte[] cpu) Both(Action scene) =>
+        (fx.Run(() => Run(fx.Renderer, scene)), Run(new HeadlessGraphicsDevice(W, H), scene));
+
+    void AssertClose(byte[] window, byte[] cpu)
     {
-        string Row(byte[] px) => string.Join(" ", Enumerable.Range(0, 40).Select(i => { int o = ((H - 1 - 60) * W + i * 4) * 4; return $"{px[o]},{px[o+1]},{px[o+2]}"; }));
-        Console.WriteLine(what + " window " + Row(window));
-        Console.WriteLine(what + " cpu    " + Row(cpu));
-        Console.WriteLine($"{what} max {max} over {over}");
+        var (max, over) = Compare(window, cpu, Tolerance);
+        Assert.True(over == 0, $"{over} pixels differ by more than {Tolerance} levels (largest {max})");
     }
 
     [Fact]
-    public void Fog_matches_the_headless_picture()
+    public void Bloom_passes_give_the_same_halo_in_the_window_and_headless()
     {
-        var window = fx.Run(() => Run(fx.Renderer, EffectScenes.Fog));
-        var cpu = Run(new HeadlessGraphicsDevice(W, H), EffectScenes.Fog);
-        var (max, over) = Compare(window, cpu, 3);
-        Dump("fog", window, cpu, max, over);
-        Assert.True(over == 0, $"{over} pixels differ by more than 3 levels (largest {max})");
+        var (window, cpu) = Both(EffectScenes.Bloom);
+        AssertClose(window, cpu);
+        // The white square (x 42..57) glows past its edge; the dark one (x 102..117) does not.
+        Assert.True(Red(window, 60, 60) > 20 && Red(window, 64, 60) > 0 && Red(window, 64, 60) < Red(window, 60, 60));
+        Assert.Equal(0, Red(window, 120, 60));
     }
 
     [Fact]
-    public void Outlines_and_lines_match_the_headless_picture()
+    public void Fog_tints_two_distances_alike_in_the_window_and_headless()
     {
-        var window = fx.Run(() => Run(fx.Renderer, EffectScenes.Outline));
-        var cpu = Run(new HeadlessGraphicsDevice(W, H), EffectScenes.Outline);
-        var (max, over) = Compare(window, cpu, 3);
-        Dump("outline", window, cpu, max, over);
-        Assert.True(over == 0, $"{over} pixels differ by more than 3 levels (largest {max})");
+        var (window, cpu) = Both(EffectScenes.Fog);
+        AssertClose(window, cpu);
+        Assert.InRange(Red(window, 60, 60), 189, 193); // 5 units into fog 0..20: three quarters of the red survive
+        Assert.InRange(Red(window, 110, 60), 62, 66);  // 15 units: one quarter
     }
 
     [Fact]
-    public void Depth_values_match_the_headless_ones()
+    public void Outlines_and_line_strips_match_the_headless_picture()
     {
-        float[] Read(GraphicsDevice d) 
+        var (window, cpu) = Both(EffectScenes.Outline);
+        AssertClose(window, cpu);
+        Assert.Equal(0, Red(window, 48, 60));          // cyan ring left of the square (x 50..69)
+        Assert.Equal(128, Red(window, 55, 60));        // inside: the square itself
+    }
+
+    [Fact]
+    public void Depth_copies_hold_the_same_values_in_the_window_and_headless()
+    {
+        float[] Read(GraphicsDevice d)
         {
             RenderTexture? values = null;
             Run(d, () => values = EffectScenes.Depth());
@@ -57,7 +63,11 @@ public class EffectWindowTests(WindowFixture fx)
         }
         var window = fx.Run(() => Read(fx.Renderer));
         var cpu = Read(new HeadlessGraphicsDevice(W, H));
-        Console.WriteLine("depth window " + string.Join(" ", Enumerable.Range(0, 40).Select(i => window[60 * W + i * 4].ToString("F4"))));
-        Console.WriteLine("depth cpu    " + string.Join(" ", Enumerable.Range(0, 40).Select(i => cpu[60 * W + i * 4].ToString("F4"))));
+        // A half-float channel holds about three decimal digits; both must agree to one step of it.
+        for (int i = 0; i < window.Length; i++)
+            Assert.True(MathF.Abs(window[i] - cpu[i]) <= 1e-3f, $"pixel {i}: {window[i]} and {cpu[i]}");
+        Assert.InRange(window[60 * W + 80], 0.807f, 0.809f);   // near quad, 5 units: 101 × 4 / (5 × 100)
+        Assert.InRange(window[60 * W + 110], 0.959f, 0.960f);  // far quad, 20 units
+        Assert.True(window[5] == 1f, $"{window[5]} {cpu[5]}");
     }
 }

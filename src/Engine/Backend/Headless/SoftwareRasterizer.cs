@@ -41,7 +41,7 @@ internal static class SoftwareRasterizer
 
         var tri = new Setup
         {
-            x0 = x0, y0 = y0, x1 = x1, y1 = y1, x2 = x2, y2 = y2,
+            e0 = EdgeOf(x1, y1, x2, y2), e1 = EdgeOf(x2, y2, x0, y0), e2 = EdgeOf(x0, y0, x1, y1),
             iw0 = iw0, iw1 = iw1, iw2 = iw2, invArea = 1f / area,
             tl0 = IsTopLeft(x1, y1, x2, y2), tl1 = IsTopLeft(x2, y2, x0, y0), tl2 = IsTopLeft(x0, y0, x1, y1),
             minX = minX, maxX = maxX, minY = minY, maxY = maxY,
@@ -52,10 +52,25 @@ internal static class SoftwareRasterizer
 
     struct Setup
     {
-        public float x0, y0, x1, y1, x2, y2, iw0, iw1, iw2, invArea;
+        public EdgeLine e0, e1, e2;
+        public float iw0, iw1, iw2, invArea;
         public bool tl0, tl1, tl2;
         public int minX, maxX, minY, maxY;
     }
+
+    /// <summary>
+    /// An edge evaluated with its end points in a fixed order, whichever way the triangle runs along it. Two
+    /// triangles sharing the edge then get exactly opposite values at every pixel, so rounding can never leave a
+    /// pixel on the shared edge to neither of them (or give it to both).
+    /// </summary>
+    readonly struct EdgeLine(float ax, float ay, float bx, float by, float sign)
+    {
+        readonly float _ax = ax, _ay = ay, _dx = bx - ax, _dy = by - ay, _sign = sign;
+        public float At(float px, float py) => _sign * (_dx * (py - _ay) - _dy * (px - _ax));
+    }
+
+    static EdgeLine EdgeOf(float ax, float ay, float bx, float by) =>
+        ax < bx || (ax == bx && ay < by) ? new EdgeLine(ax, ay, bx, by, 1f) : new EdgeLine(bx, by, ax, ay, -1f);
 
     static void DrawFixed(PixelBuffer target, in Setup t, in ClipVertex c0, in ClipVertex c1, in ClipVertex c2, in TexelSource main, in Shade shade)
     {
@@ -69,9 +84,7 @@ internal static class SoftwareRasterizer
             for (int px = t.minX; px <= t.maxX; px++)
             {
                 float sx = px + 0.5f;
-                float e0 = Edge(t.x1, t.y1, t.x2, t.y2, sx, sy);
-                float e1 = Edge(t.x2, t.y2, t.x0, t.y0, sx, sy);
-                float e2 = Edge(t.x0, t.y0, t.x1, t.y1, sx, sy);
+                float e0 = t.e0.At(sx, sy), e1 = t.e1.At(sx, sy), e2 = t.e2.At(sx, sy);
                 if (!Inside(e0, t.tl0) || !Inside(e1, t.tl1) || !Inside(e2, t.tl2)) continue;
 
                 // Perspective-correct weights.
@@ -111,9 +124,7 @@ internal static class SoftwareRasterizer
             for (int px = t.minX; px <= t.maxX; px++)
             {
                 float sx = px + 0.5f;
-                float e0 = Edge(t.x1, t.y1, t.x2, t.y2, sx, sy);
-                float e1 = Edge(t.x2, t.y2, t.x0, t.y0, sx, sy);
-                float e2 = Edge(t.x0, t.y0, t.x1, t.y1, sx, sy);
+                float e0 = t.e0.At(sx, sy), e1 = t.e1.At(sx, sy), e2 = t.e2.At(sx, sy);
                 if (!Inside(e0, t.tl0) || !Inside(e1, t.tl1) || !Inside(e2, t.tl2)) continue;
 
                 if (zbuf != null)
@@ -141,9 +152,6 @@ internal static class SoftwareRasterizer
             }
         }
     }
-
-    static float Edge(float ax, float ay, float bx, float by, float px, float py)
-        => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
 
     // With y up and counter-clockwise winding, a "top" edge runs right-to-left horizontally and a "left" edge runs downwards.
     static bool IsTopLeft(float ax, float ay, float bx, float by)
