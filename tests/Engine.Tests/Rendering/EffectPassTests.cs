@@ -37,7 +37,7 @@ public sealed class EffectPassTests : IDisposable
     [InlineData(BuiltinShaders.BloomBlurVPass, 0, 1)]
     public void A_blur_pass_spreads_a_point_along_its_own_axis_only_and_keeps_its_energy(int pass, int ax, int ay)
     {
-        var src = new RenderTexture(9, 9, 0) { filter = TextureFilter.Point };
+        var src = new RenderTexture(9, 9, 0) { filter = TextureFilter.Bilinear };
         src.Create();
         src.CpuPixels![4 * 9 + 4] = new Rgba32(255, 255, 255, 255);
         src.MarkDrawn();

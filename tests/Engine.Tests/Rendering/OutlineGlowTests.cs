@@ -96,6 +96,18 @@ public sealed class OutlineGlowTests : IDisposable
         Assert.Equal(before[30 * EffectRig.W + 25], At(25, 30));
     }
 
+    [Fact]
+    public void The_edge_pass_is_clipped_to_the_outlined_objects_with_room_for_the_ring()
+    {
+        _glow.steadyOn = true;
+        _rig.Frame();
+        var edge = Assert.Single(_rig.Device.drawCalls, c => c.material?.shader.name == BuiltinShaders.OutlineEdge);
+        var clip = edge.clip!.Value;
+        // The square covers pixels 30..49 across and 20..39 up; the ring needs 3 more on each side.
+        Assert.True(clip.x <= 27 && clip.y <= 17 && clip.x + clip.width >= 53 && clip.y + clip.height >= 43, $"{clip}");
+        Assert.True(clip.width < 40 && clip.height < 40, $"{clip}");
+    }
+
     [Theory]
     [InlineData("faded out")]
     [InlineData("disabled")]

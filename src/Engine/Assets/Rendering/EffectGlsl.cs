@@ -27,14 +27,14 @@ internal static class EffectGlsl
         }
         """;
 
-    // Five binomial taps (1 4 6 4 1) / 16, _BlurSize texels apart; the weights are exact in floating point.
+    // The binomial kernel (1 4 6 4 1) / 16 with taps _BlurSize texels apart, read in three bilinear fetches: each
+    // outer pair (4, 1) is one fetch 1.2 taps out weighing 5/16 (exact where the taps land on texel centres).
     const string BlurBody = """
         uniform float _BlurSize;
         void main() {
             vec2 uv = fragTexCoord;
             vec3 s = texture(texture0, uv).rgb * 0.375
-                + (texture(texture0, uv + d).rgb + texture(texture0, uv - d).rgb) * 0.25
-                + (texture(texture0, uv + 2.0 * d).rgb + texture(texture0, uv - 2.0 * d).rgb) * 0.0625;
+                + (texture(texture0, uv + 1.2 * d).rgb + texture(texture0, uv - 1.2 * d).rgb) * 0.3125;
             finalColor = vec4(s, 1.0);
         }
         """;

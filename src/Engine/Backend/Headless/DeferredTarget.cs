@@ -24,6 +24,8 @@ internal sealed class DeferredTarget
     ClipVertex[] _vertices = new ClipVertex[256];
     int[] _indices = new int[384];
     int _vertexCount, _indexCount;
+    // Pixels the pending draws may touch (their clip areas): a few full-target passes are worth splitting too.
+    long _areaCovered;
 
     public DeferredTarget(PixelBuffer screen) => _screen = screen;
 
@@ -74,6 +76,7 @@ internal sealed class DeferredTarget
             firstIndex = firstIndex, indexCount = _indexCount - firstIndex,
             texture = texture, texW = texW, texH = texH, shade = shade, area = area, second = second, depth = depth,
         });
+        _areaCovered += (long)area.width * area.height;
         if (depth != null) { depth.Dirty = true; Flush(); }
         else if (_vertexCount > MaxPendingVertices) Flush();
     }
@@ -126,10 +129,11 @@ internal sealed class DeferredTarget
     }
 
     const int MinParallelTriangles = 256, MinBandRows = 32;
+    const long MinParallelArea = 1 << 17;
 
     int BandCount(PixelBuffer buffer)
     {
-        if (_indexCount / 3 < MinParallelTriangles) return 1;
+        if (_indexCount / 3 < MinParallelTriangles && _areaCovered < MinParallelArea) return 1;
         // A draw that samples its own target reads rows another band may be writing.
         foreach (var cmd in _commands)
             if (_texture != null && (cmd.texture == _texture || cmd.second.texture == _texture)) return 1;
@@ -170,6 +174,7 @@ internal sealed class DeferredTarget
     {
         _commands.Clear();
         _vertexCount = _indexCount = 0;
+        _areaCovered = 0;
         foreach (var s in _sources) s._readers.Remove(this);
         _sources.Clear();
     }

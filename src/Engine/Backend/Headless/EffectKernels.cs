@@ -80,10 +80,8 @@ internal static class EffectKernels
         float du = s.kernel == KernelKind.BloomBlurH ? s.p0 / t.Width : 0f;
         float dv = s.kernel == KernelKind.BloomBlurV ? s.p0 / t.Height : 0f;
         Tap(t, u, v, 0.375f, ref r, ref g, ref b);
-        Tap(t, u + du, v + dv, 0.25f, ref r, ref g, ref b);
-        Tap(t, u - du, v - dv, 0.25f, ref r, ref g, ref b);
-        Tap(t, u + 2f * du, v + 2f * dv, 0.0625f, ref r, ref g, ref b);
-        Tap(t, u - 2f * du, v - 2f * dv, 0.0625f, ref r, ref g, ref b);
+        Tap(t, u + 1.2f * du, v + 1.2f * dv, 0.3125f, ref r, ref g, ref b);
+        Tap(t, u - 1.2f * du, v - 1.2f * dv, 0.3125f, ref r, ref g, ref b);
     }
 
     static void Tap(in TexelSource t, float u, float v, float weight, ref float r, ref float g, ref float b)

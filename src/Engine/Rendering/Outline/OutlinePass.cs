@@ -40,6 +40,7 @@ internal static class OutlinePass
         renderer.SetViewProjection(viewProjection);
         var fills = ctx.outlineFills;
         var parts = ctx.outlineRenderers;
+        var area = new Extent(width, height);
         for (int i = 0; i < shown.Count; i++)
         {
             var glow = shown[i];
@@ -50,7 +51,11 @@ internal static class OutlinePass
             parts.Clear();
             glow.sceneObject.GetComponentsInChildren(false, parts);
             foreach (var r in parts)
-                if (r.isEnabledInTree && (mask & (1 << (r.sceneObject.layer & 31))) != 0) r.DrawSilhouette(renderer, fill);
+            {
+                if (!r.isEnabledInTree || (mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
+                r.DrawSilhouette(renderer, fill);
+                area.Add(r.bounds, viewProjection);
+            }
         }
 
         renderer.SetRenderTarget(color, depth);
@@ -58,8 +63,43 @@ internal static class OutlinePass
         renderer.SetViewProjection(Matrix4.identity);
         var edge = ctx.outlineEdge ??= new Material(Shader.Find(BuiltinShaders.OutlineEdge)!) { name = "outline edge" };
         edge.SetFloat("_OutlineWidth", OutlineGlow.EdgeWidth);
-        renderer.DrawTriangles(s_quad, s_quadIndices, new DrawState(edge, silhouettes));
+        // The edge pass reads many texels per pixel: run it only where an outline can be.
+        int ox = viewport?.x ?? 0, oy = viewport?.y ?? 0;
+        var clip = area.Around(OutlineGlow.EdgeWidth + 1);
+        renderer.DrawTriangles(s_quad, s_quadIndices, new DrawState(edge, silhouettes, new ClipRect(clip.x + ox, clip.y + oy, clip.width, clip.height)));
         renderer.SetViewProjection(viewProjection);
         RenderTexture.Return(silhouettes);
+    }
+}
+
+/// <summary>The pixels of a target that a set of world boxes covers, as a camera's matrix projects them.</summary>
+internal struct Extent(int width, int height)
+{
+    float _x0 = float.MaxValue, _y0 = float.MaxValue, _x1 = float.MinValue, _y1 = float.MinValue;
+    bool _all;
+
+    public void Add(Bounds b, Matrix4 viewProjection)
+    {
+        if (_all) return;
+        var c = b.center; var e = b.extents;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector4(c.x + ((i & 1) == 0 ? -e.x : e.x), c.y + ((i & 2) == 0 ? -e.y : e.y), c.z + ((i & 4) == 0 ? -e.z : e.z), 1f);
+            var q = viewProjection * p;
+            // A corner behind the eye has no place on the screen: take the whole target.
+            if (!(q.w > 1e-6f)) { _all = true; return; }
+            float x = (q.x / q.w * 0.5f + 0.5f) * width, y = (q.y / q.w * 0.5f + 0.5f) * height;
+            _x0 = MathF.Min(_x0, x); _y0 = MathF.Min(_y0, y); _x1 = MathF.Max(_x1, x); _y1 = MathF.Max(_y1, y);
+        }
+    }
+
+    /// <summary>The covered pixels grown by <paramref name="margin"/>, within the target.</summary>
+    public readonly ClipRect Around(int margin)
+    {
+        var full = new ClipRect(0, 0, width, height);
+        if (_all || !float.IsFinite(_x0) || !float.IsFinite(_x1) || !float.IsFinite(_y0) || !float.IsFinite(_y1)) return full;
+        int x0 = (int)MathF.Floor(Math.Max(-1f, _x0)) - margin, y0 = (int)MathF.Floor(Math.Max(-1f, _y0)) - margin;
+        int x1 = (int)MathF.Ceiling(Math.Min(width + 1f, _x1)) + margin, y1 = (int)MathF.Ceiling(Math.Min(height + 1f, _y1)) + margin;
+        return full.Intersect(new ClipRect(x0, y0, x1 - x0, y1 - y0));
     }
 }
