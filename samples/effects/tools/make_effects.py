@@ -187,7 +187,7 @@ def scene():
     s.add("Bloom on", [rect([0.25, 0], [0.5, 0], [300, 34], [0, 18]), text("Bloom on", 24, (1, 0.9, 0.6, 1))], parent=canvas, layer=5)
     s.add("Bloom off", [rect([0.75, 0], [0.5, 0], [300, 34], [0, 18]), text("Bloom off", 24, (0.75, 0.82, 0.95, 1))], parent=canvas, layer=5)
     for half in (0, 640):
-        for label, x, y in [("outline", 210, 284), ("line", 150, 420), ("fog", 520, 182)]:
+        for label, x, y in [("outline", 210, 284), ("line", 262, 128), ("fog", 520, 182)]:
             s.add(f"{label} label {half}", [rect([0, 0], [0.5, 0.5], [120, 26], [x + half, y]), text(label, 17, (0.8, 0.85, 0.95, 0.9))],
                   parent=canvas, layer=5)
     s.add("Divider", [rect([0.5, 0.5], [0.5, 0.5], [2, 720], [0, 0]),
