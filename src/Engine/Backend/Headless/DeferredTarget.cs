@@ -129,7 +129,7 @@ internal sealed class DeferredTarget
     }
 
     const int MinParallelTriangles = 256, MinBandRows = 32;
-    const long MinParallelArea = 1 << 17;
+    const long MinParallelArea = 1 << 15;
 
     int BandCount(PixelBuffer buffer)
     {
