@@ -38,8 +38,12 @@ public partial class TweenEx
     public TweenEx DOToRiseNum(int initnum, int endnum, float time, CallbackVArg<int>? cb)
     {
         bool reached = false;
+        int number = initnum;
         var counter = Tween.Count(initnum, endnum, time, x =>
         {
+            // The count shows its start value first; only the numbers it moves to are news.
+            if (x == number && x != endnum) return;
+            number = x;
             // A failing script callback must not end the count.
             if (!reached) ScriptCall.Run(cb, x);
             if (x != endnum) return;
