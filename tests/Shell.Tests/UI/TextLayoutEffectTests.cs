@@ -45,6 +45,18 @@ public sealed class TextLayoutEffectTests : IDisposable
     }
 
     [Fact]
+    public void Columns_are_placed_from_the_rectangle_centre_whatever_the_pivot()
+    {
+        var t = VerticalText("ab\ncd", 1f);
+        t.layoutRect.pivot = new Vector2(0, 1);
+        _w.Frame();
+
+        // The rectangle's centre is now (100, -50) from the pivot.
+        Assert.Equal(new Vector2(190, -10), Centre(t, 0));
+        Assert.Equal(new Vector2(170, -10), Centre(t, 3));
+    }
+
+    [Fact]
     public void A_line_keeps_its_last_character_where_the_layout_put_it()
     {
         var plain = UiWorld.Centred("P", _w.Canvas.transform, new Vector2(400, 300), new Vector2(200, 100)).sceneObject.AddComponent<Text>();

@@ -20,7 +20,10 @@ public class TextVirtical : MeshEffect
     {
         if (!isEnabledInTree || GetComponent<Text>() is not { } text) return;
         int f = text.fontSize;
-        var size = text.layoutRect.rect.size;
+        var rect = text.layoutRect.rect;
+        var size = rect.size;
+        // Measured from the rectangle's centre, which is the local origin when the pivot is centred.
+        var centre = new Vector3(rect.center.x, rect.center.y, 0f);
         lineSpacing = text.lineSpacing * f;
         textSpacing = spacing * f;
         xOffset = size.x * 0.5f - f / 2;
@@ -34,7 +37,7 @@ public class TextVirtical : MeshEffect
             // A line's last character stays where the layout put it (it is the line break on broken lines).
             int end = k + 1 < lines.Count ? lines[k + 1].startCharIdx - 1 : gen.visibleCharCount;
             for (int i = start; i < end; i++)
-                MoveGlyph(vh, i, new Vector3(lineSpacing * -k + xOffset, textSpacing * -(i - start) + yOffset, 0f));
+                MoveGlyph(vh, i, centre + new Vector3(lineSpacing * -k + xOffset, textSpacing * -(i - start) + yOffset, 0f));
         }
     }
 
