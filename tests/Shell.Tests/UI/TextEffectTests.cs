@@ -28,7 +28,13 @@ public sealed class TextEffectTests : IDisposable
         shadow = shadow, shadowColor = Green, shadowDistance = new Vector2(5, -7),
     };
 
-    static MeshVertex[] Vertices(Graphic g) => g.cachedMesh.vertices.ToArray();
+    /// <summary>The mesh as a triangle stream (six vertices per quad), the form the effect's steps work on.</summary>
+    static MeshVertex[] Vertices(Graphic g)
+    {
+        var stream = new List<MeshVertex>();
+        new MeshBuilder(g.cachedMesh).GetTriangles(stream);
+        return stream.ToArray();
+    }
 
     [Theory]
     // effects, copies of the six-vertex glyph stream
@@ -41,8 +47,20 @@ public sealed class TextEffectTests : IDisposable
     {
         var (text, _) = Effected("abcd", Style(gradient, outline, shadow));
 
-        Assert.Equal(6 * 4 * copies, text.cachedMesh.vertexCount);
-        Assert.Equal(text.cachedMesh.vertexCount, text.cachedMesh.indexCount);
+        Assert.Equal(6 * 4 * copies, text.cachedMesh.indexCount);
+        // Written back as quads with shared corners: the same triangles from two thirds of the vertices.
+        Assert.Equal(4 * 4 * copies, text.cachedMesh.vertexCount);
+    }
+
+    [Theory]
+    [InlineData("a b", 2)]
+    [InlineData("<color=red>ab</color>", 2)]
+    [InlineData("   ", 0)]
+    public void Characters_that_draw_nothing_are_not_copied(string content, int glyphs)
+    {
+        var (text, _) = Effected(content, Style(true, true, true));
+
+        Assert.Equal(6 * glyphs * 10, text.cachedMesh.indexCount);
     }
 
     [Fact]
@@ -148,12 +166,12 @@ public sealed class TextEffectTests : IDisposable
     public void Changing_the_style_or_the_script_switches_rebuilds_the_mesh()
     {
         var (text, effect) = Effected("ab", Style());
-        Assert.Equal(12, text.cachedMesh.vertexCount);
+        Assert.Equal(12, text.cachedMesh.indexCount);
 
         LuaUtil.SetTextOutlineColor(text.sceneObject, 0x11223344);
         effect.Effect = effect.Effect with { outline = true };
         _w.Frame();
-        Assert.Equal(60, text.cachedMesh.vertexCount);
+        Assert.Equal(60, text.cachedMesh.indexCount);
         Assert.Equal(new Rgba32(0x11, 0x22, 0x33, 0x44), effect.Effect.outlineColor);
 
         LuaUtil.SetTextEffectEnable(text.sceneObject, 0);
@@ -163,7 +181,7 @@ public sealed class TextEffectTests : IDisposable
 
         LuaUtil.SetTextEffectEnable(text.sceneObject, 1);
         _w.Frame();
-        Assert.Equal(60, text.cachedMesh.vertexCount);
+        Assert.Equal(60, text.cachedMesh.indexCount);
     }
 
     [Fact]
@@ -205,6 +223,6 @@ public sealed class TextEffectTests : IDisposable
         for (int i = 0; i < 20; i++) Rebuild();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(6 * 6 * 10, mb.vertexCount);
+        Assert.Equal(6 * 6 * 10, mb.indexCount);
     }
 }

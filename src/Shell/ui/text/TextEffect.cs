@@ -44,11 +44,11 @@ public class TextEffect : MeshEffect
             return;
         }
         vh.GetTriangles(_stream);
+        TextEffectSteps.DropEmptyQuads(_stream);
         var style = effect;
         if (style.gradient) TextEffectSteps.Gradient(_stream, style.bottomColor, style.topColor);
         if (style.outline) TextEffectSteps.Outline(_stream, style.outlineColor, style.outlineDistance, style.outlineUseGraphicAlpha);
         if (style.shadow) TextEffectSteps.Copy(_stream, style.shadowColor, 0, _stream.Count, style.shadowDistance, style.shadowUseGraphicAlpha);
-        vh.Clear();
-        vh.AddTriangles(_stream);
+        TextEffectSteps.WriteQuads(vh, _stream);
     }
 }

@@ -4,6 +4,32 @@ using Wex.Engine.UI;
 /// <summary>The steps of <see cref="TextEffect"/> on a triangle stream.</summary>
 static class TextEffectSteps
 {
+    /// <summary>
+    /// Removes the quads of characters that draw nothing (white space, markup: all corners on one point). They
+    /// stay invisible however they are coloured or copied, and ten copies of each would only cost vertices.
+    /// </summary>
+    public static void DropEmptyQuads(List<MeshVertex> stream)
+    {
+        int kept = 0;
+        int whole = stream.Count - stream.Count % 6;
+        for (int i = 0; i < whole; i += 6)
+        {
+            if (IsPoint(stream, i)) continue;
+            if (kept != i) for (int k = 0; k < 6; k++) stream[kept + k] = stream[i + k];
+            kept += 6;
+        }
+        for (int i = whole; i < stream.Count; i++) stream[kept++] = stream[i];
+        stream.RemoveRange(kept, stream.Count - kept);
+    }
+
+    static bool IsPoint(List<MeshVertex> stream, int first)
+    {
+        var p = stream[first].position;
+        for (int k = 1; k < 6; k++)
+            if (stream[first + k].position != p) return false;
+        return true;
+    }
+
     /// <summary>Every colour replaced by bottom→top at the vertex's height within the whole stream.</summary>
     public static void Gradient(List<MeshVertex> stream, Rgba32 bottom, Rgba32 top)
     {
@@ -57,4 +83,38 @@ static class TextEffectSteps
             stream[i] = v;
         }
     }
+
+    /// <summary>
+    /// Writes the triangle stream back, each six-vertex quad (a b c, c d a) as four shared corners: the same
+    /// triangles, two thirds of the vertices, and quads the renderer can send whole.
+    /// </summary>
+    public static void WriteQuads(MeshBuilder vh, List<MeshVertex> stream)
+    {
+        vh.Clear();
+        int i = 0;
+        for (; i + 5 < stream.Count; i += 6)
+        {
+            int start = vh.vertexCount;
+            if (Same(stream[i + 2], stream[i + 3]) && Same(stream[i + 5], stream[i]))
+            {
+                vh.AddVertex(stream[i]); vh.AddVertex(stream[i + 1]); vh.AddVertex(stream[i + 2]); vh.AddVertex(stream[i + 4]);
+                vh.AddTriangle(start, start + 1, start + 2);
+                vh.AddTriangle(start + 2, start + 3, start);
+                continue;
+            }
+            for (int k = 0; k < 6; k++) vh.AddVertex(stream[i + k]);
+            vh.AddTriangle(start, start + 1, start + 2);
+            vh.AddTriangle(start + 3, start + 4, start + 5);
+        }
+        for (; i + 2 < stream.Count; i += 3)
+        {
+            int start = vh.vertexCount;
+            vh.AddVertex(stream[i]); vh.AddVertex(stream[i + 1]); vh.AddVertex(stream[i + 2]);
+            vh.AddTriangle(start, start + 1, start + 2);
+        }
+    }
+
+    static bool Same(in MeshVertex a, in MeshVertex b) =>
+        a.position.x == b.position.x && a.position.y == b.position.y && a.position.z == b.position.z
+        && a.color == b.color && a.uv0.x == b.uv0.x && a.uv0.y == b.uv0.y;
 }

@@ -8,7 +8,7 @@ using Wex.Engine.UI;
 /// wide space, and with <see cref="isItalics"/> every run of digits is set in italics, markup tags with a value
 /// and the escape texts left untouched.
 /// </summary>
-public class TextItalics : Behaviour
+public class TextItalics : Component
 {
     public Text? text;
     public string str = "";

@@ -9,12 +9,13 @@ using Wex.Tools;
 /// sequence, and the settings shape the current sequence. Before any <see cref="Play"/> the tweens run on
 /// their own. Every operation returns the component, so calls chain.
 /// </summary>
-public partial class TweenEx : Behaviour
+public partial class TweenEx : Component
 {
     // Keys no longer playing are forgotten once the map reaches this size, so scripts that use ever new keys do not grow it.
     const int PruneAbove = 64;
 
-    readonly Dictionary<int, Sequence> seqDict = new();
+    // Made on the first Play: most objects only ever run tweens on their own.
+    Dictionary<int, Sequence>? seqDict;
     Sequence? curSeq;
     // Step-complete callbacks added to a sequence, combined; the table lets go with the sequence.
     static readonly ConditionalWeakTable<Sequence, StrongBox<Action?>> s_stepCallbacks = new();
@@ -24,6 +25,7 @@ public partial class TweenEx : Behaviour
 
     public TweenEx Play(int key)
     {
+        seqDict ??= new Dictionary<int, Sequence>();
         if (seqDict.TryGetValue(key, out var old) && old.IsPlaying()) old.Kill();
         if (seqDict.Count >= PruneAbove) Prune();
         var seq = Tween.Sequence();
@@ -35,23 +37,26 @@ public partial class TweenEx : Behaviour
     void Prune()
     {
         List<int>? dead = null;
-        foreach (var (k, s) in seqDict)
+        foreach (var (k, s) in seqDict!)
             if (!s.IsActive()) (dead ??= new()).Add(k);
         if (dead is null) return;
-        foreach (int k in dead) seqDict.Remove(k);
+        foreach (int k in dead) seqDict!.Remove(k);
     }
 
     public TweenEx Stop(int key)
     {
-        if (seqDict.TryGetValue(key, out var seq) && seq.IsPlaying()) seq.Kill();
+        if (seqDict is not null && seqDict.TryGetValue(key, out var seq) && seq.IsPlaying()) seq.Kill();
         return this;
     }
 
     public TweenEx StopAll()
     {
-        foreach (var seq in seqDict.Values)
-            if (seq.IsPlaying()) seq.Kill();
-        seqDict.Clear();
+        if (seqDict is not null)
+        {
+            foreach (var seq in seqDict.Values)
+                if (seq.IsPlaying()) seq.Kill();
+            seqDict.Clear();
+        }
         curSeq = null;
         return this;
     }
