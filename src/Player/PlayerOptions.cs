@@ -14,11 +14,13 @@ public sealed class PlayerOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Verbose { get; init; }
+    /// <summary>A sound file played as the microphone's input instead of the real device.</summary>
+    public string? MicrophoneFile { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="PlayerOptionsException"/> with a user-facing message on a bad option.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
-        string? game = null, screenshot = null, data = null;
+        string? game = null, screenshot = null, data = null, microphone = null;
         bool headless = false, verbose = false;
         int? frames = null;
         int width = DefaultWidth, height = DefaultHeight;
@@ -38,6 +40,7 @@ public sealed class PlayerOptions
                     break;
                 case "--screenshot": screenshot = Value(args, ref i, a); break;
                 case "--data": data = Value(args, ref i, a); break;
+                case "--microphone": microphone = Value(args, ref i, a); break;
                 case "--size":
                     string s = Value(args, ref i, a);
                     (width, height) = ParseSize(s);
@@ -55,7 +58,7 @@ public sealed class PlayerOptions
         return new PlayerOptions
         {
             GameFolder = game, Headless = headless, Frames = frames, ScreenshotFile = screenshot,
-            DataFolder = data, Width = width, Height = height, Verbose = verbose,
+            DataFolder = data, Width = width, Height = height, Verbose = verbose, MicrophoneFile = microphone,
         };
     }
 
@@ -78,7 +81,7 @@ public sealed class PlayerOptions
     }
 
     public const string Usage =
-        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--verbose]";
+        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--microphone FILE] [--verbose]";
 }
 
 public sealed class PlayerOptionsException(string message) : Exception(message);

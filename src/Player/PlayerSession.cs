@@ -43,12 +43,14 @@ public sealed class PlayerSession : IDisposable
             _audio = RaylibAudioOutput.Open();
             input = new RaylibInput();
         }
-        _microphone = new HeadlessMicrophone();
+        _microphone = options.MicrophoneFile is { } micFile ? new FileMicrophone(micFile)
+            : options.Headless ? new HeadlessMicrophone() : CaptureMicrophone.Open();
         _window.Resized += OnResized;
         _window.FocusChanged += f => Host?.SendApplicationFocus(f);
 
         Host = new EngineHost(_clock, input, _window.width, _window.height);
         CameraRenderPass.Install(Host, Renderer);
+        Wex.Engine.Microphone.Install(Host, _microphone);
         // The picture is complete after the render step; read it before the present step shows it.
         Host.AddPresentPass(-1, "screenshot", TakeScreenshotIfLast);
     }
@@ -91,7 +93,6 @@ public sealed class PlayerSession : IDisposable
             FramesRun++;
             double now = _clock.Elapsed;
             _audio.Tick(now - _lastAudioTime);
-            _microphone.Tick(now - _lastAudioTime);
             _lastAudioTime = now;
             if (_options.Headless) KeepToRealTime(wall, now);
         }
@@ -130,6 +131,7 @@ public sealed class PlayerSession : IDisposable
     public void Dispose()
     {
         _audio.Dispose();
+        (_microphone as IDisposable)?.Dispose();
         Renderer.Dispose();
         _window.Dispose();
         Host.Dispose();
