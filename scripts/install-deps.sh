@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Installs the system packages the player and the test suite need on a Debian machine:
-# a virtual X server for window tests, Mesa's software OpenGL, a CJK font, and nginx for the
-# update-server download tests. Safe to run again; does nothing when everything is present.
+# a virtual X server for window tests, Mesa's software OpenGL, a CJK font, nginx for the
+# update-server download tests, and the OpenAL library the desktop microphone records through. Safe to run again; does nothing when everything is present.
 set -euo pipefail
 
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1
-          libxcursor1 libxi6 fonts-droid-fallback fonts-dejavu-core nginx)
+          libxcursor1 libxi6 fonts-droid-fallback fonts-dejavu-core nginx libopenal1)
 
 missing=()
 for p in "${packages[@]}"; do

@@ -32,7 +32,8 @@ public sealed class CaptureMicrophoneTests
     static (CaptureMicrophone Mic, List<string> Warnings) Make(ICaptureDriver? driver, string? reason = null)
     {
         var warnings = new List<string>();
-        void Sink(LogLevel level, string line) { if (level == LogLevel.Warning) lock (warnings) warnings.Add(line); }
+        // Other tests log in parallel; only this device's lines count.
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Warning && line.StartsWith("No microphone")) lock (warnings) warnings.Add(line); }
         Log.Sink += Sink;
         try { return (new CaptureMicrophone(driver, reason), warnings); }
         finally { Log.Sink -= Sink; }

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Wex.Testing;
 
 /// <summary>Sound files as microphone input, written as 32-bit float WAV so samples arrive exactly.</summary>
-public sealed class SoundFiles : IDisposable
+sealed class SoundFiles : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("wex-mic-").FullName;
 
