@@ -19,6 +19,7 @@ public sealed class ModuleEndpoints
 
     const int MaxFeatures = 1000;
     const int MaxAddressesPerFeature = 10_000;
+    const int MaxReceived = 10_000;
 
     sealed class Feature(string id, string name)
     {
@@ -58,7 +59,12 @@ public sealed class ModuleEndpoints
             return true;
         }
         var fields = ParseForm(Encoding.UTF8.GetString(body));
-        lock (gate) received.Add(new ModuleRequest(path, fields));
+        lock (gate)
+        {
+            // A long session keeps the newest forms only.
+            if (received.Count >= MaxReceived) received.RemoveAt(0);
+            received.Add(new ModuleRequest(path, fields));
+        }
         if (!Signed(fields))
         {
             AnswerJson(context, 403, HttpExchange.Failure("appid, appkey or sign is wrong"));

@@ -37,7 +37,8 @@ static class ServiceFetch
                 done(request);
                 yield break;
             }
-            Log.Warning($"Request to {WithoutQuery(request.url)} failed: {request.error}");
+            string shown = WithoutQuery(request.url);
+            Log.Warning($"Request to {shown} failed: {request.error?.Replace(request.url, shown)}");
             done(null);
         }
         finally

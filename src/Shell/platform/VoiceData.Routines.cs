@@ -6,9 +6,11 @@ using Wex.Tools;
 
 public static partial class VoiceData
 {
-    /// <summary>Posts the upload form; on a reply whose "code" is 1 loads the local file as the clip for the stored address.</summary>
+    /// <summary>Posts the upload form; on a reply whose "code" is 1 hands over the recording at <paramref name="path"/> as the clip for the stored address.</summary>
     public static IEnumerator GameUpload(string url, WebForm form, CallbackVArg<string?, AudioClip?>? func, string path)
     {
+        // Taken now: a later recording may overwrite the file before this reply arrives.
+        byte[]? recorded = ReadRecording(path);
         string reply = "";
         yield return ServiceFetch.PostText(url, form, VoiceDataLimits.UploadSeconds, VoiceDataLimits.MaxReplyBytes, t => reply = t);
         string? address = VoiceReply.StoredAddress(HttpManager.ReplyText(reply, scrambled: true), out string? why);
@@ -18,7 +20,28 @@ public static partial class VoiceData
             Log.Warning($"Voice upload to {ServiceFetch.WithoutQuery(url)} was not accepted: {why}");
             yield break;
         }
-        yield return LoadClip(path, address, func);
+        if (recorded == null)
+        {
+            yield return LoadClip(path, address, func);
+            yield break;
+        }
+        AudioClip? clip = null;
+        try { clip = AudioClipDecoder.FromWav(recorded, Path.GetFileName(path)); }
+        catch (InvalidDataException e) { Log.Warning($"The recording cannot be read back: {e.Message}"); }
+        func?.Invoke(address, clip);
+    }
+
+    static byte[]? ReadRecording(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length <= VoiceDataLimits.MaxVoiceBytes ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Loads the WAV file at <paramref name="path"/> and tells <paramref name="func"/> the address and the clip (null when unreadable).</summary>

@@ -94,6 +94,31 @@ public sealed class VoiceMessageTests : IDisposable
     }
 
     [Fact]
+    public void Each_upload_hands_back_its_own_recording_when_a_second_one_overtakes_it()
+    {
+        float[] input = SoundFiles.Ramp(16000);
+        world.UseMicrophone(input);
+        byte[] reply = ScrambledPayload.WriteReply("{\"code\":1,\"data\":{\"path\":\"http://voice.example/slow.wav\"}}");
+        using var slow = new CannedHttpServer(async (_, s) =>
+        {
+            await Task.Delay(400);
+            await s.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {reply.Length}\r\n\r\n"));
+            await s.WriteAsync(reply);
+        });
+        Assert.True(Start());
+        world.Record(1.0);
+        var first = Stop(slow.Url("/upload"));
+        Assert.True(Start());
+        world.Record(0.5);
+        var second = Stop();
+        world.RunUntil(() => first.Called && second.Called);
+
+        // The second recording replays the input from its start, so it is the first half second.
+        Assert.Equal(VoiceWorld.Pcm(VoiceWorld.ExpectedWav(input.AsSpan(0, 8000))), VoiceWorld.Pcm(first.Clip!));
+        Assert.Equal(VoiceWorld.Pcm(VoiceWorld.ExpectedWav(input.AsSpan(0, 4000))), VoiceWorld.Pcm(second.Clip!));
+    }
+
+    [Fact]
     public void A_recording_stops_itself_at_sixty_seconds()
     {
         float[] input = SoundFiles.Ramp(70 * 8000);
