@@ -35,7 +35,14 @@ public sealed class CaptureMicrophoneTests
         // Other tests log in parallel; only this device's lines count.
         void Sink(LogLevel level, string line) { if (level == LogLevel.Warning && line.StartsWith("No microphone")) lock (warnings) warnings.Add(line); }
         Log.Sink += Sink;
-        try { return (new CaptureMicrophone(driver, reason), warnings); }
+        try
+        {
+            var mic = new CaptureMicrophone(driver, reason);
+            Assert.Empty(warnings); // nothing is asked of the system before a game looks
+            _ = mic.devices;
+            _ = mic.devices;
+            return (mic, warnings);
+        }
         finally { Log.Sink -= Sink; }
     }
 
@@ -73,7 +80,7 @@ public sealed class CaptureMicrophoneTests
         var driver = new FakeDriver(["Built-in"]);
         var (mic, warnings) = Make(driver);
         Assert.Empty(warnings);
-        Assert.Equal(1, driver.Closed); // the probe at start-up
+        Assert.Equal(1, driver.Closed); // the probe at the first look
 
         AudioClip clip = mic.Start(null, loop: false, lengthSeconds: 1, frequency: 4);
         foreach (short s in new short[] { 16384, -32768, 1 }) driver.Captured.Enqueue(s);

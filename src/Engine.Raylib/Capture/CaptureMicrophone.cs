@@ -4,7 +4,8 @@ namespace Wex.Engine.Raylib;
 
 /// <summary>
 /// The desktop's real microphone, polled once per frame through a capture driver. When the driver
-/// or an input device is missing it lists no device (one log line says why) and never fails later.
+/// or an input device is missing it lists no device (one log line, at the first look, says why) and
+/// never fails later.
 /// </summary>
 public sealed class CaptureMicrophone : IMicrophone, IDisposable
 {
@@ -12,6 +13,9 @@ public sealed class CaptureMicrophone : IMicrophone, IDisposable
     public const int BufferSeconds = 2;
 
     readonly ICaptureDriver? _driver;
+    readonly string? _missingReason;
+    IReadOnlyList<string>? _devices;
+    string? _unavailableReason;
     ICaptureStream? _stream;
     MicrophoneRecording? _rec;
     string? _device;
@@ -21,9 +25,7 @@ public sealed class CaptureMicrophone : IMicrophone, IDisposable
     public CaptureMicrophone(ICaptureDriver? driver, string? missingReason = null)
     {
         _driver = driver;
-        devices = ListDevices(driver, missingReason, out string? reason);
-        unavailableReason = reason;
-        if (reason != null) Log.Warning($"No microphone: {reason}.");
+        _missingReason = missingReason;
     }
 
     /// <summary>The microphone of the system's capture library, or one without devices when there is none.</summary>
@@ -33,10 +35,29 @@ public sealed class CaptureMicrophone : IMicrophone, IDisposable
         return new CaptureMicrophone(OpenAlCaptureDriver.TryLoad(out string? reason), reason);
     }
 
-    public IReadOnlyList<string> devices { get; }
+    /// <summary>The input devices, found on first use: the device is not touched until a game asks for it.</summary>
+    public IReadOnlyList<string> devices
+    {
+        get
+        {
+            if (_devices == null)
+            {
+                _devices = ListDevices(_driver, _missingReason, out _unavailableReason);
+                if (_unavailableReason != null) Log.Warning($"No microphone: {_unavailableReason}.");
+            }
+            return _devices;
+        }
+    }
 
     /// <summary>Why there is no device; null when there is one.</summary>
-    public string? unavailableReason { get; }
+    public string? unavailableReason
+    {
+        get
+        {
+            _ = devices;
+            return _unavailableReason;
+        }
+    }
 
     static IReadOnlyList<string> ListDevices(ICaptureDriver? driver, string? missingReason, out string? reason)
     {
