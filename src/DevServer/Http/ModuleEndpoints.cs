@@ -118,7 +118,7 @@ public sealed class ModuleEndpoints
     {
         string mid = fields.GetValueOrDefault("mid", ""), url = fields.GetValueOrDefault("url", "");
         int q = url.IndexOf('?');
-        string address = q >= 0 ? url[..q] : url;
+        string address = AddressOf(url);
         if (address.Length == 0)
         {
             AnswerJson(context, 400, HttpExchange.Failure("url is required"));
@@ -126,21 +126,31 @@ public sealed class ModuleEndpoints
         }
         // The client percent-encodes every byte of the parameters.
         string entry = q >= 0 ? address + "?" + Uri.UnescapeDataString(url[(q + 1)..]) : address;
-        bool added;
+        bool known, added = false;
         lock (gate)
         {
-            if (!byId.TryGetValue(mid, out var feature))
+            known = byId.TryGetValue(mid, out var feature);
+            if (known && feature!.Entries.Count < MaxAddressesPerFeature && !feature.Entries.Any(e => AddressOf(e) == address))
             {
-                AnswerJson(context, 400, HttpExchange.Failure("unknown mid"));
-                return;
+                feature.Entries.Add(entry);
+                added = true;
             }
-            added = feature.Entries.Count < MaxAddressesPerFeature
-                && !feature.Entries.Any(e => e == entry || e.StartsWith(address + "?", StringComparison.Ordinal) || e == address);
-            if (added) feature.Entries.Add(entry);
+        }
+        // Answered outside the lock, so a slow client never holds up the others.
+        if (!known)
+        {
+            AnswerJson(context, 400, HttpExchange.Failure("unknown mid"));
+            return;
         }
         var reply = new LuaJson();
         reply.AddElement("code", added ? 1 : 0);
         AnswerJson(context, 200, reply);
+    }
+
+    static string AddressOf(string entry)
+    {
+        int q = entry.IndexOf('?');
+        return q >= 0 ? entry[..q] : entry;
     }
 
     bool Signed(Dictionary<string, string> fields)
