@@ -17,13 +17,20 @@ public sealed partial class BackGroundDownload
         public readonly DownLoadThread[] assetDown = assetDown;
     }
 
+    // Held from a file's completion until it is recorded: the next file downloads while this one is
+    // recorded, but the one after waits, so at most one verified file is ever unrecorded.
+    readonly SemaphoreSlim recordSlot = new(1, 1);
+    bool recording;
+    // The batch has ended; the main thread learns it (bCompleteAll) only once no record is being written.
+    bool ended;
+
     bool NetworkAllows() => tdowntype == 1 || (tdowntype == 2 && networkState == 2);
 
     /// <summary>Applies the network rule; when it forbids going on, stops the running task and ends the batch. Under <see cref="syncRoot"/>.</summary>
     bool RefreshTask()
     {
         if (NetworkAllows()) return true;
-        foreach (var task in progress.assetDown) task.StopTask();
+        StopRunning();
         EndBatch(DownLoadErrorCode.Stopped, "");
         return false;
     }
@@ -31,7 +38,7 @@ public sealed partial class BackGroundDownload
     /// <summary>Starts the next file, or ends the batch when none is left. Under <see cref="syncRoot"/>.</summary>
     void RunTask()
     {
-        if (destroyed || bCompleteAll || !RefreshTask()) return;
+        if (destroyed || ended || !RefreshTask()) return;
         if (assetlist.TryDequeue(out var info))
         {
             Interlocked.Increment(ref fileNum);
@@ -41,9 +48,15 @@ public sealed partial class BackGroundDownload
             Publish(progress.fileLen, [.. progress.assetDown, task]);
             return;
         }
-        var code = downErrCode;
-        if (code == DownLoadErrorCode.None && updatenewver is int newver)
-            code = AppManager.mIns?.UpdateLocalVersion(newver) ?? DownLoadErrorCode.None;
+        FinishIfDone();
+    }
+
+    /// <summary>Ends a batch with nothing left to fetch, run or record, raising the version when asked. Under <see cref="syncRoot"/>.</summary>
+    void FinishIfDone()
+    {
+        if (recording || progress.assetDown.Length > 0 || assetlist.Count > 0) return;
+        var code = DownLoadErrorCode.None;
+        if (updatenewver is int newver) code = AppManager.mIns?.UpdateLocalVersion(newver) ?? DownLoadErrorCode.None;
         EndBatch(code, "");
     }
 
@@ -52,15 +65,46 @@ public sealed partial class BackGroundDownload
     {
         string path = task.FilePath ?? "";
         long length = task.MaxLength;
-        // A verified file is in place whatever the batch has become meanwhile, so it is always recorded.
-        var code = task.HasError ? task.ErrCode : Record(path, task.Md5, length);
-        lock (syncRoot)
+        bool failed = task.HasError;
+        recordSlot.Wait();
+        try
         {
-            var running = Array.FindAll(progress.assetDown, t => !ReferenceEquals(t, task));
-            Publish(code == DownLoadErrorCode.None ? progress.fileLen + length : progress.fileLen, running);
-            if (destroyed || bCompleteAll) return;
-            if (code != DownLoadErrorCode.None) EndBatch(code, path);
-            else StartNextSafely();
+            lock (syncRoot)
+            {
+                var running = Array.FindAll(progress.assetDown, t => !ReferenceEquals(t, task));
+                Publish(failed ? progress.fileLen : progress.fileLen + length, running);
+                if (failed)
+                {
+                    if (!destroyed) EndBatch(task.ErrCode, path);
+                    return;
+                }
+                recording = true;
+                Safely(RunTask);
+            }
+            // A verified file is in place whatever the batch has become meanwhile, so it is always recorded.
+            var code = Record(path, task.Md5, length);
+            lock (syncRoot)
+            {
+                recording = false;
+                if (destroyed) return;
+                if (ended)
+                {
+                    bCompleteAll = true;
+                    return;
+                }
+                if (code != DownLoadErrorCode.None)
+                {
+                    // The batch stops at its first failure, also the file started meanwhile.
+                    StopRunning();
+                    EndBatch(code, path);
+                    return;
+                }
+                Safely(FinishIfDone);
+            }
+        }
+        finally
+        {
+            recordSlot.Release();
         }
     }
 
@@ -79,11 +123,11 @@ public sealed partial class BackGroundDownload
         }
     }
 
-    void StartNextSafely()
+    void Safely(Action step)
     {
         try
         {
-            RunTask();
+            step();
         }
         catch (Exception e)
         {
@@ -92,12 +136,23 @@ public sealed partial class BackGroundDownload
         }
     }
 
-    /// <summary>The code and file are written before the flag the main thread reads them after.</summary>
+    void StopRunning()
+    {
+        foreach (var task in progress.assetDown) task.StopTask();
+    }
+
+    /// <summary>
+    /// Ends the batch with its first outcome. The code and file are written before the flag the main
+    /// thread reads them after, and the flag waits for a record being written, so the end is reported
+    /// only once every finished file is recorded. Under <see cref="syncRoot"/>.
+    /// </summary>
     void EndBatch(DownLoadErrorCode code, string file)
     {
+        if (ended) return;
+        ended = true;
         downErrCode = code;
         downErrFile = file;
-        bCompleteAll = true;
+        if (!recording) bCompleteAll = true;
     }
 
     void Publish(long fileLen, DownLoadThread[] running) => Volatile.Write(ref progress, new BatchProgress(fileLen, running));

@@ -58,8 +58,7 @@ public sealed partial class BackGroundDownload : Behaviour
             if (downloadTag != DownTag.Downloing) return;
             lock (syncRoot)
             {
-                // A batch that already ended keeps the code it ended with.
-                if (!bCompleteAll && !destroyed) RefreshTask();
+                if (!destroyed) RefreshTask();
             }
         }
     }
@@ -109,7 +108,7 @@ public sealed partial class BackGroundDownload : Behaviour
             foreach (var info in assetlist) total += info.FileSize;
             totalLen = total;
             totalNum = assetlist.Count;
-            StartNextSafely();
+            Safely(RunTask);
         }
     }
 

@@ -195,14 +195,13 @@ public sealed class BackGroundDownloadTests : BatchTestBase
         int progressCalls = 0;
         batch.Component.DownProgressCallback = (_, _, _, _) =>
         {
-            progressCalls++;
-            throw new InvalidOperationException("progress script error");
+            if (++progressCalls == 1) throw new InvalidOperationException("progress script error");
         };
         batch.Component.DownOverCallback = (_, _) => throw new InvalidOperationException("end script error");
         batch.Add(update.Files, Urls);
         batch.Start();
 
-        Assert.True(progressCalls > 0);
+        Assert.True(progressCalls > 1, "progress stopped after a failing call");
         Assert.Contains(log.Lines, l => l.Contains("end script error"));
         Assert.Equal(update.Files.Count, AssertConsistent(update).Count);
     }
