@@ -176,7 +176,7 @@ public sealed class BackGroundDownloadTests : BatchTestBase
 
         EngineObject.Destroy(batch.Object);
         host.RunFrames(2);
-        DownloadRun.Until(() => task.downThread == null);
+        Assert.True(task.WaitFinished(TimeSpan.FromSeconds(10)));
         host.RunFrames(2);
 
         Assert.Empty(batch.Ends);
