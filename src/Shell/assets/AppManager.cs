@@ -49,25 +49,27 @@ public sealed class AppManager : Singleton<AppManager>
     }
 
     /// <summary>Records one finished file under the current installed version.</summary>
-    public DownLoadErrorCode UpdateVersionFile(string fileName, string fileMd5, long fileSize)
+    public DownLoadErrorCode UpdateVersionFile(string fileName, string fileMd5, long fileSize) =>
+        UpdateVersionFiles([(fileName, fileMd5, fileSize)]);
+
+    /// <summary>Records several finished files with one write of the installed copy.</summary>
+    internal DownLoadErrorCode UpdateVersionFiles(IReadOnlyList<(string Name, string Md5, long Size)> files)
     {
         lock (ListLock)
         {
             var list = AppDefine.resBundleJson;
             if (list == null) return DownLoadErrorCode.None;
-            var entry = FindEntry(list, fileName);
-            if (entry == null)
+            foreach (var (name, md5, size) in files)
             {
-                entry = new JsonData();
-                entry["name"] = fileName;
-                entry["md5"] = fileMd5;
-                entry["size"] = fileSize;
-                list.Add(entry);
-            }
-            else
-            {
-                entry["md5"] = fileMd5;
-                entry["size"] = fileSize;
+                var entry = FindEntry(list, name);
+                if (entry == null)
+                {
+                    entry = new JsonData();
+                    entry["name"] = name;
+                    list.Add(entry);
+                }
+                entry["md5"] = md5;
+                entry["size"] = size;
             }
             return WriteVersion(AppDefine.resVersion, list);
         }

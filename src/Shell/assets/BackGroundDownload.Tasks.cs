@@ -5,6 +5,9 @@ namespace AssetManager;
 
 public sealed partial class BackGroundDownload
 {
+    /// <summary>Verified files that may wait for their record; beyond that the next file waits.</summary>
+    internal const int MaxUnrecorded = 16;
+
     /// <summary>
     /// Bytes of the finished files and the running tasks, replaced as one: a file moves from the
     /// tasks to the finished bytes in a single step, so the progress sum never dips or counts twice.
@@ -17,11 +20,13 @@ public sealed partial class BackGroundDownload
         public readonly DownLoadThread[] assetDown = assetDown;
     }
 
-    // Held from a file's completion until it is recorded: the next file downloads while this one is
-    // recorded, but the one after waits, so at most one verified file is ever unrecorded.
-    readonly SemaphoreSlim recordSlot = new(1, 1);
+    // Recording: a finished file joins the unrecorded ones and the next file starts at once. One worker
+    // at a time writes the installed copy, covering every file that finished while it wrote the last
+    // one, so a batch of small files does not wait for one forced write per file. Guarded by syncRoot.
+    readonly List<(string Path, string Md5, long Size)> unrecorded = [];
     bool recording;
-    // The batch has ended; the main thread learns it (bCompleteAll) only once no record is being written.
+    bool held;
+    // The batch has ended; the main thread learns it (bCompleteAll) only once nothing is being recorded.
     bool ended;
 
     bool NetworkAllows() => tdowntype == 1 || (tdowntype == 2 && networkState == 2);
@@ -54,7 +59,7 @@ public sealed partial class BackGroundDownload
     /// <summary>Ends a batch with nothing left to fetch, run or record, raising the version when asked. Under <see cref="syncRoot"/>.</summary>
     void FinishIfDone()
     {
-        if (recording || progress.assetDown.Length > 0 || assetlist.Count > 0) return;
+        if (ended || recording || unrecorded.Count > 0 || progress.assetDown.Length > 0 || assetlist.Count > 0) return;
         var code = DownLoadErrorCode.None;
         if (updatenewver is int newver) code = AppManager.mIns?.UpdateLocalVersion(newver) ?? DownLoadErrorCode.None;
         EndBatch(code, "");
@@ -63,57 +68,80 @@ public sealed partial class BackGroundDownload
     /// <summary>On the finished task's worker thread.</summary>
     void DownCompleteCallback(DownLoadThread task)
     {
-        string path = task.FilePath ?? "";
-        long length = task.MaxLength;
-        bool failed = task.HasError;
-        recordSlot.Wait();
-        try
+        lock (syncRoot)
         {
-            lock (syncRoot)
+            bool failed = task.HasError;
+            var running = Array.FindAll(progress.assetDown, t => !ReferenceEquals(t, task));
+            Publish(failed ? progress.fileLen : progress.fileLen + task.MaxLength, running);
+            if (failed)
             {
-                var running = Array.FindAll(progress.assetDown, t => !ReferenceEquals(t, task));
-                Publish(failed ? progress.fileLen : progress.fileLen + length, running);
-                if (failed)
-                {
-                    if (!destroyed) EndBatch(task.ErrCode, path);
-                    return;
-                }
-                recording = true;
-                Safely(RunTask);
+                if (!destroyed) EndBatch(task.ErrCode, task.FilePath ?? "");
+                return;
             }
             // A verified file is in place whatever the batch has become meanwhile, so it is always recorded.
-            var code = Record(path, task.Md5, length);
+            if (assettype == 1) unrecorded.Add((task.FilePath ?? "", task.Md5, task.MaxLength));
+            if (unrecorded.Count < MaxUnrecorded) Safely(RunTask);
+            else held = true;
+            if (recording) return;
+            if (unrecorded.Count == 0)
+            {
+                Safely(FinishIfDone);
+                return;
+            }
+            recording = true;
+        }
+        RecordAll();
+    }
+
+    /// <summary>Writes the installed copy until no finished file is left unrecorded.</summary>
+    void RecordAll()
+    {
+        while (true)
+        {
+            List<(string Path, string Md5, long Size)> group;
             lock (syncRoot)
             {
-                recording = false;
-                if (destroyed) return;
-                if (ended)
+                if (unrecorded.Count == 0)
                 {
-                    bCompleteAll = true;
+                    recording = false;
+                    if (ended) bCompleteAll = true;
+                    else if (!destroyed) Safely(FinishIfDone);
                     return;
                 }
-                if (code != DownLoadErrorCode.None)
+                group = [.. unrecorded];
+                unrecorded.Clear();
+                if (held)
                 {
-                    // The batch stops at its first failure, also the file started meanwhile.
-                    StopRunning();
-                    EndBatch(code, path);
-                    return;
+                    held = false;
+                    Safely(RunTask);
                 }
-                Safely(FinishIfDone);
             }
-        }
-        finally
-        {
-            recordSlot.Release();
+            var code = Record(group);
+            if (code == DownLoadErrorCode.None) continue;
+            lock (syncRoot)
+            {
+                // The batch stops at its first failure, also the file started meanwhile; files finished
+                // meanwhile stay unrecorded and are checked again, locally, by the next batch.
+                unrecorded.Clear();
+                recording = false;
+                if (!destroyed)
+                {
+                    StopRunning();
+                    EndBatch(code, group[0].Path);
+                }
+                bCompleteAll = ended;
+                return;
+            }
         }
     }
 
-    DownLoadErrorCode Record(string path, string md5, long length)
+    static DownLoadErrorCode Record(List<(string Path, string Md5, long Size)> group)
     {
-        if (assettype != 1) return DownLoadErrorCode.None;
+        var app = AppManager.mIns;
+        if (app == null) return DownLoadErrorCode.None;
         try
         {
-            return AppManager.mIns?.UpdateVersionFile(PathUtil.GetFileName(path), md5, length) ?? DownLoadErrorCode.None;
+            return app.UpdateVersionFiles(group.ConvertAll(f => (PathUtil.GetFileName(f.Path), f.Md5, f.Size)));
         }
         catch (Exception e)
         {
@@ -143,7 +171,7 @@ public sealed partial class BackGroundDownload
 
     /// <summary>
     /// Ends the batch with its first outcome. The code and file are written before the flag the main
-    /// thread reads them after, and the flag waits for a record being written, so the end is reported
+    /// thread reads them after, and the flag waits for the files still to be recorded, so the end is reported
     /// only once every finished file is recorded. Under <see cref="syncRoot"/>.
     /// </summary>
     void EndBatch(DownLoadErrorCode code, string file)
@@ -152,7 +180,7 @@ public sealed partial class BackGroundDownload
         ended = true;
         downErrCode = code;
         downErrFile = file;
-        if (!recording) bCompleteAll = true;
+        if (!recording && unrecorded.Count == 0) bCompleteAll = true;
     }
 
     void Publish(long fileLen, DownLoadThread[] running) => Volatile.Write(ref progress, new BatchProgress(fileLen, running));

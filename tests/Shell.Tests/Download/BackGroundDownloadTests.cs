@@ -38,6 +38,7 @@ public sealed class BackGroundDownloadTests : BatchTestBase
 
         Assert.Equal((-1, ""), batch.End);
         Assert.Equal(update.Files.Count, AssertConsistent(update).Count);
+        Assert.Superset(update.Files.Select(f => f.Name).ToHashSet(), batch.RecordedAtEnd.ToHashSet());
         Assert.Equal(UpdateVersion, Installed().Ver);
         // The version in memory takes the new number at the next start.
         Assert.Equal(PackageVersion, AppDefine.resVersion);

@@ -30,11 +30,18 @@ public sealed class BatchRun
         Component.DownOverCallback = (code, file) =>
         {
             CheckThread();
+            AtEnd?.Invoke();
             Ends.Add((code, file));
         };
     }
 
     public string DataFolder { get; }
+
+    /// <summary>Runs inside the end report, to see what is on the disk at that moment.</summary>
+    public Action? AtEnd { get; set; }
+
+    /// <summary>Names the installed copy recorded when the end was reported.</summary>
+    public IReadOnlyCollection<string> RecordedAtEnd { get; set; } = [];
 
     public SceneObject Object { get; }
 

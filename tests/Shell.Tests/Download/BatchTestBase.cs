@@ -47,7 +47,12 @@ public abstract class BatchTestBase : HotUpdateTestBase
         host.RunUntil(() => chosen.HasValue);
     }
 
-    protected BatchRun NewBatch(int assettype = 1) => new(host, DataFolder, assettype);
+    protected BatchRun NewBatch(int assettype = 1)
+    {
+        var batch = new BatchRun(host, DataFolder, assettype);
+        batch.AtEnd = () => batch.RecordedAtEnd = File.Exists(folders.InstalledCopy) ? Installed().Md5s.Keys : [];
+        return batch;
+    }
 
     /// <summary>The installed copy as it is on the disk: version and name → digest (first entry of a name).</summary>
     protected (int Ver, Dictionary<string, string> Md5s) Installed()

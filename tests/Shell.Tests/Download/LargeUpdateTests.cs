@@ -35,6 +35,7 @@ public sealed class LargeUpdateTests(ITestOutputHelper output) : BatchTestBase
         Assert.All(progress, p => Assert.Equal((total, Files), (p.Total, p.TotalNum)));
         Assert.Equal((total, Files), (progress[^1].Bytes, progress[^1].Num));
         Assert.Equal(Files, Installed().Md5s.Keys.Count(n => n.StartsWith('f')));
+        Assert.Equal(Files, batch.RecordedAtEnd.Count(n => n.StartsWith('f')));
         Assert.Equal(UpdateVersion, Installed().Ver);
     }
 }

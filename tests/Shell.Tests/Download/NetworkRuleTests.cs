@@ -101,7 +101,8 @@ public sealed class NetworkRuleTests : BatchTestBase
 
         Assert.Equal(((int)DownLoadErrorCode.Stopped, ""), batch.End);
         Assert.Equal(body, File.ReadAllBytes(batch.Target("slow.dat")));
-        Assert.Contains("slow.dat", Installed().Md5s.Keys);
+        // Recorded before the end was reported, though the stop was decided before it.
+        Assert.Contains("slow.dat", batch.RecordedAtEnd);
         Assert.Empty(AssertConsistent(update));
         Assert.Equal(PackageVersion, Installed().Ver);
     }
