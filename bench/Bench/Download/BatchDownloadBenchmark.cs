@@ -46,6 +46,7 @@ public sealed class BatchDownloadBenchmark : IBenchmark
                 ("downloader, resource files", () => game.Batch(files, 1)),
                 ("downloader, plain files", () => game.Batch(files, 0)),
                 ("task chain", () => TaskChain(files, game.DataFolder)),
+                ("bare loop, same durability", () => BareLoop(files, game.DataFolder)),
                 ("curl, connection per file", () => BenchTools.Seconds(() => BenchTools.RunTool("curl", "-s", "-f", "-H", "Connection: close", "-K", list))),
                 ("curl, one connection", () => BenchTools.Seconds(() => BenchTools.RunTool("curl", "-s", "-f", "-K", list))),
                 ("curl --parallel", () => BenchTools.Seconds(() => BenchTools.RunTool("curl", "-s", "-f", "--parallel", "-K", list))),
@@ -67,6 +68,39 @@ public sealed class BatchDownloadBenchmark : IBenchmark
         {
             Directory.Delete(served, true);
         }
+    }
+
+    static readonly HttpClient Client = new(new SocketsHttpHandler { UseProxy = false, UseCookies = false });
+
+    /// <summary>
+    /// The least a durable download can do, on one thread: GET, hash while writing, force to storage,
+    /// rename. What the task chain costs beyond it is the engine's own per-file overhead.
+    /// </summary>
+    static double BareLoop(List<(string Name, string Md5, long Size, string Url)> files, string folder)
+    {
+        var buffer = new byte[32768];
+        return BenchTools.Seconds(() =>
+        {
+            foreach (var f in files)
+            {
+                string target = Path.Combine(folder, f.Name), temp = target + ".tmp";
+                using var md5 = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.MD5);
+                using (var response = Client.Send(new HttpRequestMessage(HttpMethod.Get, f.Url), HttpCompletionOption.ResponseHeadersRead))
+                using (var body = response.Content.ReadAsStream())
+                using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.Read, 1))
+                {
+                    int n;
+                    while ((n = body.Read(buffer)) > 0)
+                    {
+                        file.Write(buffer, 0, n);
+                        md5.AppendData(buffer, 0, n);
+                    }
+                    file.Flush(flushToDisk: true);
+                }
+                if (Convert.ToHexStringLower(md5.GetHashAndReset()) != f.Md5) throw new InvalidOperationException($"{f.Name}: digest differs");
+                File.Move(temp, target, true);
+            }
+        });
     }
 
     /// <summary>The download tasks alone, each started by the previous one's completion, as the downloader chains them.</summary>

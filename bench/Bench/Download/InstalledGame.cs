@@ -42,7 +42,7 @@ sealed class InstalledGame : IDisposable
         while (!chosen) host.RunFrame();
     }
 
-    /// <summary>Runs one batch to its end, frames back to back; returns the seconds from its start to its end report.</summary>
+    /// <summary>Runs one batch to its end with a millisecond between frames (a game draws far fewer); returns the seconds from its start to its end report.</summary>
     public double Batch(IEnumerable<(string Name, string Md5, long Size, string Url)> files, int assettype)
     {
         var holder = new SceneObject("download");
@@ -55,7 +55,11 @@ sealed class InstalledGame : IDisposable
         double seconds = BenchTools.Seconds(() =>
         {
             batch.StartDown();
-            while (code == null) host.RunFrame();
+            while (code == null)
+            {
+                host.RunFrame();
+                Thread.Sleep(1);
+            }
         });
         if (code != -1) throw new InvalidOperationException($"batch ended with {code}");
         host.RunFrame();

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Security.Cryptography;
 using Wex.Tools;
 
 namespace Wex.DownLoad;
@@ -40,14 +39,13 @@ public sealed partial class DownLoadThread
             // closing the response under the read.
             using CancellationTokenRegistration watchdog = attempt.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
             // Hashed while streaming, so verifying costs no second pass over the file.
-            using IncrementalHash? digest = Md5.Length > 0 ? IncrementalHash.CreateHash(HashAlgorithmName.MD5) : null;
-            byte[] buffer = new byte[ChunkSize];
+            using var buffer = new DownLoadBuffer(Md5.Length > 0);
             int count;
             while ((count = Read(body, buffer, attempt)) > 0)
             {
                 if (!threadFlag) break;
-                file.Write(buffer, 0, count);
-                digest?.AppendData(buffer, 0, count);
+                file.Write(buffer.Array, buffer.Offset, count);
+                buffer.Add(count);
                 AddCurLength(count);
             }
             if (!threadFlag) { EndStopped(); return; }
@@ -68,12 +66,18 @@ public sealed partial class DownLoadThread
             }
             else
             {
-                CloseDurably(file);
-                file = null;
                 // The digest of an empty file is the empty text, so a digest given for one never matches.
-                string actual = received == 0 || digest == null ? "" : Convert.ToHexStringLower(digest.GetHashAndReset());
-                if (IsLocalCorrect(actual)) ReplaceOriginalFile(temp, target);
-                else Fail(DownLoadErrorCode.NOTMATCH, null);
+                // Checked first: a file that is thrown away need not be forced onto the storage.
+                if (IsLocalCorrect(buffer.Digest()))
+                {
+                    CloseDurably(file);
+                    file = null;
+                    ReplaceOriginalFile(temp, target);
+                }
+                else
+                {
+                    Fail(DownLoadErrorCode.NOTMATCH, null);
+                }
             }
         }
         catch (OperationCanceledException) when (!threadFlag)
@@ -128,12 +132,12 @@ public sealed partial class DownLoadThread
         }
     }
 
-    int Read(Stream body, byte[] buffer, CancellationTokenSource attempt)
+    int Read(Stream body, DownLoadBuffer buffer, CancellationTokenSource attempt)
     {
         attempt.CancelAfter(settings.ReadIdleTimeoutMs);
         try
         {
-            return body.Read(buffer, 0, buffer.Length);
+            return body.Read(buffer.Array, buffer.Offset, buffer.Room);
         }
         catch (Exception e) when (attempt.IsCancellationRequested)
         {

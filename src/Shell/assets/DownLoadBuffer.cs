@@ -1,0 +1,78 @@
+using System.Buffers;
+using System.Security.Cryptography;
+
+namespace Wex.DownLoad;
+
+/// <summary>
+/// Where an attempt reads the body into, and its digest. The body goes through two pooled regions
+/// in turn; a full region is hashed on another thread while the next one fills, so a large file is
+/// hashed as fast as it arrives instead of the hash adding its own time (one thread hashes at about
+/// the speed of a loopback download). Without a digest to check it is one pooled read buffer.
+/// </summary>
+internal sealed class DownLoadBuffer : IDisposable
+{
+    /// <summary>Bytes hashed per hand-over to the hashing thread.</summary>
+    public const int RegionSize = 256 * 1024;
+
+    readonly IncrementalHash? md5;
+    readonly byte[][] regions;
+    int current;
+    int filled;
+    long hashedBytes;
+    Task? hashing;
+
+    public DownLoadBuffer(bool withDigest)
+    {
+        md5 = withDigest ? IncrementalHash.CreateHash(HashAlgorithmName.MD5) : null;
+        regions = withDigest
+            ? [ArrayPool<byte>.Shared.Rent(RegionSize), ArrayPool<byte>.Shared.Rent(RegionSize)]
+            : [ArrayPool<byte>.Shared.Rent(DownLoadThread.ChunkSize)];
+    }
+
+    /// <summary>The buffer the next read goes to, at <see cref="Offset"/>, for at most <see cref="Room"/> bytes.</summary>
+    public byte[] Array => regions[current];
+
+    public int Offset => md5 == null ? 0 : filled;
+
+    public int Room => md5 == null ? DownLoadThread.ChunkSize : Math.Min(DownLoadThread.ChunkSize, RegionSize - filled);
+
+    /// <summary>Takes <paramref name="count"/> bytes just read at <see cref="Offset"/> into the digest.</summary>
+    public void Add(int count)
+    {
+        if (md5 == null) return;
+        filled += count;
+        if (filled < RegionSize) return;
+        WaitHashing();
+        byte[] full = regions[current];
+        hashing = Task.Run(() => md5.AppendData(full, 0, RegionSize));
+        hashedBytes += RegionSize;
+        current ^= 1;
+        filled = 0;
+    }
+
+    /// <summary>Digest text of everything added; the empty text for no bytes or no digest.</summary>
+    public string Digest()
+    {
+        if (md5 == null) return "";
+        WaitHashing();
+        if (hashedBytes + filled == 0) return "";
+        md5.AppendData(regions[current], 0, filled);
+        return Convert.ToHexStringLower(md5.GetHashAndReset());
+    }
+
+    void WaitHashing()
+    {
+        var task = hashing;
+        hashing = null;
+        task?.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        // A region goes back to the pool only once no thread hashes it any more.
+        try { hashing?.Wait(); }
+        catch (AggregateException) { }
+        foreach (var region in regions) ArrayPool<byte>.Shared.Return(region);
+        md5?.Dispose();
+    }
+}
