@@ -20,9 +20,11 @@ public abstract class BatchTestBase : HotUpdateTestBase
     protected static readonly string[] PackagedNames = ["f0000.dat", "f0001.dat"];
     protected const string PackagedMd5 = "0123456789abcdef0123456789abcdef";
 
-    protected BatchTestBase()
+    /// <param name="otherPackaged">Further packaged files the updates leave alone; they make the version file larger.</param>
+    protected BatchTestBase(int otherPackaged = 0)
     {
-        var entries = PackagedNames.Select(n => $"{{\"name\":\"{n}\",\"md5\":\"{PackagedMd5}\",\"size\":1}}");
+        var names = PackagedNames.Concat(Enumerable.Range(0, otherPackaged).Select(i => $"p{i:D5}.dat"));
+        var entries = names.Select(n => $"{{\"name\":\"{n}\",\"md5\":\"{PackagedMd5}\",\"size\":1}}");
         folders.WritePackageVersion($"{{\"ver\":{PackageVersion},\"lanstr\":\"zh_cn\",\"reslist\":[{string.Join(',', entries)}]}}");
         NextStart();
     }

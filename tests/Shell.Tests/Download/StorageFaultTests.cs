@@ -6,7 +6,7 @@ using Wex.Shell.Tests.Boot;
 namespace Wex.Shell.Tests.Download;
 
 /// <summary>
-/// The data folder runs out of space or refuses writes in the middle of a batch. Each case ends with
+/// The data folder runs out of space, refuses writes, or holds what a crash left behind. Each case ends with
 /// the installed files and version file consistent, and the next batch, once the folder is usable
 /// again, fetching only what was not recorded.
 /// </summary>
@@ -118,5 +118,21 @@ public sealed class StorageFaultTests : BatchTestBase
         if (disk != null) disk.Writable();
         else File.SetUnixFileMode(DataFolder, (UnixFileMode)0b111_101_101);
         AssertResumes(update, Urls);
+    }
+
+    [Fact]
+    public void Partial_files_left_by_a_crash_do_not_disturb_the_next_start()
+    {
+        var first = NewBatch();
+        first.Add(update.Files.Take(3), Urls);
+        first.Start();
+        byte[] installed = File.ReadAllBytes(folders.InstalledCopy);
+        // What a kill leaves behind mid-file and mid-write of the version file.
+        File.WriteAllBytes(first.Target(update.Files[3].Name) + ".tmp", new byte[777]);
+        File.WriteAllBytes(folders.InstalledCopy + ".tmp", installed.AsSpan(0, installed.Length / 2).ToArray());
+
+        Assert.Equal(update.Files.Take(3).Select(f => f.Name), AssertConsistent(update).Order());
+        AssertResumes(update, Urls);
+        Assert.False(File.Exists(DownLoadThread.TemporaryPath(first.Target(update.Files[3].Name))));
     }
 }
