@@ -46,6 +46,7 @@ public sealed class BatchDownloadBenchmark : IBenchmark
                 ("downloader, resource files", () => game.Batch(files, 1)),
                 ("downloader, plain files", () => game.Batch(files, 0)),
                 ("task chain", () => TaskChain(files, game.DataFolder)),
+                ("task chain, no flush", () => TaskChain(files, game.DataFolder, NoFlush)),
                 ("bare loop, same durability", () => BareLoop(files, game.DataFolder)),
                 ("curl, connection per file", () => BenchTools.Seconds(() => BenchTools.RunTool("curl", "-s", "-f", "-H", "Connection: close", "-K", list))),
                 ("curl, one connection", () => BenchTools.Seconds(() => BenchTools.RunTool("curl", "-s", "-f", "-K", list))),
@@ -104,7 +105,9 @@ public sealed class BatchDownloadBenchmark : IBenchmark
     }
 
     /// <summary>The download tasks alone, each started by the previous one's completion, as the downloader chains them.</summary>
-    static double TaskChain(List<(string Name, string Md5, long Size, string Url)> files, string folder)
+    static readonly DownLoadSettings NoFlush = DownLoadSettings.Default with { FlushToDisk = false };
+
+    static double TaskChain(List<(string Name, string Md5, long Size, string Url)> files, string folder, DownLoadSettings? settings = null)
     {
         using var done = new ManualResetEventSlim();
         int next = 0;
@@ -117,7 +120,7 @@ public sealed class BatchDownloadBenchmark : IBenchmark
             {
                 if (t.HasError) { failure = $"{f.Name}: {t.ErrCode}"; done.Set(); }
                 else Start();
-            }, [f.Url]);
+            }, [f.Url], settings);
         }
         double seconds = BenchTools.Seconds(() => { Start(); done.Wait(); });
         if (failure != null) throw new InvalidOperationException(failure);

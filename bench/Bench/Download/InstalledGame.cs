@@ -42,16 +42,32 @@ sealed class InstalledGame : IDisposable
         while (!chosen) host.RunFrame();
     }
 
-    /// <summary>Runs one batch to its end with a millisecond between frames (a game draws far fewer); returns the seconds from its start to its end report.</summary>
+    /// <summary>
+    /// Runs one batch to its end with a millisecond between frames (a game draws far fewer); returns the
+    /// seconds from its start to its end report. Fails unless it ended cleanly with a progress report in
+    /// every frame, never going back, ending at the total.
+    /// </summary>
     public double Batch(IEnumerable<(string Name, string Md5, long Size, string Url)> files, int assettype)
     {
         var holder = new SceneObject("download");
         var batch = ExtraUtil.GetBackGroundDownload(holder, true)!;
         batch.assettype = assettype;
         int? code = null;
+        long total = 0, last = -1;
+        int lastFrame = -1;
+        string? fault = null;
         batch.DownOverCallback = (c, _) => code = c;
+        batch.DownProgressCallback = (bytes, all, _, _) =>
+        {
+            if (bytes < last || (lastFrame >= 0 && Time.frameCount != lastFrame + 1)) fault ??= $"progress {last} then {bytes} in frame {Time.frameCount} after {lastFrame}";
+            last = bytes;
+            lastFrame = Time.frameCount;
+        };
         foreach (var f in files)
+        {
             if (batch.AddToDownList(Path.Combine(DataFolder, f.Name), f.Md5, f.Size, [f.Url]) != 1) throw new InvalidOperationException($"{f.Name} refused");
+            total += f.Size;
+        }
         double seconds = BenchTools.Seconds(() =>
         {
             batch.StartDown();
@@ -62,6 +78,7 @@ sealed class InstalledGame : IDisposable
             }
         });
         if (code != -1) throw new InvalidOperationException($"batch ended with {code}");
+        if (fault != null || last != total) throw new InvalidOperationException(fault ?? $"progress ended at {last} of {total}");
         host.RunFrame();
         return seconds;
     }

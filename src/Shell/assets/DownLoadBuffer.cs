@@ -4,15 +4,15 @@ using System.Security.Cryptography;
 namespace Wex.DownLoad;
 
 /// <summary>
-/// Where an attempt reads the body into, and its digest. The body goes through two pooled regions
-/// in turn; a full region is hashed on another thread while the next one fills, so a large file is
-/// hashed as fast as it arrives instead of the hash adding its own time (one thread hashes at about
-/// the speed of a loopback download). Without a digest to check it is one pooled read buffer.
+/// Where an attempt reads the body into, and its digest. The body goes through two pooled 1 MiB
+/// regions in turn; a full region is hashed on another thread while the next one fills, so a large
+/// file is hashed as fast as it arrives instead of the hash adding its own time (one thread hashes at
+/// about the speed of a loopback download). Without a digest to check it is one pooled read buffer.
 /// </summary>
 internal sealed class DownLoadBuffer : IDisposable
 {
     /// <summary>Bytes hashed per hand-over to the hashing thread.</summary>
-    public const int RegionSize = 256 * 1024;
+    public const int RegionSize = 1024 * 1024;
 
     readonly IncrementalHash? md5;
     readonly byte[][] regions;

@@ -4,15 +4,20 @@ using Xunit.Abstractions;
 
 namespace Wex.Shell.Tests.Download;
 
-/// <summary>A whole update of many files from nginx: it completes and its progress is a steady count up to the total.</summary>
+/// <summary>
+/// A whole update of many files from nginx: it completes and its progress is a steady count up to the
+/// total. The suite fetches 1,000 files of 20 KiB (every file is forced onto the storage, a
+/// millisecond or more on a busy machine); the batch benchmark runs the full 200 MiB
+/// (2,000 files of 100 KiB) with the same checks.
+/// </summary>
 [Collection(BootCollection.Name)]
 public sealed class LargeUpdateTests(ITestOutputHelper output) : BatchTestBase
 {
-    public const int Files = 2000;
-    public const int FileSize = 200 * 1024 * 1024 / Files;
+    public const int Files = 1000;
+    public const int FileSize = 20 * 1024;
 
     [Fact]
-    public void Two_thousand_files_arrive_with_progress_every_frame_up_to_the_total()
+    public void A_thousand_files_arrive_with_progress_every_frame_up_to_the_total()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var update = UpdateFiles.Uniform(Files, FileSize);
