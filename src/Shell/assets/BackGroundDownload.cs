@@ -10,7 +10,8 @@ namespace AssetManager;
 /// once per frame and the end once, then destroys the scene object it sits on.
 /// </summary>
 /// <remarks>
-/// Tasks finish on their own worker threads, which record the file and start the next one. The main
+/// Tasks finish on their own worker threads, which start the next file and record the finished ones
+/// (see BackGroundDownload.Tasks.cs). The main
 /// thread only reads: one immutable snapshot of the finished bytes and the running tasks, replaced
 /// whole under <see cref="syncRoot"/>, so its walk never sees a list change or a torn counter.
 /// Script functions are called from <see cref="Update"/> only.
@@ -32,7 +33,7 @@ public sealed partial class BackGroundDownload : Behaviour
     volatile bool destroyed;
     volatile int networkState = 2;
     float lastPoll;
-    int tdowntype = 1;
+    volatile int tdowntype = 1;
     readonly Queue<DownInfo> assetlist = new();
     readonly HashSet<string> listed = new(StringComparer.Ordinal);
     BatchProgress progress = BatchProgress.Empty;
