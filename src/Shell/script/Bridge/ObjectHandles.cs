@@ -1,0 +1,76 @@
+namespace Wex.Script;
+
+/// <summary>
+/// The objects scripts hold. Each object is one userdata (tag, handle id) for as long as Lua keeps it,
+/// so the same object always pushes as the same userdata; a weak-valued Lua table maps ids to their
+/// userdata, and the userdata's <c>__gc</c> frees the id. An object whose userdata was cleared from the
+/// weak table but not yet finalized gets a new id, so a late <c>__gc</c> never frees a live one.
+/// </summary>
+internal sealed unsafe class ObjectHandles
+{
+    object?[] _objects = new object?[256];
+    readonly Stack<int> _free = new();
+    int _next = 1;
+    readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+    readonly int _userdataRef;
+
+    public ObjectHandles(IntPtr L)
+    {
+        LuaApi.lua_createtable(L, 0, 0);
+        LuaApi.lua_createtable(L, 0, 1);
+        Push.Text(L, "__mode");
+        Push.Text(L, "v");
+        LuaApi.lua_rawset(L, -3);
+        LuaApi.lua_setmetatable(L, -2);
+        _userdataRef = LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
+    }
+
+    public int Count => _ids.Count;
+
+    public object? Get(int id) => (uint)id < (uint)_objects.Length ? _objects[id] : null;
+
+    /// <summary>Pushes the userdata of <paramref name="o"/>, made with class <paramref name="tag"/>'s metatable when new.</summary>
+    public void PushHandle(IntPtr L, ScriptRuntime rt, object o, int tag)
+    {
+        if (_ids.TryGetValue(o, out int id))
+        {
+            LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, _userdataRef);
+            if (LuaApi.lua_rawgeti(L, -1, id) == LuaApi.TUserdata)
+            {
+                LuaApi.lua_copy(L, -1, -2);
+                LuaApi.Pop(L, 1);
+                return;
+            }
+            LuaApi.Pop(L, 2);
+        }
+        id = Allocate(o);
+        int* p = (int*)LuaApi.lua_newuserdatauv(L, 8, 0);
+        p[0] = tag;
+        p[1] = id;
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatables[tag]);
+        LuaApi.lua_setmetatable(L, -2);
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, _userdataRef);
+        LuaApi.lua_pushvalue(L, -2);
+        LuaApi.lua_rawseti(L, -2, id);
+        LuaApi.Pop(L, 1);
+        _ids[o] = id;
+    }
+
+    /// <summary>Called by a userdata's finalizer.</summary>
+    public void Free(int id)
+    {
+        var o = Get(id);
+        if (o is null) return;
+        _objects[id] = null;
+        _free.Push(id);
+        if (_ids.TryGetValue(o, out int current) && current == id) _ids.Remove(o);
+    }
+
+    int Allocate(object o)
+    {
+        int id = _free.Count > 0 ? _free.Pop() : _next++;
+        if (id >= _objects.Length) Array.Resize(ref _objects, _objects.Length * 2);
+        _objects[id] = o;
+        return id;
+    }
+}
