@@ -25,7 +25,8 @@ internal static class ClassEmitter
             string name = "M" + fn++;
             var overloads = Members.Overloads(type, group.Key.Name, group.Key.IsStatic, list);
             OverloadEmitter.Emit(code, name, overloads, group.Key.IsStatic ? 1 : 2, type, display + "." + group.Key.Name);
-            register.Add($"c.{(group.Key.IsStatic ? "StaticMethods" : "Methods")}.Add(({Str(group.Key.Name)}, BindingRegistry.Function({Str(display + "." + group.Key.Name)}, &{name})));");
+            int required = OverloadEmitter.Required(overloads, group.Key.IsStatic ? 1 : 2);
+            register.Add($"c.{(group.Key.IsStatic ? "StaticMethods" : "Methods")}.Add(({Str(group.Key.Name)}, BindingRegistry.Function({Str(display + "." + group.Key.Name)}, &{name}, {required})));");
         }
 
         var ctors = members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Constructor).ToList();
@@ -33,7 +34,7 @@ internal static class ClassEmitter
         {
             string name = "C" + fn++;
             OverloadEmitter.Emit(code, name, ctors, 2, type, display);
-            register.Add($"c.Constructor = BindingRegistry.Function({Str(display)}, &{name});");
+            register.Add($"c.Constructor = BindingRegistry.Function({Str(display)}, &{name}, {OverloadEmitter.Required(ctors, 2)});");
         }
 
         var operators = members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.UserDefinedOperator && OverloadEmitter.Metamethod(m.Name) != null);

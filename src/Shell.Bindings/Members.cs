@@ -10,7 +10,9 @@ internal static class Members
     public static IEnumerable<ISymbol> Of(INamedTypeSymbol type, ScriptList list)
     {
         list.Restricted.TryGetValue(type, out var allowed);
-        foreach (var m in type.GetMembers())
+        // A restricted class lists its members by name, inherited ones included.
+        var candidates = allowed == null ? type.GetMembers() : Inherited(type);
+        foreach (var m in candidates)
         {
             if (m.DeclaredAccessibility != Accessibility.Public || m.IsImplicitlyDeclared && m is not IMethodSymbol { MethodKind: MethodKind.Constructor }) continue;
             if (allowed != null && !allowed.Contains(m.Name)) continue;
@@ -29,6 +31,14 @@ internal static class Members
                     break;
             }
         }
+    }
+
+    static IEnumerable<ISymbol> Inherited(INamedTypeSymbol type)
+    {
+        var names = new HashSet<string>();
+        for (INamedTypeSymbol? t = type; t != null && t.SpecialType != SpecialType.System_Object; t = t.BaseType)
+            foreach (var m in t.GetMembers())
+                if (m is not IMethodSymbol { MethodKind: MethodKind.Constructor } && (m is not IPropertySymbol || names.Add(m.Name))) yield return m;
     }
 
     static bool Bindable(IMethodSymbol m)

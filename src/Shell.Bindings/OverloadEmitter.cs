@@ -41,6 +41,10 @@ internal static class OverloadEmitter
         code.Close();
     }
 
+    /// <summary>Arguments every call needs: the fewest any overload takes without defaults, self included.</summary>
+    public static int Required(IReadOnlyList<IMethodSymbol> overloads, int first) =>
+        first - 1 + overloads.Min(o => Inputs(o).Count(p => !p.HasExplicitDefaultValue && !p.IsParams));
+
     static List<IParameterSymbol> Inputs(IMethodSymbol m) => m.Parameters.Where(p => p.RefKind != RefKind.Out).ToList();
 
     static string Condition(IMethodSymbol m, int first, string strict)

@@ -103,21 +103,19 @@ internal static unsafe class Args
             _ => Fallback<T>(L, i, t),
         };
         if (o is T value) return value is EngineObject { IsDestroyed: true } ? null : value;
-        if (o is null && t == LuaApi.TTable) throw Bad(L, i, Expected<T>());
-        if (o is null) return null;
         throw Bad(L, i, Expected<T>());
     }
 
     static object? Fallback<T>(IntPtr L, int i, int t)
     {
-        if (typeof(T) != typeof(object)) return null;
+        if (typeof(T) != typeof(object)) throw Bad(L, i, Expected<T>());
         return t switch
         {
             LuaApi.TBoolean => LuaApi.lua_toboolean(L, i) != 0,
-            LuaApi.TNumber => LuaApi.lua_isinteger(L, i) != 0 ? LuaApi.lua_tointegerx(L, i, null) : LuaApi.lua_tonumberx(L, i, null),
+            LuaApi.TNumber => LuaApi.lua_isinteger(L, i) != 0 ? (object)LuaApi.lua_tointegerx(L, i, null) : LuaApi.lua_tonumberx(L, i, null),
             LuaApi.TFunction => ScriptFunction.From(L, i),
             LuaApi.TTable => ScriptTable.From(L, i),
-            _ => null,
+            _ => throw Bad(L, i, "value"),
         };
     }
 

@@ -75,6 +75,8 @@ internal static unsafe class BindingRegistry
 
     public static delegate*<IntPtr, int>[] Functions = new delegate*<IntPtr, int>[4096];
     public static string[] FunctionNames = new string[4096];
+    /// <summary>Arguments every call of the function needs (self included); calls with fewer values of the wrong kind can succeed.</summary>
+    public static int[] FunctionArity = new int[4096];
     public static int FunctionCount;
     public static readonly List<ClassSpec> Classes = [];
     public static readonly Dictionary<Type, ClassSpec> ByType = new();
@@ -102,7 +104,7 @@ internal static unsafe class BindingRegistry
         return d;
     }
 
-    public static int Function(string name, delegate*<IntPtr, int> f)
+    public static int Function(string name, delegate*<IntPtr, int> f, int required = 0)
     {
         if (FunctionCount == Functions.Length)
         {
@@ -110,9 +112,11 @@ internal static unsafe class BindingRegistry
             for (int i = 0; i < Functions.Length; i++) grown[i] = Functions[i];
             Functions = grown;
             Array.Resize(ref FunctionNames, FunctionNames.Length * 2);
+            Array.Resize(ref FunctionArity, FunctionArity.Length * 2);
         }
         Functions[FunctionCount] = f;
         FunctionNames[FunctionCount] = name;
+        FunctionArity[FunctionCount] = required;
         return FunctionCount++;
     }
 
