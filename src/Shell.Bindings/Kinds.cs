@@ -94,7 +94,7 @@ internal static class Kinds
             Kind.Char => $"Args.Char(L, {idx})",
             Kind.Text => $"Args.Text(L, {idx})",
             Kind.Enum => $"Args.Enum<{n}>(L, {idx})",
-            Kind.Object => $"Args.Object<{n}>(L, {idx})",
+            Kind.Object => ObjectRead(t, n, idx),
             Kind.Inline or Kind.Boxed => $"Args.Value<{n}>(L, {idx})",
             Kind.Nullable => $"Args.Nullable<{Name(((INamedTypeSymbol)t).TypeArguments[0])}>(L, {idx})",
             Kind.Delegate => $"Args.Delegate<{n}>(L, {idx})",
@@ -106,6 +106,22 @@ internal static class Kinds
             Kind.Table => $"Args.Table(L, {idx})",
             _ => "default",
         };
+    }
+
+    // A concrete class tested in place: a shared generic test would cost a type lookup per call.
+    static string ObjectRead(ITypeSymbol t, string n, string idx)
+    {
+        if (t.SpecialType != SpecialType.System_Object && t.ToDisplayString() is "System.Type" or "System.IComparable")
+            return $"Args.Object<{n}>(L, {idx})";
+        string alive = IsEngineObject(t) ? "v.IsDestroyed ? null : v" : "v";
+        return $"(Args.Ref(L, {idx}) switch {{ null => null, {n} v => {alive}, _ => throw Args.Bad(L, {idx}, \"{t.Name}\") }})";
+    }
+
+    public static bool IsEngineObject(ITypeSymbol t)
+    {
+        for (var b = t; b != null; b = b.BaseType)
+            if (b.ToDisplayString() == "Wex.Engine.EngineObject") return true;
+        return false;
     }
 
     public static string Check(ITypeSymbol t, string idx, string strict)

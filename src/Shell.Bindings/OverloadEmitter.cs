@@ -125,7 +125,7 @@ internal static class OverloadEmitter
 
     public static string Self(INamedTypeSymbol owner) => owner.TypeKind == TypeKind.Struct
         ? $"ref {Kinds.Name(owner)} self = ref Args.SelfValue<{Kinds.Name(owner)}>(L);"
-        : $"var self = Args.Self<{Kinds.Name(owner)}>(L);";
+        : $"var self = Args.SelfObject(L) as {Kinds.Name(owner)} ?? throw Args.BadSelf(L, \"{owner.Name}\");";
 
     public static string Id(string name) => SyntaxFacts.GetKeywordKind(name) != SyntaxKind.None ? "@" + name : name;
 

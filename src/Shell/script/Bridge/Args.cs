@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Wex.Engine;
@@ -136,8 +137,11 @@ internal static unsafe class Args
         if (LuaApi.lua_type(L, 1) == LuaApi.TUserdata)
         {
             byte* p = (byte*)LuaApi.lua_touserdata(L, 1);
-            if (*(int*)p == ClassTag<T>.Value && BindingRegistry.Classes[*(int*)p].InlineSize > 0) return ref Unsafe.AsRef<T>(p + 8);
-            if (ScriptRuntime.Of(L).Handles.Get(((int*)p)[1]) is T) return ref Unsafe.Unbox<T>(ScriptRuntime.Of(L).Handles.Get(((int*)p)[1])!);
+            if (((int*)p)[1] < 0)
+            {
+                if (*(int*)p == ClassTag<T>.Value) return ref Unsafe.AsRef<T>(p + 8);
+            }
+            else if (Userdata(L, 1) is T) return ref Unsafe.Unbox<T>(Userdata(L, 1)!);
         }
         throw new ArgumentException($"needs a {typeof(T).Name} as its object (call it with ':'), got {Describe(L, 1)}");
     }
@@ -147,9 +151,11 @@ internal static unsafe class Args
         if (LuaApi.lua_type(L, i) == LuaApi.TUserdata)
         {
             byte* p = (byte*)LuaApi.lua_touserdata(L, i);
-            int tag = *(int*)p;
-            if (tag == ClassTag<T>.Value && BindingRegistry.Classes[tag].InlineSize > 0) return Unsafe.Read<T>(p + 8);
-            if (BindingRegistry.Classes[tag].InlineSize == 0 && ScriptRuntime.Of(L).Handles.Get(((int*)p)[1]) is T boxed) return boxed;
+            if (((int*)p)[1] < 0)
+            {
+                if (*(int*)p == ClassTag<T>.Value) return Unsafe.Read<T>(p + 8);
+            }
+            else if (Userdata(L, i) is T boxed) return boxed;
         }
         throw Bad(L, i, typeof(T).Name);
     }
@@ -276,14 +282,31 @@ internal static unsafe class Args
     }
 
     /// <summary>The object behind a userdata made by the bridge: handle objects, and value types boxed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static object? Userdata(IntPtr L, int i)
     {
-        byte* p = (byte*)LuaApi.lua_touserdata(L, i);
-        int tag = *(int*)p;
-        if ((uint)tag >= (uint)BindingRegistry.Classes.Count) return null;
-        var spec = BindingRegistry.Classes[tag];
-        return spec.InlineSize > 0 ? spec.Box(p + 8) : ScriptRuntime.Of(L).Handles.Get(((int*)p)[1]);
+        int* p = (int*)LuaApi.lua_touserdata(L, i);
+        if (p[1] < 0) return BindingRegistry.Classes[p[0]].Box((byte*)(p + 2));
+        IntPtr handle = *(IntPtr*)(p + 2);
+        return handle == 0 ? null : GCHandle.FromIntPtr(handle).Target;
     }
+
+    /// <summary>The object of a userdata argument, null for nil; any other kind of value is refused.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static object? Ref(IntPtr L, int i)
+    {
+        int t = LuaApi.lua_type(L, i);
+        if (t == LuaApi.TUserdata) return Userdata(L, i);
+        if (t <= LuaApi.TNil) return null;
+        throw Bad(L, i, "object");
+    }
+
+    /// <summary>The object a member is called on, or null when the first value is not one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static object? SelfObject(IntPtr L) => LuaApi.lua_type(L, 1) == LuaApi.TUserdata ? Userdata(L, 1) : null;
+
+    public static ArgumentException BadSelf(IntPtr L, string expected) =>
+        new($"needs a {expected} as its object (call it with ':'), got {Describe(L, 1)}");
 
     /// <summary>The .NET type a class table stands for (passing <c>Image</c> where a type is wanted).</summary>
     public static Type? ClassOf(IntPtr L, int i)

@@ -59,6 +59,13 @@ internal static unsafe partial class LuaApi
     [DllImport(Lib, ExactSpelling = true), SuppressGCTransition] public static extern IntPtr lua_gethook(IntPtr L);
     [DllImport(Lib, ExactSpelling = true), SuppressGCTransition] public static extern void lua_sethook(IntPtr L, IntPtr hook, int mask, int count);
 
+    /// <summary>
+    /// Only for a metatable without <c>__gc</c> (the value types'): then setting it neither allocates nor
+    /// moves the object to the finalizer list.
+    /// </summary>
+    [DllImport(Lib, EntryPoint = "lua_setmetatable", ExactSpelling = true), SuppressGCTransition]
+    public static extern int lua_setmetatable_nogc(IntPtr L, int idx);
+
     /// <summary>Only for a value already known to be a string: converting a number would allocate.</summary>
     [DllImport(Lib, EntryPoint = "lua_tolstring", ExactSpelling = true), SuppressGCTransition]
     public static extern byte* lua_tolstring_string(IntPtr L, int idx, nuint* len);

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Wex.Script;
 
 /// <summary>
-/// The objects scripts hold. Each object is one userdata (tag, handle id) for as long as Lua keeps it,
-/// so the same object always pushes as the same userdata; a weak-valued Lua table maps ids to their
-/// userdata, and the userdata's <c>__gc</c> frees the id. An object whose userdata was cleared from the
-/// weak table but not yet finalized gets a new id, so a late <c>__gc</c> never frees a live one.
+/// The objects scripts hold. Each object is one userdata (class tag, id, GC handle of the object) for as
+/// long as Lua keeps it, so the same object always pushes as the same userdata; a weak-valued Lua table
+/// maps ids to their userdata, and the userdata's <c>__gc</c> frees the id and the GC handle. An object
+/// whose userdata was cleared from the weak table but not yet finalized gets a new id, so a late
+/// <c>__gc</c> never frees a live one. Reading the object back needs no lookup: the GC handle is in the block.
 /// </summary>
 internal sealed unsafe class ObjectHandles
 {
@@ -44,9 +47,10 @@ internal sealed unsafe class ObjectHandles
             LuaApi.Pop(L, 2);
         }
         id = Allocate(o);
-        int* p = (int*)LuaApi.lua_newuserdatauv(L, 8, 0);
+        int* p = (int*)LuaApi.lua_newuserdatauv(L, 16, 0);
         p[0] = tag;
         p[1] = id;
+        *(IntPtr*)(p + 2) = GCHandle.ToIntPtr(GCHandle.Alloc(o));
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatables[tag]);
         LuaApi.lua_setmetatable(L, -2);
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, _userdataRef);
@@ -56,9 +60,13 @@ internal sealed unsafe class ObjectHandles
         _ids[o] = id;
     }
 
-    /// <summary>Called by a userdata's finalizer.</summary>
-    public void Free(int id)
+    /// <summary>Called by a userdata's finalizer; the block forgets its object, so a late read finds none.</summary>
+    public void Free(int* block)
     {
+        IntPtr handle = *(IntPtr*)(block + 2);
+        *(IntPtr*)(block + 2) = 0;
+        if (handle != 0) GCHandle.FromIntPtr(handle).Free();
+        int id = block[1];
         var o = Get(id);
         if (o is null) return;
         _objects[id] = null;

@@ -62,9 +62,10 @@ internal static unsafe class Push
         var rt = ScriptRuntime.Of(L);
         byte* p = (byte*)LuaApi.lua_newuserdatauv(L, (nuint)(8 + sizeof(T)), 0);
         *(int*)p = tag;
+        ((int*)p)[1] = -1;
         *(T*)(p + 8) = value;
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatables[tag]);
-        LuaApi.lua_setmetatable(L, -2);
+        LuaApi.lua_setmetatable_nogc(L, -2);
     }
 
     public static void Nullable<T>(IntPtr L, T? value) where T : unmanaged

@@ -128,8 +128,9 @@ internal sealed unsafe class ScriptRuntime
     public void Close()
     {
         if (Closed) return;
-        Closed = true;
+        // Finalizers of the userdata run inside the close and still need the handle table.
         LuaApi.lua_close(L);
+        Closed = true;
         _self.Free();
     }
 }

@@ -133,7 +133,7 @@ internal static unsafe class Trampolines
             if (LuaApi.lua_type(L, 1) != LuaApi.TUserdata) return 0;
             int* p = (int*)LuaApi.lua_touserdata(L, 1);
             var rt = ScriptRuntime.Of(L);
-            if (!rt.Closed) rt.Handles.Free(p[1]);
+            if (!rt.Closed && p[1] >= 0) rt.Handles.Free(p);
         }
         catch
         {
@@ -168,7 +168,7 @@ internal static unsafe class Trampolines
             {
                 byte* a = (byte*)LuaApi.lua_touserdata(L, 1), b = (byte*)LuaApi.lua_touserdata(L, 2);
                 var spec = BindingRegistry.Classes[*(int*)a];
-                equal = *(int*)a == *(int*)b && spec.InlineSize > 0
+                equal = *(int*)a == *(int*)b && ((int*)a)[1] < 0
                     && new ReadOnlySpan<byte>(a + 8, spec.InlineSize).SequenceEqual(new ReadOnlySpan<byte>(b + 8, spec.InlineSize));
             }
             Push.Bool(L, equal);
