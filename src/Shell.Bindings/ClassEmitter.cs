@@ -34,7 +34,7 @@ internal static class ClassEmitter
         {
             string name = "C" + fn++;
             OverloadEmitter.Emit(code, name, ctors, 2, type, display);
-            register.Add($"c.Constructor = BindingRegistry.Function({Str(display)}, &{name}, {OverloadEmitter.Required(ctors, 2)});");
+            register.Add($"c.Constructor = BindingRegistry.Function({Str(display)}, &{name}, {OverloadEmitter.Required(ctors, 1)});");
         }
 
         var operators = members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.UserDefinedOperator && OverloadEmitter.Metamethod(m.Name) != null);

@@ -160,6 +160,9 @@ internal static class Kinds
             Kind.Enum => $"Push.Enum<{n}>(L, {value});",
             Kind.Inline => $"Push.Value<{n}>(L, {value});",
             Kind.Nullable => $"Push.Nullable<{Name(((INamedTypeSymbol)t).TypeArguments[0])}>(L, {value});",
+            Kind.Array => $"Push.Sequence(L, {value});",
+            // The listed integer list stays an object scripts can call; other lists become tables.
+            Kind.List when n != "global::System.Collections.Generic.List<int>" => $"Push.Sequence(L, {value});",
             _ => $"Push.Object(L, {value});",
         };
     }

@@ -120,6 +120,24 @@ internal static unsafe class Push
         rt.Handles.PushHandle(L, rt, o, spec.Tag);
     }
 
+    /// <summary>A list or array result as a new Lua sequence (1-based, as scripts index tables).</summary>
+    public static void Sequence<T>(IntPtr L, IEnumerable<T>? items)
+    {
+        if (items is null)
+        {
+            LuaApi.lua_pushnil(L);
+            return;
+        }
+        var list = items as IReadOnlyList<T> ?? items.ToList();
+        LuaApi.lua_createtable(L, list.Count, 0);
+        LuaApi.lua_checkstack(L, 4);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Object(L, list[i]);
+            LuaApi.lua_rawseti(L, -2, i + 1);
+        }
+    }
+
     /// <summary>A routine result; also what a class-typed value goes through.</summary>
     public static void Routine(IntPtr L, IEnumerator? e) => Object(L, e);
 }

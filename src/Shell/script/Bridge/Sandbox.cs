@@ -11,7 +11,9 @@ namespace Wex.Script;
 /// shell's own file functions: base (with <c>load</c> in text mode only and <c>print</c> to the shell's
 /// log; no <c>dofile</c>/<c>loadfile</c>), string (no <c>dump</c>), table, math, utf8, coroutine, os
 /// with <c>time</c>, <c>clock</c>, <c>date</c> and <c>difftime</c> only, and <c>require</c> through
-/// <c>package.preload</c> and the shell's loader only. No io, no debug.
+/// <c>package.preload</c> and the shell's loader only. No io, no debug. <c>xpcall</c> calls its handler
+/// after the failed call has unwound, and <c>setmetatable</c> refuses <c>__gc</c>: Lua runs both with
+/// debug hooks off, where a script that never returned would be out of the watchdog's reach.
 /// </summary>
 internal static unsafe class Sandbox
 {
@@ -35,6 +37,19 @@ internal static unsafe class Sandbox
           local parts = {}
           for i = 1, n do parts[i] = tostring((select(i, ...))) end
           log(table.concat(parts, '\t'))
+        end
+        -- A message handler or finalizer runs where Lua turns debug hooks off, so one that never returned
+        -- would escape the watchdog: handlers run after the failed call instead, and finalizers are refused.
+        local pcall, pack, unpack, rawget, setmetatable_ = pcall, table.pack, table.unpack, rawget, setmetatable
+        G.xpcall = function(f, handler, ...)
+          local results = pack(pcall(f, ...))
+          if results[1] then return unpack(results, 1, results.n) end
+          local ok, message = pcall(handler, results[2])
+          return false, message
+        end
+        G.setmetatable = function(t, mt)
+          if type(mt) == 'table' and rawget(mt, '__gc') ~= nil then error('finalizers (__gc) are not available to scripts', 2) end
+          return setmetatable_(t, mt)
         end
         package.loadlib, package.searchpath = nil, nil
         package.path, package.cpath = '', ''
