@@ -1,6 +1,7 @@
 using Wex.Engine;
 using Wex.Player;
 
+using var stop = new StopSignal();
 PlayerOptions options;
 string game;
 try
@@ -18,7 +19,7 @@ catch (PlayerOptionsException e)
 try
 {
     DemoGameBuilder.ApplyVerbose(options);
-    using var session = new PlayerSession(options, game);
+    using var session = new PlayerSession(options, game) { Stop = stop };
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
