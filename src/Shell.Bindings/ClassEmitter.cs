@@ -7,10 +7,11 @@ namespace Wex.Bindings;
 /// <summary>The bindings of one class: its member functions and the registration that lists them.</summary>
 internal static class ClassEmitter
 {
-    public static string Emit(INamedTypeSymbol type, string cls, ScriptList list, bool global)
+    /// <summary>The class's code and the arguments of its registration call.</summary>
+    public static (string Source, string Registration) Emit(INamedTypeSymbol type, string cls, ScriptList list, bool global)
     {
         var code = new Code();
-        var register = new List<string>();
+        var register = new List<(string Kind, string Name, int Required, string Function)>();
         string t = Kinds.Name(type);
         string display = type.Name;
         int fn = 0;
@@ -25,8 +26,7 @@ internal static class ClassEmitter
             string name = "M" + fn++;
             var overloads = Members.Overloads(type, group.Key.Name, group.Key.IsStatic, list);
             OverloadEmitter.Emit(code, name, overloads, group.Key.IsStatic ? 1 : 2, type, display + "." + group.Key.Name);
-            int required = OverloadEmitter.Required(overloads, group.Key.IsStatic ? 1 : 2);
-            register.Add($"c.{(group.Key.IsStatic ? "StaticMethods" : "Methods")}.Add(({Str(group.Key.Name)}, BindingRegistry.Function({Str(display + "." + group.Key.Name)}, &{name}, {required})));");
+            register.Add((group.Key.IsStatic ? "m" : "M", group.Key.Name, OverloadEmitter.Required(overloads, group.Key.IsStatic ? 1 : 2), name));
         }
 
         var ctors = members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Constructor).ToList();
@@ -34,7 +34,7 @@ internal static class ClassEmitter
         {
             string name = "C" + fn++;
             OverloadEmitter.Emit(code, name, ctors, 2, type, display);
-            register.Add($"c.Constructor = BindingRegistry.Function({Str(display)}, &{name}, {OverloadEmitter.Required(ctors, 1)});");
+            register.Add(("C", "", OverloadEmitter.Required(ctors, 1), name));
         }
 
         var operators = members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.UserDefinedOperator && OverloadEmitter.Metamethod(m.Name) != null);
@@ -42,7 +42,7 @@ internal static class ClassEmitter
         {
             string name = "O" + fn++;
             OverloadEmitter.Emit(code, name, group.ToList(), 1, type, display + " " + group.Key);
-            register.Add($"c.Metamethods.Add(({Str(group.Key)}, BindingRegistry.Function({Str(display + " " + group.Key)}, &{name})));");
+            register.Add(("O", group.Key, 1, name));
         }
 
         foreach (var m in members)
@@ -71,7 +71,6 @@ internal static class ClassEmitter
             }
             string target = isStatic ? t : "self";
             string member = OverloadEmitter.Id(m.Name);
-            string label = display + "." + m.Name;
             if (canRead)
             {
                 string name = "G" + fn++;
@@ -80,7 +79,7 @@ internal static class ClassEmitter
                 code.Line(Kinds.Push(valueType, $"{target}.{member}"));
                 code.Line("return 1;");
                 code.Close();
-                register.Add($"c.{(isStatic ? "StaticGetters" : "Getters")}.Add(({Str(m.Name)}, BindingRegistry.Function({Str(label)}, &{name})));");
+                register.Add((isStatic ? "g" : "G", m.Name, isStatic ? 0 : 1, name));
             }
             if (canWrite)
             {
@@ -90,34 +89,38 @@ internal static class ClassEmitter
                 code.Line($"{target}.{member} = {Kinds.Read(valueType, "3")};");
                 code.Line("return 0;");
                 code.Close();
-                register.Add($"c.{(isStatic ? "StaticSetters" : "Setters")}.Add(({Str(m.Name)}, BindingRegistry.Function({Str(label)}, &{name})));");
+                register.Add((isStatic ? "s" : "S", m.Name, isStatic ? 1 : 2, name));
             }
         }
 
         bool inline = Kinds.IsInline(type);
         if (inline)
         {
-            code.Line($"static object Box(byte* p) => *({t}*)p;");
-            code.Line($"static void PushBoxed(IntPtr L, object o) => Push.Value<{t}>(L, ({t})o);");
+            code.Line($"public static object Box(byte* p) => *({t}*)p;");
+            code.Line($"public static void PushBoxed(IntPtr L, object o) => Push.Value<{t}>(L, ({t})o);");
         }
 
-        code.Open("public static void Register()");
+        code.Open("public static int Dispatch(int member, IntPtr L)");
+        code.Open("switch (member)");
+        for (int k = 0; k < register.Count; k++) code.Line($"case {k}: return {register[k].Function}(L);");
+        code.Line("default: return 0;");
+        code.Close();
+        code.Close();
+        code.Close();
+
         string baseType = type.TypeKind == TypeKind.Class && type.BaseType != null ? $"typeof({Kinds.Name(type.BaseType)})" : "null";
-        string size = inline ? $"System.Runtime.CompilerServices.Unsafe.SizeOf<{t}>()" : "0";
-        string box = inline ? ", &Box, &PushBoxed" : "";
-        code.Line(type.IsStatic
-            ? $"var c = BindingRegistry.ClassOf(typeof({t}), {Str(display)}, {baseType});"
-            : $"var c = BindingRegistry.Class<{t}>({Str(display)}, {baseType}, {size}{box});");
-        foreach (var line in register) code.Line(line);
-        if (global)
-            foreach (var nested in type.GetTypeMembers().Where(n => n.TypeKind == TypeKind.Enum && n.DeclaredAccessibility == Accessibility.Public))
-                code.Line($"c.Enums.Add(({Str(nested.Name)}, {EnumValues(nested)}));");
-        code.Close();
-        code.Close();
-        return code.ToString();
+        string size = inline ? $"sizeof({t})" : "0";
+        string box = inline ? $"&{cls}.Box, &{cls}.PushBoxed" : "null, null";
+        string lines = string.Concat(register.Select(r => $"{r.Kind}\t{r.Name}\t{r.Required}\n"));
+        string enums = global
+            ? string.Join(";", type.GetTypeMembers().Where(n => n.TypeKind == TypeKind.Enum && n.DeclaredAccessibility == Accessibility.Public)
+                .Select(n => n.Name + ":" + EnumValues(n)))
+            : "";
+        string registration = $"BindingRegistry.Define(typeof({t}), {Str(display)}, {baseType}, {size}, {Str(lines)}, &{cls}.Dispatch, {box}, {Str(enums)});";
+        return (code.ToString(), registration);
     }
 
-    static void EmitIndexer(Code code, List<string> register, INamedTypeSymbol type, IPropertySymbol p, ref int fn, string display, bool canRead, bool canWrite)
+    static void EmitIndexer(Code code, List<(string Kind, string Name, int Required, string Function)> register, INamedTypeSymbol type, IPropertySymbol p, ref int fn, string display, bool canRead, bool canWrite)
     {
         if (p.IsStatic) return;
         if (canRead)
@@ -128,7 +131,7 @@ internal static class ClassEmitter
             code.Line(Kinds.Push(p.Type, "self[Args.Int(L, 2)]"));
             code.Line("return 1;");
             code.Close();
-            register.Add($"c.IndexGet = BindingRegistry.Function({Str(display + "[]")}, &{name});");
+            register.Add(("I", "", 2, name));
         }
         if (canWrite)
         {
@@ -138,16 +141,14 @@ internal static class ClassEmitter
             code.Line($"self[Args.Int(L, 2)] = {Kinds.Read(p.Type, "3")};");
             code.Line("return 0;");
             code.Close();
-            register.Add($"c.IndexSet = BindingRegistry.Function({Str(display + "[]=")}, &{name});");
+            register.Add(("J", "", 3, name));
         }
     }
 
-    public static string EnumValues(INamedTypeSymbol e)
-    {
-        var values = e.GetMembers().OfType<IFieldSymbol>().Where(f => f.IsConst && f.ConstantValue != null)
-            .Select(f => $"({Str(f.Name)}, unchecked((long){OverloadEmitter.Literal(f.ConstantValue!)}))");
-        return "new (string, long)[] { " + string.Join(", ", values) + " }";
-    }
+    /// <summary>"A=1,B=2": the values as the registry parses them.</summary>
+    public static string EnumValues(INamedTypeSymbol e) => string.Join(",", e.GetMembers().OfType<IFieldSymbol>()
+        .Where(f => f.IsConst && f.ConstantValue != null)
+        .Select(f => f.Name + "=" + System.Convert.ToInt64(f.ConstantValue is ulong u ? unchecked((long)u) : f.ConstantValue, System.Globalization.CultureInfo.InvariantCulture)));
 
     public static string Str(string s) => Microsoft.CodeAnalysis.CSharp.SymbolDisplay.FormatLiteral(s, true);
 }

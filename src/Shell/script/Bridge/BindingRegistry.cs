@@ -1,79 +1,24 @@
 namespace Wex.Script;
 
-/// <summary>The per-type tag of a bound class, set when the generated bindings register.</summary>
+/// <summary>The tag of a bound class by its type, looked up once per type.</summary>
 internal static class ClassTag<T>
 {
-    public static int Value = -1;
-}
-
-/// <summary>What the generated code says about one bound class; shared by every state of the process.</summary>
-internal sealed class ClassSpec
-{
-    public required int Tag { get; init; }
-    public required Type Type { get; init; }
-    public required string Name { get; init; }
-    public Type? BaseType { get; init; }
-    public ClassSpec? Base { get; set; }
-    /// <summary>Bytes of an unmanaged value type stored inside its userdata; 0 for objects kept in the handle table.</summary>
-    public int InlineSize { get; init; }
-    public string? GlobalName { get; set; }
-    public bool IsEnum { get; init; }
-    public List<(string Name, int Function)> Methods { get; } = [];
-    public List<(string Name, int Function)> StaticMethods { get; } = [];
-    public List<(string Name, int Function)> Getters { get; } = [];
-    public List<(string Name, int Function)> Setters { get; } = [];
-    public List<(string Name, int Function)> StaticGetters { get; } = [];
-    public List<(string Name, int Function)> StaticSetters { get; } = [];
-    public List<(string Name, int Function)> Metamethods { get; } = [];
-    public List<(string Name, (string Name, long Value)[] Values)> Enums { get; } = [];
-    public (string Name, long Value)[] EnumValues { get; init; } = [];
-    public int Constructor { get; set; } = -1;
-    public int IndexGet { get; set; } = -1;
-    public int IndexSet { get; set; } = -1;
-    public unsafe delegate*<byte*, object> Box { get; init; }
-
-    // Own members with those of the bases, the nearest declaration winning; filled once per process.
-    public List<(string Name, int Function)> AllMethods { get; } = [];
-    public List<(string Name, int Function)> AllGetters { get; } = [];
-    public List<(string Name, int Function)> AllSetters { get; } = [];
-    public List<(string Name, int Function)> AllStaticMethods { get; } = [];
-    public List<(string Name, int Function)> AllStaticGetters { get; } = [];
-    public List<(string Name, int Function)> AllStaticSetters { get; } = [];
-    public List<(string Name, int Function)> AllMetamethods { get; } = [];
-
-    internal void Flatten()
-    {
-        Merge(AllMethods, Base?.AllMethods, Methods);
-        Merge(AllGetters, Base?.AllGetters, Getters);
-        Merge(AllSetters, Base?.AllSetters, Setters);
-        Merge(AllStaticMethods, Base?.AllStaticMethods, StaticMethods);
-        Merge(AllStaticGetters, Base?.AllStaticGetters, StaticGetters);
-        Merge(AllStaticSetters, Base?.AllStaticSetters, StaticSetters);
-        Merge(AllMetamethods, Base?.AllMetamethods, Metamethods);
-        if (IndexGet < 0 && Base is not null) IndexGet = Base.IndexGet;
-        if (IndexSet < 0 && Base is not null) IndexSet = Base.IndexSet;
-    }
-
-    static void Merge(List<(string, int)> into, List<(string Name, int Function)>? inherited, List<(string Name, int Function)> own)
-    {
-        if (into.Count > 0) return;
-        var names = new HashSet<string>(own.Select(o => o.Name));
-        if (inherited is not null) into.AddRange(inherited.Where(i => !names.Contains(i.Name)));
-        into.AddRange(own);
-    }
-    public unsafe delegate*<IntPtr, object, void> PushBoxed { get; init; }
+    public static readonly int Value = BindingRegistry.TagOf(typeof(T));
 }
 
 /// <summary>
 /// The process-wide table of bindings: every generated member function, by id, and every bound class,
-/// by tag. Generated code fills it once, before the first state is made; states only read it.
+/// by tag. Generated code fills it once, before the first state is made; states only read it. Each
+/// class comes as one call with its members described in a text and one dispatch function, so filling
+/// the table compiles almost no code: a member's own function is compiled when a script first calls it.
 /// </summary>
 internal static unsafe class BindingRegistry
 {
     static readonly object Gate = new();
     static bool _filled;
 
-    public static delegate*<IntPtr, int>[] Functions = new delegate*<IntPtr, int>[4096];
+    public static delegate*<int, IntPtr, int>[] Dispatchers = new delegate*<int, IntPtr, int>[4096];
+    public static int[] Members = new int[4096];
     public static string[] FunctionNames = new string[4096];
     /// <summary>Arguments every call of the function needs (self included); calls with fewer values of the wrong kind can succeed.</summary>
     public static int[] FunctionArity = new int[4096];
@@ -97,6 +42,15 @@ internal static unsafe class BindingRegistry
         }
     }
 
+    public static int TagOf(Type type)
+    {
+        EnsureFilled();
+        return ByType.TryGetValue(type, out var spec) ? spec.Tag : -1;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static int Invoke(int id, IntPtr L) => Dispatchers[id](Members[id], L);
+
     static int Depth(ClassSpec c)
     {
         int d = 0;
@@ -104,54 +58,89 @@ internal static unsafe class BindingRegistry
         return d;
     }
 
-    public static int Function(string name, delegate*<IntPtr, int> f, int required = 0)
+    static int Function(string name, delegate*<int, IntPtr, int> dispatch, int member, int required)
     {
-        if (FunctionCount == Functions.Length)
+        if (FunctionCount == Dispatchers.Length)
         {
-            var grown = new delegate*<IntPtr, int>[Functions.Length * 2];
-            for (int i = 0; i < Functions.Length; i++) grown[i] = Functions[i];
-            Functions = grown;
+            var grown = new delegate*<int, IntPtr, int>[Dispatchers.Length * 2];
+            for (int i = 0; i < Dispatchers.Length; i++) grown[i] = Dispatchers[i];
+            Dispatchers = grown;
+            Array.Resize(ref Members, Members.Length * 2);
             Array.Resize(ref FunctionNames, FunctionNames.Length * 2);
             Array.Resize(ref FunctionArity, FunctionArity.Length * 2);
         }
-        Functions[FunctionCount] = f;
+        Dispatchers[FunctionCount] = dispatch;
+        Members[FunctionCount] = member;
         FunctionNames[FunctionCount] = name;
         FunctionArity[FunctionCount] = required;
         return FunctionCount++;
     }
 
-    public static ClassSpec Class<T>(string name, Type? baseType, int inlineSize,
-        delegate*<byte*, object> box = null, delegate*<IntPtr, object, void> pushBoxed = null)
+    /// <summary>
+    /// One bound class. <paramref name="members"/> has a line per member, in the order of
+    /// <paramref name="dispatch"/>'s cases: kind, name, required arguments, separated by tabs. Kinds:
+    /// M/m instance/static method, G/g getter, S/s setter, C constructor, O metamethod, I/J indexer get/set.
+    /// <paramref name="enums"/> lists nested enumerations as "Name:A=1,B=2;Other:...".
+    /// </summary>
+    public static void Define(Type type, string name, Type? baseType, int inlineSize, string members,
+        delegate*<int, IntPtr, int> dispatch, delegate*<byte*, object> box, delegate*<IntPtr, object, void> pushBoxed, string enums)
     {
         var spec = new ClassSpec
         {
-            Tag = Classes.Count, Type = typeof(T), Name = name, BaseType = baseType, InlineSize = inlineSize,
+            Tag = Classes.Count, Type = type, Name = name, BaseType = baseType, InlineSize = inlineSize,
             Box = box, PushBoxed = pushBoxed,
         };
-        Classes.Add(spec);
-        ByType[typeof(T)] = spec;
-        ClassTag<T>.Value = spec.Tag;
-        return spec;
-    }
-
-    /// <summary>A static class: no instances, so no type argument and no tag reader.</summary>
-    public static ClassSpec ClassOf(Type type, string name, Type? baseType)
-    {
-        var spec = new ClassSpec { Tag = Classes.Count, Type = type, Name = name, BaseType = baseType };
+        int index = 0;
+        foreach (var line in members.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = line.Split('\t');
+            string member = f[1];
+            int required = int.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture);
+            string label = f[0] switch
+            {
+                "C" => name,
+                "O" => name + " " + member,
+                "I" => name + "[]",
+                "J" => name + "[]=",
+                _ => name + "." + member,
+            };
+            int fn = Function(label, dispatch, index++, required);
+            switch (f[0])
+            {
+                case "M": spec.Methods.Add((member, fn)); break;
+                case "m": spec.StaticMethods.Add((member, fn)); break;
+                case "G": spec.Getters.Add((member, fn)); break;
+                case "g": spec.StaticGetters.Add((member, fn)); break;
+                case "S": spec.Setters.Add((member, fn)); break;
+                case "s": spec.StaticSetters.Add((member, fn)); break;
+                case "C": spec.Constructor = fn; break;
+                case "O": spec.Metamethods.Add((member, fn)); break;
+                case "I": spec.IndexGet = fn; break;
+                case "J": spec.IndexSet = fn; break;
+            }
+        }
+        foreach (var e in enums.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int colon = e.IndexOf(':');
+            spec.Enums.Add((e[..colon], EnumValues(e[(colon + 1)..])));
+        }
         Classes.Add(spec);
         ByType[type] = spec;
-        return spec;
     }
 
-    public static void Enum<T>(string name, (string, long)[] values) where T : struct, System.Enum
+    public static void Enum(Type type, string name, string values)
     {
-        var spec = new ClassSpec { Tag = Classes.Count, Type = typeof(T), Name = name, IsEnum = true, EnumValues = values };
+        var spec = new ClassSpec { Tag = Classes.Count, Type = type, Name = name, IsEnum = true, EnumValues = EnumValues(values) };
         Classes.Add(spec);
-        ByType[typeof(T)] = spec;
+        ByType[type] = spec;
     }
 
-    public static void Callback<TDelegate>(Func<ScriptCallback> create) where TDelegate : Delegate =>
-        Callbacks[typeof(TDelegate)] = create;
+    static (string, long)[] EnumValues(string values) => values.Split(',', StringSplitOptions.RemoveEmptyEntries)
+        .Select(v => v.Split('='))
+        .Select(p => (p[0], long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)))
+        .ToArray();
+
+    public static void Callback(Type delegateType, Func<ScriptCallback> create) => Callbacks[delegateType] = create;
 
     public static void Global(Type type, string name)
     {

@@ -27,7 +27,7 @@ internal static unsafe class Trampolines
         int id = (int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(1), null);
         try
         {
-            return BindingRegistry.Functions[id](L);
+            return BindingRegistry.Invoke(id, L);
         }
         catch (Exception e)
         {
@@ -49,14 +49,14 @@ internal static unsafe class Trampolines
             {
                 id = (int)LuaApi.lua_tointegerx(L, -1, null);
                 LuaApi.Pop(L, 1);
-                return BindingRegistry.Functions[id](L);
+                return BindingRegistry.Invoke(id, L);
             }
             LuaApi.Pop(L, 1);
             var spec = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
             if (LuaApi.lua_type(L, 2) == LuaApi.TNumber && spec.IndexGet >= 0)
             {
                 id = spec.IndexGet;
-                return BindingRegistry.Functions[id](L);
+                return BindingRegistry.Invoke(id, L);
             }
             throw new MissingMemberException($"{spec.Name} has no member '{Args.RawText(L, 2)}'");
         }
@@ -79,14 +79,14 @@ internal static unsafe class Trampolines
             {
                 id = (int)LuaApi.lua_tointegerx(L, -1, null);
                 LuaApi.Pop(L, 1);
-                return BindingRegistry.Functions[id](L);
+                return BindingRegistry.Invoke(id, L);
             }
             LuaApi.Pop(L, 1);
             var spec = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
             if (LuaApi.lua_type(L, 2) == LuaApi.TNumber && spec.IndexSet >= 0)
             {
                 id = spec.IndexSet;
-                return BindingRegistry.Functions[id](L);
+                return BindingRegistry.Invoke(id, L);
             }
             throw new MissingMemberException($"{spec.Name} has no writable member '{Args.RawText(L, 2)}'");
         }
@@ -113,7 +113,7 @@ internal static unsafe class Trampolines
             {
                 id = (int)LuaApi.lua_tointegerx(L, -1, null);
                 LuaApi.Pop(L, 1);
-                return BindingRegistry.Functions[id](L);
+                return BindingRegistry.Invoke(id, L);
             }
             LuaApi.Pop(L, 1);
             var spec = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
