@@ -69,10 +69,10 @@ static ScriptTable Targets(ScriptState state)
     int handlerless = LuaApi.lua_gettop(L);
     LuaApi.lua_createtable(L, 2048, 0);
     int n = 0;
-    foreach (var spec in BindingRegistry.Classes)
+    foreach (var bound in BindingRegistry.Classes)
     {
-        var functions = spec.Methods.Concat(spec.StaticMethods).Select(m => m.Function).ToList();
-        if (spec.Constructor >= 0) functions.Add(spec.Constructor);
+        var functions = bound.Methods.Concat(bound.StaticMethods).Select(m => m.Function).ToList();
+        if (bound.Constructor >= 0) functions.Add(bound.Constructor);
         foreach (int fn in functions)
         {
             if (BindingRegistry.FunctionArity[fn] < 1) continue;

@@ -23,8 +23,8 @@ internal static unsafe class BindingRegistry
     /// <summary>Arguments every call of the function needs (self included); calls with fewer values of the wrong kind can succeed.</summary>
     public static int[] FunctionArity = new int[4096];
     public static int FunctionCount;
-    public static readonly List<ClassSpec> Classes = [];
-    public static readonly Dictionary<Type, ClassSpec> ByType = new();
+    public static readonly List<ClassBinding> Classes = [];
+    public static readonly Dictionary<Type, ClassBinding> ByType = new();
     public static readonly Dictionary<Type, Func<ScriptCallback>> Callbacks = new();
 
     public static void EnsureFilled()
@@ -45,13 +45,13 @@ internal static unsafe class BindingRegistry
     public static int TagOf(Type type)
     {
         EnsureFilled();
-        return ByType.TryGetValue(type, out var spec) ? spec.Tag : -1;
+        return ByType.TryGetValue(type, out var bound) ? bound.Tag : -1;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static int Invoke(int id, IntPtr L) => Dispatchers[id](Members[id], L);
 
-    static int Depth(ClassSpec c)
+    static int Depth(ClassBinding c)
     {
         int d = 0;
         for (var b = c.Base; b is not null; b = b.Base) d++;
@@ -85,7 +85,7 @@ internal static unsafe class BindingRegistry
     public static void Define(Type type, string name, Type? baseType, int inlineSize, string members,
         delegate*<int, IntPtr, int> dispatch, delegate*<byte*, object> box, delegate*<IntPtr, object, void> pushBoxed, string enums)
     {
-        var spec = new ClassSpec
+        var bound = new ClassBinding
         {
             Tag = Classes.Count, Type = type, Name = name, BaseType = baseType, InlineSize = inlineSize,
             Box = box, PushBoxed = pushBoxed,
@@ -107,32 +107,32 @@ internal static unsafe class BindingRegistry
             int fn = Function(label, dispatch, index++, required);
             switch (f[0])
             {
-                case "M": spec.Methods.Add((member, fn)); break;
-                case "m": spec.StaticMethods.Add((member, fn)); break;
-                case "G": spec.Getters.Add((member, fn)); break;
-                case "g": spec.StaticGetters.Add((member, fn)); break;
-                case "S": spec.Setters.Add((member, fn)); break;
-                case "s": spec.StaticSetters.Add((member, fn)); break;
-                case "C": spec.Constructor = fn; break;
-                case "O": spec.Metamethods.Add((member, fn)); break;
-                case "I": spec.IndexGet = fn; break;
-                case "J": spec.IndexSet = fn; break;
+                case "M": bound.Methods.Add((member, fn)); break;
+                case "m": bound.StaticMethods.Add((member, fn)); break;
+                case "G": bound.Getters.Add((member, fn)); break;
+                case "g": bound.StaticGetters.Add((member, fn)); break;
+                case "S": bound.Setters.Add((member, fn)); break;
+                case "s": bound.StaticSetters.Add((member, fn)); break;
+                case "C": bound.Constructor = fn; break;
+                case "O": bound.Metamethods.Add((member, fn)); break;
+                case "I": bound.IndexGet = fn; break;
+                case "J": bound.IndexSet = fn; break;
             }
         }
         foreach (var e in enums.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             int colon = e.IndexOf(':');
-            spec.Enums.Add((e[..colon], EnumValues(e[(colon + 1)..])));
+            bound.Enums.Add((e[..colon], EnumValues(e[(colon + 1)..])));
         }
-        Classes.Add(spec);
-        ByType[type] = spec;
+        Classes.Add(bound);
+        ByType[type] = bound;
     }
 
     public static void Enum(Type type, string name, string values)
     {
-        var spec = new ClassSpec { Tag = Classes.Count, Type = type, Name = name, IsEnum = true, EnumValues = EnumValues(values) };
-        Classes.Add(spec);
-        ByType[type] = spec;
+        var bound = new ClassBinding { Tag = Classes.Count, Type = type, Name = name, IsEnum = true, EnumValues = EnumValues(values) };
+        Classes.Add(bound);
+        ByType[type] = bound;
     }
 
     static (string, long)[] EnumValues(string values) => values.Split(',', StringSplitOptions.RemoveEmptyEntries)
@@ -144,13 +144,13 @@ internal static unsafe class BindingRegistry
 
     public static void Global(Type type, string name)
     {
-        if (ByType.TryGetValue(type, out var spec)) spec.GlobalName = name;
+        if (ByType.TryGetValue(type, out var bound)) bound.GlobalName = name;
     }
 
-    public static ClassSpec? Nearest(Type type)
+    public static ClassBinding? Nearest(Type type)
     {
         for (var t = type; t is not null; t = t.BaseType)
-            if (ByType.TryGetValue(t, out var spec) && !spec.IsEnum) return spec;
+            if (ByType.TryGetValue(t, out var bound) && !bound.IsEnum) return bound;
         return ByType.GetValueOrDefault(typeof(object));
     }
 }

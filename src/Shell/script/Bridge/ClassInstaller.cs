@@ -13,58 +13,58 @@ internal static unsafe class ClassInstaller
         var L = rt.L;
         LuaApi.lua_createtable(L, 0, 64);
         rt.ClassTypesRef = LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
-        foreach (var spec in BindingRegistry.Classes)
+        foreach (var bound in BindingRegistry.Classes)
         {
-            if (spec.IsEnum) continue;
+            if (bound.IsEnum) continue;
             LuaApi.lua_checkstack(L, 16);
-            rt.Metatables[spec.Tag] = Metatable(L, spec);
+            rt.Metatables[bound.Tag] = Metatable(L, bound);
         }
-        foreach (var spec in BindingRegistry.Classes)
+        foreach (var bound in BindingRegistry.Classes)
         {
-            if (spec.GlobalName is null) continue;
-            if (spec.IsEnum) EnumTable(L, spec.EnumValues);
-            else ClassTable(L, spec);
+            if (bound.GlobalName is null) continue;
+            if (bound.IsEnum) EnumTable(L, bound.EnumValues);
+            else ClassTable(L, bound);
             LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.ClassTypesRef);
             LuaApi.lua_pushvalue(L, -2);
-            LuaApi.lua_pushinteger(L, spec.Tag);
+            LuaApi.lua_pushinteger(L, bound.Tag);
             LuaApi.lua_rawset(L, -3);
             LuaApi.Pop(L, 1);
             LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, LuaApi.RidxGlobals);
             LuaApi.lua_rotate(L, -2, 1);
-            SetField(L, -2, spec.GlobalName);
+            SetField(L, -2, bound.GlobalName);
             LuaApi.Pop(L, 1);
         }
     }
 
-    static int Metatable(IntPtr L, ClassSpec spec)
+    static int Metatable(IntPtr L, ClassBinding bound)
     {
         LuaApi.lua_createtable(L, 0, 8);
-        LuaApi.lua_createtable(L, 0, spec.AllMethods.Count + spec.AllGetters.Count);
-        foreach (var (name, fn) in spec.AllMethods)
+        LuaApi.lua_createtable(L, 0, bound.AllMethods.Count + bound.AllGetters.Count);
+        foreach (var (name, fn) in bound.AllMethods)
         {
             PushFunction(L, fn);
             SetField(L, -2, name);
         }
-        foreach (var (name, fn) in spec.AllGetters)
+        foreach (var (name, fn) in bound.AllGetters)
         {
             LuaApi.lua_pushinteger(L, fn);
             SetField(L, -2, name);
         }
-        LuaApi.lua_pushinteger(L, spec.Tag);
+        LuaApi.lua_pushinteger(L, bound.Tag);
         LuaApi.lua_pushcclosure(L, Trampolines.IndexPtr, 2);
         SetField(L, -2, "__index");
 
-        LuaApi.lua_createtable(L, 0, spec.AllSetters.Count);
-        foreach (var (name, fn) in spec.AllSetters)
+        LuaApi.lua_createtable(L, 0, bound.AllSetters.Count);
+        foreach (var (name, fn) in bound.AllSetters)
         {
             LuaApi.lua_pushinteger(L, fn);
             SetField(L, -2, name);
         }
-        LuaApi.lua_pushinteger(L, spec.Tag);
+        LuaApi.lua_pushinteger(L, bound.Tag);
         LuaApi.lua_pushcclosure(L, Trampolines.NewIndexPtr, 2);
         SetField(L, -2, "__newindex");
 
-        if (spec.InlineSize == 0)
+        if (bound.InlineSize == 0)
         {
             LuaApi.lua_pushcclosure(L, Trampolines.GcPtr, 0);
             SetField(L, -2, "__gc");
@@ -72,59 +72,59 @@ internal static unsafe class ClassInstaller
         LuaApi.lua_pushcclosure(L, Trampolines.ToStringPtr, 0);
         SetField(L, -2, "__tostring");
         bool hasEq = false;
-        foreach (var (name, fn) in spec.AllMetamethods)
+        foreach (var (name, fn) in bound.AllMetamethods)
         {
             PushFunction(L, fn);
             SetField(L, -2, name);
             hasEq |= name == "__eq";
         }
-        if (!hasEq && spec.InlineSize > 0)
+        if (!hasEq && bound.InlineSize > 0)
         {
             LuaApi.lua_pushcclosure(L, Trampolines.ValueEqualsPtr, 0);
             SetField(L, -2, "__eq");
         }
-        Push.Text(L, spec.Name);
+        Push.Text(L, bound.Name);
         SetField(L, -2, "__name");
         LuaApi.lua_pushboolean(L, 0);
         SetField(L, -2, "__metatable");
         return LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
     }
 
-    static void ClassTable(IntPtr L, ClassSpec spec)
+    static void ClassTable(IntPtr L, ClassBinding bound)
     {
-        LuaApi.lua_createtable(L, 0, spec.AllStaticMethods.Count + spec.Enums.Count);
-        foreach (var (name, fn) in spec.AllStaticMethods)
+        LuaApi.lua_createtable(L, 0, bound.AllStaticMethods.Count + bound.Enums.Count);
+        foreach (var (name, fn) in bound.AllStaticMethods)
         {
             PushFunction(L, fn);
             SetField(L, -2, name);
         }
-        foreach (var (name, values) in spec.Enums)
+        foreach (var (name, values) in bound.Enums)
         {
             EnumTable(L, values);
             SetField(L, -2, name);
         }
         LuaApi.lua_createtable(L, 0, 4);
-        LuaApi.lua_createtable(L, 0, spec.AllStaticGetters.Count);
-        foreach (var (name, fn) in spec.AllStaticGetters)
+        LuaApi.lua_createtable(L, 0, bound.AllStaticGetters.Count);
+        foreach (var (name, fn) in bound.AllStaticGetters)
         {
             LuaApi.lua_pushinteger(L, fn);
             SetField(L, -2, name);
         }
-        LuaApi.lua_pushinteger(L, spec.Tag);
+        LuaApi.lua_pushinteger(L, bound.Tag);
         LuaApi.lua_pushcclosure(L, Trampolines.StaticIndexPtr, 2);
         SetField(L, -2, "__index");
-        LuaApi.lua_createtable(L, 0, spec.AllStaticSetters.Count);
-        foreach (var (name, fn) in spec.AllStaticSetters)
+        LuaApi.lua_createtable(L, 0, bound.AllStaticSetters.Count);
+        foreach (var (name, fn) in bound.AllStaticSetters)
         {
             LuaApi.lua_pushinteger(L, fn);
             SetField(L, -2, name);
         }
-        LuaApi.lua_pushinteger(L, spec.Tag);
+        LuaApi.lua_pushinteger(L, bound.Tag);
         LuaApi.lua_pushcclosure(L, Trampolines.StaticNewIndexPtr, 2);
         SetField(L, -2, "__newindex");
-        if (spec.Constructor >= 0)
+        if (bound.Constructor >= 0)
         {
-            PushFunction(L, spec.Constructor);
+            PushFunction(L, bound.Constructor);
             SetField(L, -2, "__call");
         }
         LuaApi.lua_pushboolean(L, 0);

@@ -111,13 +111,13 @@ internal static unsafe class Push
                 return;
         }
         var rt = ScriptRuntime.Of(L);
-        var spec = BindingRegistry.Classes[rt.TagOf(o.GetType())];
-        if (spec.InlineSize > 0 && spec.Type == o.GetType())
+        var bound = BindingRegistry.Classes[rt.TagOf(o.GetType())];
+        if (bound.InlineSize > 0 && bound.Type == o.GetType())
         {
-            spec.PushBoxed(L, o);
+            bound.PushBoxed(L, o);
             return;
         }
-        rt.Handles.PushHandle(L, rt, o, spec.Tag);
+        rt.Handles.PushHandle(L, rt, o, bound.Tag);
     }
 
     /// <summary>A list or array result as a new Lua sequence (1-based, as scripts index tables).</summary>

@@ -52,13 +52,13 @@ internal static unsafe class Trampolines
                 return BindingRegistry.Invoke(id, L);
             }
             LuaApi.Pop(L, 1);
-            var spec = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
-            if (LuaApi.lua_type(L, 2) == LuaApi.TNumber && spec.IndexGet >= 0)
+            var bound = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
+            if (LuaApi.lua_type(L, 2) == LuaApi.TNumber && bound.IndexGet >= 0)
             {
-                id = spec.IndexGet;
+                id = bound.IndexGet;
                 return BindingRegistry.Invoke(id, L);
             }
-            throw new MissingMemberException($"{spec.Name} has no member '{Args.RawText(L, 2)}'");
+            throw new MissingMemberException($"{bound.Name} has no member '{Args.RawText(L, 2)}'");
         }
         catch (Exception e)
         {
@@ -82,13 +82,13 @@ internal static unsafe class Trampolines
                 return BindingRegistry.Invoke(id, L);
             }
             LuaApi.Pop(L, 1);
-            var spec = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
-            if (LuaApi.lua_type(L, 2) == LuaApi.TNumber && spec.IndexSet >= 0)
+            var bound = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
+            if (LuaApi.lua_type(L, 2) == LuaApi.TNumber && bound.IndexSet >= 0)
             {
-                id = spec.IndexSet;
+                id = bound.IndexSet;
                 return BindingRegistry.Invoke(id, L);
             }
-            throw new MissingMemberException($"{spec.Name} has no writable member '{Args.RawText(L, 2)}'");
+            throw new MissingMemberException($"{bound.Name} has no writable member '{Args.RawText(L, 2)}'");
         }
         catch (Exception e)
         {
@@ -116,8 +116,8 @@ internal static unsafe class Trampolines
                 return BindingRegistry.Invoke(id, L);
             }
             LuaApi.Pop(L, 1);
-            var spec = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
-            throw new MissingMemberException($"{spec.GlobalName ?? spec.Name} has no {what} '{Args.RawText(L, 2)}'");
+            var bound = BindingRegistry.Classes[(int)LuaApi.lua_tointegerx(L, LuaApi.UpvalueIndex(2), null)];
+            throw new MissingMemberException($"{bound.GlobalName ?? bound.Name} has no {what} '{Args.RawText(L, 2)}'");
         }
         catch (Exception e)
         {
@@ -167,9 +167,9 @@ internal static unsafe class Trampolines
             if (LuaApi.lua_type(L, 1) == LuaApi.TUserdata && LuaApi.lua_type(L, 2) == LuaApi.TUserdata)
             {
                 byte* a = (byte*)LuaApi.lua_touserdata(L, 1), b = (byte*)LuaApi.lua_touserdata(L, 2);
-                var spec = BindingRegistry.Classes[*(int*)a];
+                var bound = BindingRegistry.Classes[*(int*)a];
                 equal = *(int*)a == *(int*)b && ((int*)a)[1] < 0
-                    && new ReadOnlySpan<byte>(a + 8, spec.InlineSize).SequenceEqual(new ReadOnlySpan<byte>(b + 8, spec.InlineSize));
+                    && new ReadOnlySpan<byte>(a + 8, bound.InlineSize).SequenceEqual(new ReadOnlySpan<byte>(b + 8, bound.InlineSize));
             }
             Push.Bool(L, equal);
             return 1;

@@ -1,13 +1,13 @@
 namespace Wex.Script;
 
 /// <summary>What the generated code says about one bound class; shared by every state of the process.</summary>
-internal sealed class ClassSpec
+internal sealed class ClassBinding
 {
     public required int Tag { get; init; }
     public required Type Type { get; init; }
     public required string Name { get; init; }
     public Type? BaseType { get; init; }
-    public ClassSpec? Base { get; set; }
+    public ClassBinding? Base { get; set; }
     /// <summary>Bytes of an unmanaged value type stored inside its userdata; 0 for objects kept in the handle table.</summary>
     public int InlineSize { get; init; }
     public string? GlobalName { get; set; }
