@@ -29,6 +29,10 @@ internal sealed class Catalog
         foreach (var name in list.Names)
             if (byName.TryGetValue(name, out var type)) AddGlobal(name, type);
         foreach (var shape in list.Callbacks) AddDelegate(shape);
+        // Scripts also get engine objects of any class from calls typed with a base class
+        // (GetComponent, Resources.Load): every public engine object class gets its members bound.
+        foreach (var type in byName.Values.Concat(AllAssemblyTypes(compilation)).Distinct<INamedTypeSymbol>(SymbolEqualityComparer.Default))
+            if (Reachable(type) && Kinds.IsEngineObject(type)) Add(type);
         for (int i = 0; i < Types.Count; i++) Reach(Types[i]);
     }
 
@@ -120,6 +124,18 @@ internal sealed class Catalog
                 if (!result.TryGetValue(type.Name, out var seen) || Depth(type) < Depth(seen)) result[type.Name] = type;
             }
         return result;
+    }
+
+    IEnumerable<INamedTypeSymbol> AllAssemblyTypes(Compilation compilation)
+    {
+        var assemblies = new List<IAssemblySymbol> { compilation.Assembly };
+        assemblies.AddRange(compilation.SourceModule.ReferencedAssemblySymbols.Where(a => a.Name == "Wex.Engine"));
+        foreach (var assembly in assemblies)
+            foreach (var type in AllTypes(assembly.GlobalNamespace))
+            {
+                yield return type;
+                foreach (var nested in type.GetTypeMembers()) yield return nested;
+            }
     }
 
     static int Depth(INamedTypeSymbol t) => t.ContainingNamespace.IsGlobalNamespace ? 0 : t.ContainingNamespace.ToDisplayString().Count(c => c == '.') + 1;

@@ -69,8 +69,11 @@ static ScriptTable Targets(ScriptState state)
     int handlerless = LuaApi.lua_gettop(L);
     LuaApi.lua_createtable(L, 2048, 0);
     int n = 0;
+    BindingRegistry.RegisterEverything();
     foreach (var bound in BindingRegistry.Classes)
     {
+        if (bound.IsEnum) continue;
+        BindingRegistry.Prepare(bound);
         var functions = bound.Methods.Concat(bound.StaticMethods).Select(m => m.Function).ToList();
         if (bound.Constructor >= 0) functions.Add(bound.Constructor);
         foreach (int fn in functions)

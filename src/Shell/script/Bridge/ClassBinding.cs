@@ -4,6 +4,11 @@ namespace Wex.Script;
 internal sealed class ClassBinding
 {
     public required int Tag { get; init; }
+    public string MemberText { get; init; } = "";
+    public string EnumText { get; init; } = "";
+    public unsafe delegate*<int, IntPtr, int> Dispatch { get; init; }
+    /// <summary>Set once <see cref="BindingRegistry.Prepare"/> has read the members.</summary>
+    public bool Prepared;
     public required Type Type { get; init; }
     public required string Name { get; init; }
     public Type? BaseType { get; init; }

@@ -1,8 +1,8 @@
 namespace Wex.Script;
 
 /// <summary>
-/// Builds, in a new state, the metatable of every bound class and the global table of every visible
-/// one. Instance metatables resolve methods natively through a member table and hand properties,
+/// Builds, in a new state, the global table of every visible class, and the metatable of a class the
+/// first time one of its objects reaches the state. Instance metatables resolve methods natively through a member table and hand properties,
 /// fields and indexers to the trampolines; class tables hold their static functions as plain fields
 /// and nested enumerations as tables of numbers. Every metatable is closed to <c>getmetatable</c>.
 /// </summary>
@@ -13,12 +13,6 @@ internal static unsafe class ClassInstaller
         var L = rt.L;
         LuaApi.lua_createtable(L, 0, 64);
         rt.ClassTypesRef = LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
-        foreach (var bound in BindingRegistry.Classes)
-        {
-            if (bound.IsEnum) continue;
-            LuaApi.lua_checkstack(L, 16);
-            rt.Metatables[bound.Tag] = Metatable(L, bound);
-        }
         foreach (var bound in BindingRegistry.Classes)
         {
             if (bound.GlobalName is null) continue;
@@ -36,8 +30,11 @@ internal static unsafe class ClassInstaller
         }
     }
 
-    static int Metatable(IntPtr L, ClassBinding bound)
+    /// <summary>The metatable of a class, made the first time an object of it reaches the state.</summary>
+    public static int Metatable(IntPtr L, ClassBinding bound)
     {
+        BindingRegistry.Prepare(bound);
+        LuaApi.lua_checkstack(L, 16);
         LuaApi.lua_createtable(L, 0, 8);
         LuaApi.lua_createtable(L, 0, bound.AllMethods.Count + bound.AllGetters.Count);
         foreach (var (name, fn) in bound.AllMethods)
@@ -92,6 +89,7 @@ internal static unsafe class ClassInstaller
 
     static void ClassTable(IntPtr L, ClassBinding bound)
     {
+        BindingRegistry.Prepare(bound);
         LuaApi.lua_createtable(L, 0, bound.AllStaticMethods.Count + bound.Enums.Count);
         foreach (var (name, fn) in bound.AllStaticMethods)
         {

@@ -51,7 +51,7 @@ internal sealed unsafe class ObjectHandles
         p[0] = tag;
         p[1] = id;
         *(IntPtr*)(p + 2) = GCHandle.ToIntPtr(GCHandle.Alloc(o));
-        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatables[tag]);
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatable(L, tag));
         LuaApi.lua_setmetatable(L, -2);
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, _userdataRef);
         LuaApi.lua_pushvalue(L, -2);

@@ -64,7 +64,7 @@ internal static unsafe class Push
         *(int*)p = tag;
         ((int*)p)[1] = -1;
         *(T*)(p + 8) = value;
-        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatables[tag]);
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, rt.Metatable(L, tag));
         LuaApi.lua_setmetatable_nogc(L, -2);
     }
 
@@ -111,7 +111,8 @@ internal static unsafe class Push
                 return;
         }
         var rt = ScriptRuntime.Of(L);
-        var bound = BindingRegistry.Classes[rt.TagOf(o.GetType())];
+        int tag = rt.TagOf(o.GetType());
+        var bound = BindingRegistry.Classes[tag];
         if (bound.InlineSize > 0 && bound.Type == o.GetType())
         {
             bound.PushBoxed(L, o);

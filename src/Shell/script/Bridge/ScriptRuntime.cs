@@ -16,7 +16,7 @@ internal sealed unsafe class ScriptRuntime
     public int OwnerThread { get; }
     public ObjectHandles Handles { get; }
     public TextCache Texts { get; }
-    public int[] Metatables { get; }
+    int[] _metatables;
     public int ClassTypesRef { get; set; }
     public int HandlerRef { get; set; }
     public bool Closed { get; private set; }
@@ -51,7 +51,7 @@ internal sealed unsafe class ScriptRuntime
         OwnerThread = Environment.CurrentManagedThreadId;
         _self = GCHandle.Alloc(this, GCHandleType.Normal);
         LuaApi.ExtraSpace(L) = GCHandle.ToIntPtr(_self);
-        Metatables = new int[BindingRegistry.Classes.Count];
+        _metatables = new int[BindingRegistry.Classes.Length];
         Handles = new ObjectHandles(L);
         Texts = new TextCache(L);
     }
@@ -83,6 +83,15 @@ internal sealed unsafe class ScriptRuntime
         LuaApi.lua_sethook(L, NormalHook, NormalMask, NormalCount);
     }
 
+    /// <summary>The registry reference of class <paramref name="tag"/>'s metatable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Metatable(IntPtr thread, int tag)
+    {
+        if (tag >= _metatables.Length) Array.Resize(ref _metatables, BindingRegistry.Classes.Length);
+        int mt = _metatables[tag];
+        return mt != 0 ? mt : _metatables[tag] = ClassInstaller.Metatable(thread, BindingRegistry.Classes[tag]);
+    }
+
     /// <summary>The tag of the nearest bound class of <paramref name="type"/>.</summary>
     public int TagOf(Type type)
     {
@@ -97,9 +106,8 @@ internal sealed unsafe class ScriptRuntime
     {
         var key = (LuaApi.lua_topointer(L, idx), type);
         if (_callbacks.TryGetValue(key, out var weak) && weak.TryGetTarget(out var existing)) return existing;
-        if (!BindingRegistry.Callbacks.TryGetValue(type, out var create))
-            throw new NotSupportedException("Script functions cannot become a " + type.Name + ".");
-        var callback = create();
+        var callback = BindingRegistry.CreateCallback(type)
+            ?? throw new NotSupportedException("Script functions cannot become a " + type.Name + ".");
         LuaApi.lua_pushvalue(L, idx);
         callback.Attach(this, LuaApi.luaL_ref(L, LuaApi.RegistryIndex), key.Item1, type);
         var d = callback.Delegate;
