@@ -5,7 +5,7 @@ namespace Wex.Bindings;
 internal enum Kind
 {
     Unsupported, Bool, Int, Long, Float, Double, Char, Text, Enum, Object, Inline, Boxed, Nullable,
-    Delegate, Routine, Array, List, Any, Function, Table,
+    Delegate, Routine, Array, List, Any, Function, Table, NullableNumber,
 }
 
 /// <summary>How one .NET type crosses the bridge: the C# expressions that read, check and push it.</summary>
@@ -53,7 +53,12 @@ internal static class Kinds
         if (named.IsGenericType && named.TypeArguments.Length == 1 && IsListShape(full))
             return IsElement(named.TypeArguments[0]) ? Kind.List : Kind.Unsupported;
         if (named.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T)
-            return named.TypeArguments[0].IsUnmanagedType && Of(named.TypeArguments[0]) == Kind.Inline ? Kind.Nullable : Kind.Unsupported;
+            return Of(named.TypeArguments[0]) switch
+            {
+                Kind.Inline => Kind.Nullable,
+                Kind.Bool or Kind.Int or Kind.Long or Kind.Float or Kind.Double or Kind.Enum or Kind.Char => Kind.NullableNumber,
+                _ => Kind.Unsupported,
+            };
         if (named.TypeKind == TypeKind.Struct) return IsInline(named) ? Kind.Inline : Kind.Boxed;
         if (named.TypeKind is TypeKind.Class or TypeKind.Interface) return Kind.Object;
         return Kind.Unsupported;
@@ -97,6 +102,7 @@ internal static class Kinds
             Kind.Object => ObjectRead(t, n, idx),
             Kind.Inline or Kind.Boxed => $"Args.Value<{n}>(L, {idx})",
             Kind.Nullable => $"Args.Nullable<{Name(((INamedTypeSymbol)t).TypeArguments[0])}>(L, {idx})",
+            Kind.NullableNumber => $"(Args.IsNil(L, {idx}) ? ({n})null : {Read(((INamedTypeSymbol)t).TypeArguments[0], idx)})",
             Kind.Delegate => $"Args.Delegate<{n}>(L, {idx})",
             Kind.Routine => $"Args.Routine(L, {idx})",
             Kind.Array => $"Args.Array<{Name(((IArrayTypeSymbol)t).ElementType)}>(L, {idx})",
@@ -136,8 +142,9 @@ internal static class Kinds
             Kind.Object => $"Check.Object<{n}>(L, {idx}, {strict})",
             Kind.Inline or Kind.Boxed => $"Check.Value<{n}>(L, {idx}, {strict})",
             Kind.Nullable => $"Check.Nullable<{Name(((INamedTypeSymbol)t).TypeArguments[0])}>(L, {idx}, {strict})",
+            Kind.NullableNumber => $"(Args.IsNil(L, {idx}) || {Check(((INamedTypeSymbol)t).TypeArguments[0], idx, strict)})",
             Kind.Delegate => $"Check.Function<{n}>(L, {idx}, {strict})",
-            Kind.Function => $"Check.Function<object>(L, {idx}, {strict})",
+            Kind.Function => $"Check.Function<global::Wex.Script.ScriptFunction>(L, {idx}, {strict})",
             Kind.Routine => $"Check.Routine(L, {idx}, {strict})",
             Kind.Array => $"Check.Sequence<{Name(((IArrayTypeSymbol)t).ElementType)}>(L, {idx}, {strict})",
             Kind.List => $"Check.Sequence<{Name(((INamedTypeSymbol)t).TypeArguments[0])}>(L, {idx}, {strict})",
@@ -160,6 +167,7 @@ internal static class Kinds
             Kind.Enum => $"Push.Enum<{n}>(L, {value});",
             Kind.Inline => $"Push.Value<{n}>(L, {value});",
             Kind.Nullable => $"Push.Nullable<{Name(((INamedTypeSymbol)t).TypeArguments[0])}>(L, {value});",
+            Kind.NullableNumber => $"if ({value} is {{ }} nv) {{ {Push(((INamedTypeSymbol)t).TypeArguments[0], "nv")} }} else LuaApi.lua_pushnil(L);",
             Kind.Array => $"Push.Sequence(L, {value});",
             // The listed integer list stays an object scripts can call; other lists become tables.
             Kind.List when n != "global::System.Collections.Generic.List<int>" => $"Push.Sequence(L, {value});",
@@ -180,6 +188,7 @@ internal static class Kinds
             Kind.Enum => $"Results.Enum<{n}>(L, -1)",
             Kind.Inline or Kind.Boxed or Kind.Nullable => $"Results.Value<{(Of(t) == Kind.Nullable ? Name(((INamedTypeSymbol)t).TypeArguments[0]) : n)}>(L, -1)",
             Kind.Char => "(Results.Text(L, -1) is { Length: > 0 } s ? s[0] : '\\0')",
+            Kind.NullableNumber => $"(Args.IsNil(L, -1) ? ({n})null : {Result(((INamedTypeSymbol)t).TypeArguments[0])})",
             _ => $"Results.Object<{n}>(L, -1)",
         };
     }

@@ -17,6 +17,8 @@ internal static unsafe class Args
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(IntPtr L) => LuaApi.lua_gettop(L);
 
+    public static bool IsNil(IntPtr L, int i) => LuaApi.lua_type(L, i) <= LuaApi.TNil;
+
     public static long Long(IntPtr L, int i)
     {
         int ok;
