@@ -80,10 +80,15 @@ public sealed class ScriptHostWatchdogTests : IDisposable
     readonly List<string> _log = new();
     LuaManagerFixture? _f;
 
-    public ScriptHostWatchdogTests()
+    public ScriptHostWatchdogTests() => Log.Sink += Record;
+
+    // The budget is process-wide; it is short only while this test's state is made.
+    void Launch(string startup)
     {
+        _f = new LuaManagerFixture(startup);
         ScriptState.DefaultBudget = TimeSpan.FromMilliseconds(150);
-        Log.Sink += Record;
+        try { _f.Manager.Launch(); }
+        finally { ScriptState.DefaultBudget = _previous; }
     }
 
     void Record(LogLevel level, string line)
@@ -94,15 +99,13 @@ public sealed class ScriptHostWatchdogTests : IDisposable
     public void Dispose()
     {
         Log.Sink -= Record;
-        ScriptState.DefaultBudget = _previous;
         _f?.Dispose();
     }
 
     [Fact]
     public void A_start_function_that_never_returns_fails_and_the_host_goes_on()
     {
-        _f = new LuaManagerFixture("startup = { Start = function() while true do end end, Again = function() return 'fine' end }");
-        _f.Manager.Launch();
+        Launch("startup = { Start = function() while true do end end, Again = function() return 'fine' end }");
 
         Assert.Throws<LuaScriptException>(() => LuaManager.CallMethod("startup", "Start"));
 
@@ -113,12 +116,11 @@ public sealed class ScriptHostWatchdogTests : IDisposable
     [Fact]
     public void A_per_frame_callback_that_never_returns_fails_each_frame_and_frames_go_on()
     {
-        _f = new LuaManagerFixture("frames = 0 LuaManager.UpdateEvent = function() frames = frames + 1 while true do end end");
-        _f.Manager.Launch();
+        Launch("frames = 0 LuaManager.UpdateEvent = function() frames = frames + 1 while true do end end");
 
         for (int i = 0; i < 2; i++)
         {
-            try { _f.Host.RunFrame(); }
+            try { _f!.Host.RunFrame(); }
             catch (LuaScriptException) { }
         }
 
