@@ -99,4 +99,30 @@ function T.errors_carry_the_member_and_the_net_message()
   fails(function() PreferencesStore.SetInt(nil, 1) end, 'PreferencesStore.SetInt')
 end
 
+function T.errors_inside_coroutines_stay_in_their_coroutine()
+  local co = coroutine.create(function()
+    local ok, err = pcall(LuaUtil.SetActive, SceneObject('o'), 'no')
+    coroutine.yield(ok, err)
+    LuaUtil.SetActive(SceneObject('o'), 'no')
+  end)
+  local _, ok, err = coroutine.resume(co)
+  equal(false, ok)
+  check(err:find('boolean expected', 1, true), err)
+  local alive, final = coroutine.resume(co)
+  equal(false, alive)
+  check(final:find('LuaUtil.SetActive', 1, true), final)
+  equal('dead', coroutine.status(co))
+end
+
+function T.a_callback_error_surfaces_at_the_script_call_that_ran_it()
+  local list = ListInt()
+  list:Add(1) list:Add(2)
+  local seen = 0
+  local ok, err = pcall(function() list:ForEach(function(x) seen = seen + x if x == 2 then error('inner failure') end end) end)
+  equal(false, ok)
+  equal(3, seen)
+  check(err:find('inner failure', 1, true), err)
+  check(err:find('ForEach', 1, true), err)
+end
+
 return T
