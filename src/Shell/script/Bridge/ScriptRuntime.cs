@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -32,7 +31,8 @@ internal sealed unsafe class ScriptRuntime
     public string? LastTraceback;
 
     // Watchdog (see Watchdog).
-    public long BudgetTicks;
+    /// <summary>Milliseconds per outermost call; the coarse clock is cheap enough to read on every call.</summary>
+    public long BudgetMs;
     public long Deadline;
     public int Depth;
     public IntPtr NormalHook;
@@ -71,7 +71,7 @@ internal sealed unsafe class ScriptRuntime
     public void Enter()
     {
         CheckThread();
-        if (Depth++ == 0) Deadline = BudgetTicks > 0 ? Stopwatch.GetTimestamp() + BudgetTicks : long.MaxValue;
+        if (Depth++ == 0) Deadline = BudgetMs > 0 ? Environment.TickCount64 + BudgetMs : long.MaxValue;
     }
 
     public void Exit()

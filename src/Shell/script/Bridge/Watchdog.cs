@@ -19,7 +19,7 @@ internal static unsafe class Watchdog
     public static void Install(ScriptRuntime rt, TimeSpan budget)
     {
         bool on = budget > TimeSpan.Zero && !Debugger.IsAttached;
-        rt.BudgetTicks = on ? (long)(budget.TotalSeconds * Stopwatch.Frequency) : 0;
+        rt.BudgetMs = on ? Math.Max(1, (long)budget.TotalMilliseconds) : 0;
         rt.NormalHook = on ? (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)&CountHook : 0;
         rt.NormalMask = on ? LuaApi.MaskCount : 0;
         rt.NormalCount = on ? Instructions : 0;
@@ -32,9 +32,8 @@ internal static unsafe class Watchdog
         try
         {
             var rt = ScriptRuntime.Of(L);
-            if (rt.Depth == 0 || Stopwatch.GetTimestamp() <= rt.Deadline) return;
-            double ms = rt.BudgetTicks * 1000.0 / Stopwatch.Frequency;
-            string message = $"script ran longer than {ms:0} ms and was stopped";
+            if (rt.Depth == 0 || Environment.TickCount64 <= rt.Deadline) return;
+            string message = $"script ran longer than {rt.BudgetMs} ms and was stopped";
             if (!rt.Expired)
             {
                 rt.Expired = true;
