@@ -30,7 +30,7 @@ internal sealed class Catalog
             if (byName.TryGetValue(name, out var type)) AddGlobal(name, type);
         foreach (var shape in list.Callbacks) AddDelegate(shape);
         // Scripts also get engine objects of any class from calls typed with a base class
-        // (GetComponent, Resources.Load): every public engine object class gets its members bound.
+        // (GetComponent, GameResources.Load): every public engine object class gets its members bound.
         foreach (var type in byName.Values.Concat(AllAssemblyTypes(compilation)).Distinct<INamedTypeSymbol>(SymbolEqualityComparer.Default))
             if (Reachable(type) && Kinds.IsEngineObject(type)) Add(type);
         for (int i = 0; i < Types.Count; i++) Reach(Types[i]);

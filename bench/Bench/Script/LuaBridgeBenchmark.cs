@@ -138,11 +138,11 @@ public sealed class LuaBridgeBenchmark : IBenchmark
 
     static void Populate(ScriptState state)
     {
-        var o = new SceneObject("o", typeof(RectTransform));
-        new SceneObject("child", typeof(RectTransform)).transform.SetParent(o.transform, false);
-        var img = new SceneObject("img", typeof(RectTransform));
+        var o = new SceneObject("o", typeof(LayoutRect));
+        new SceneObject("child", typeof(LayoutRect)).transform.SetParent(o.transform, false);
+        var img = new SceneObject("img", typeof(LayoutRect));
         img.AddComponent<Image>();
-        var txt = new SceneObject("txt", typeof(RectTransform));
+        var txt = new SceneObject("txt", typeof(LayoutRect));
         txt.AddComponent<Text>();
         state["o"] = o;
         state["img"] = img;

@@ -59,7 +59,7 @@ public partial class LuaManager : Singleton<LuaManager>
 
     void ShutdownState()
     {
-        StopAllCoroutines();
+        StopAllRoutines();
         var lua = tluaEnv;
         if (lua is not null)
         {

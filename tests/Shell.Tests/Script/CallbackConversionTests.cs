@@ -85,7 +85,7 @@ public sealed class CallbackConversionTests : IDisposable
     [Fact]
     public void Script_function_passed_to_a_shell_parameter_or_field_converts_on_the_way_in()
     {
-        var button = new SceneObject("b", typeof(RectTransform)).AddComponent<Wex.Engine.UI.Button>();
+        var button = new SceneObject("b", typeof(LayoutRect)).AddComponent<Wex.Engine.UI.Button>();
         _lua["btn"] = button.sceneObject;
         try
         {

@@ -28,7 +28,7 @@ public sealed class LuaEnumeratorTests : IDisposable
     {
         _lua.DoString("""
             local n = 0
-            probe:StartCoroutine({ MoveNext = function(self) n = n + 1 frames[n] = frame() return n < 3 end })
+            probe:StartRoutine({ MoveNext = function(self) n = n + 1 frames[n] = frame() return n < 3 end })
             """);
 
         _host.RunFrames(6);
@@ -43,9 +43,9 @@ public sealed class LuaEnumeratorTests : IDisposable
     {
         _lua.DoString("""
             local n = 0
-            probe:StartCoroutine({
+            probe:StartRoutine({
               MoveNext = function(self) n = n + 1 frames[n] = Time.time return n < 3 end,
-              Current = function(self) return WaitForSeconds(0.5) end,
+              Current = function(self) return WaitSeconds(0.5) end,
             })
             """);
 

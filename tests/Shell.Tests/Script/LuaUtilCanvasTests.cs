@@ -15,7 +15,7 @@ public sealed class LuaUtilCanvasTests : IDisposable
     public void SetCanvaslayer_selects_the_layer_named_by_the_digits(int layer, string name)
     {
         SortingLayer.Add(name);
-        var canvas = new SceneObject("c", typeof(RectTransform)).AddComponent<Canvas>();
+        var canvas = new SceneObject("c", typeof(LayoutRect)).AddComponent<Canvas>();
         _w.Lua["c"] = canvas.sceneObject;
 
         _w.Run($"LuaUtil.SetCanvaslayer(c, {layer}, 7)");
@@ -25,13 +25,13 @@ public sealed class LuaUtilCanvasTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, TextAnchor.UpperLeft)]
-    [InlineData(4, TextAnchor.MiddleCenter)]
-    [InlineData(8, TextAnchor.LowerRight)]
-    [InlineData(9, TextAnchor.UpperLeft)] // out of range changes nothing
-    public void Grid_alignment_numbers(int value, TextAnchor expected)
+    [InlineData(0, TextAlign.TopLeft)]
+    [InlineData(4, TextAlign.Center)]
+    [InlineData(8, TextAlign.BottomRight)]
+    [InlineData(9, TextAlign.TopLeft)] // out of range changes nothing
+    public void Grid_alignment_numbers(int value, TextAlign expected)
     {
-        var grid = new SceneObject("g", typeof(RectTransform)).AddComponent<GridLayoutGroup>();
+        var grid = new SceneObject("g", typeof(LayoutRect)).AddComponent<GridLayout>();
         _w.Lua["g"] = grid.sceneObject;
 
         _w.Run($"LuaUtil.SetGridLayoutAlignment(g, {value})");

@@ -25,7 +25,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     static SceneObject Destroyed()
     {
         var o = new SceneObject("gone");
-        EngineObject.DestroyImmediate(o);
+        EngineObject.DestroyNow(o);
         return o;
     }
 
@@ -85,9 +85,9 @@ public sealed class LuaUtilSceneTests : IDisposable
 
         var plain = (SceneObject)_w.Lua["plain"]!;
         var ui = (SceneObject)_w.Lua["ui"]!;
-        Assert.IsNotType<RectTransform>(plain.transform);
-        Assert.IsType<RectTransform>(ui.transform);
-        Assert.False(plain.activeSelf);
+        Assert.IsNotType<LayoutRect>(plain.transform);
+        Assert.IsType<LayoutRect>(ui.transform);
+        Assert.False(plain.isSelfActive);
         Assert.Equal("界面", ui.name);
         Assert.Equal([false, true], _w.Run("return LuaUtil.IsActive(plain), LuaUtil.IsActive(ui)"));
     }
@@ -95,30 +95,30 @@ public sealed class LuaUtilSceneTests : IDisposable
     [Fact]
     public void AddChild_copies_a_live_object_under_the_parent_active_with_reset_placement()
     {
-        var prefab = new SceneObject("card");
-        prefab.transform.localPosition = new Vector3(9, 9, 9);
-        prefab.transform.localScale = new Vector3(3, 3, 3);
-        prefab.transform.localEulerAngles = new Vector3(0, 45, 0);
-        prefab.SetActive(false);
+        var template = new SceneObject("card");
+        template.transform.localPosition = new Vector3(9, 9, 9);
+        template.transform.localScale = new Vector3(3, 3, 3);
+        template.transform.localEulerAngles = new Vector3(0, 45, 0);
+        template.SetActive(false);
         var parent = new SceneObject("parent");
         parent.transform.position = new Vector3(100, 0, 0);
-        _w.Lua["prefab"] = prefab;
+        _w.Lua["template"] = template;
         _w.Lua["parent"] = parent;
 
-        _w.Run("copy = LuaUtil.AddChild(prefab, parent) top = LuaUtil.AddRootChild(prefab) none = LuaUtil.AddChild(prefab, nil)");
+        _w.Run("copy = LuaUtil.AddChild(template, parent) top = LuaUtil.AddRootChild(template) none = LuaUtil.AddChild(template, nil)");
 
         var copy = (SceneObject)_w.Lua["copy"]!;
-        Assert.NotSame(prefab, copy);
+        Assert.NotSame(template, copy);
         Assert.Same(parent.transform, copy.transform.parent);
-        Assert.True(copy.activeSelf);
+        Assert.True(copy.isSelfActive);
         Assert.Equal(Vector3.zero, copy.transform.localPosition);
         Assert.Equal(new Vector3(100, 0, 0), copy.transform.position);
         Assert.Equal(Vector3.one, copy.transform.localScale);
         Assert.Equal(Quaternion.identity, copy.transform.localRotation);
-        Assert.False(prefab.activeSelf);
+        Assert.False(template.isSelfActive);
         var top = (SceneObject)_w.Lua["top"]!;
         Assert.Null(top.transform.parent);
-        Assert.True(top.activeSelf);
+        Assert.True(top.isSelfActive);
         Assert.Null(_w.Lua["none"]);
     }
 

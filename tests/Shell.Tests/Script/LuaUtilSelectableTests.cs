@@ -9,7 +9,7 @@ public sealed class LuaUtilSelectableTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    static SceneObject Ui(string name) => new(name, typeof(RectTransform));
+    static SceneObject Ui(string name) => new(name, typeof(LayoutRect));
 
     [Fact]
     public void Absent_widgets_give_their_neutral_values()
@@ -71,6 +71,6 @@ public sealed class LuaUtilSelectableTests : IDisposable
 
         _w.Run($"LuaUtil.UILookAtSlerp(dial, {angle.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {speed.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
 
-        Assert.Equal(Mathf.Repeat(startY + expectedTurn, 360f), o.transform.localEulerAngles.y, 2);
+        Assert.Equal(FloatMath.Repeat(startY + expectedTurn, 360f), o.transform.localEulerAngles.y, 2);
     }
 }

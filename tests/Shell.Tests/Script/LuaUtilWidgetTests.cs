@@ -11,12 +11,12 @@ public sealed class LuaUtilWidgetTests : IDisposable
 
     public LuaUtilWidgetTests()
     {
-        _button = new SceneObject("start", typeof(RectTransform)).AddComponent<Button>();
-        var label = new SceneObject("label", typeof(RectTransform));
+        _button = new SceneObject("start", typeof(LayoutRect)).AddComponent<Button>();
+        var label = new SceneObject("label", typeof(LayoutRect));
         label.transform.SetParent(_button.transform, false);
         _text = label.AddComponent<Text>();
         _w.Lua["btn"] = _button.sceneObject;
-        _w.Lua["plain"] = new SceneObject("plain", typeof(RectTransform));
+        _w.Lua["plain"] = new SceneObject("plain", typeof(LayoutRect));
         _w.Run("clicks = {}");
     }
 

@@ -40,7 +40,7 @@ public sealed class ScriptGlobalsTests : IDisposable
             local o = SceneObject('made in script')
             o.transform.localPosition = Vector3(1, 2, 3)
             local v = Vector3(1, 2, 3) * 2 + Vector3.one
-            return o.name, o.transform.localPosition.y, Mathf.Max(2, 5), v.x, v == Vector3(3, 5, 7), Time.frameCount
+            return o.name, o.transform.localPosition.y, FloatMath.Max(2, 5), v.x, v == Vector3(3, 5, 7), Time.frameCount
             """);
 
         Assert.Equal(["made in script", 2.0, 5L, 3.0, true, (long)Time.frameCount], r);
@@ -49,15 +49,15 @@ public sealed class ScriptGlobalsTests : IDisposable
     [Fact]
     public void Enumerations_are_numbers_reached_through_their_class()
     {
-        var r = _w.Run("return Image.Type.Filled, RectTransform.Axis.Vertical, RuntimePlatform.LinuxPlayer ~= nil, KeyCode.Escape, type(KeyCode.Escape)");
+        var r = _w.Run("return Image.Type.Filled, LayoutRect.Axis.Vertical, RuntimePlatform.Linux ~= nil, Key.Escape, type(Key.Escape)");
 
-        Assert.Equal([(long)Image.Type.Filled, (long)RectTransform.Axis.Vertical, true, (long)KeyCode.Escape, "number"], r);
+        Assert.Equal([(long)Image.Type.Filled, (long)LayoutRect.Axis.Vertical, true, (long)Key.Escape, "number"], r);
     }
 
     [Fact]
     public void A_class_table_stands_for_its_type()
     {
-        var o = new SceneObject("o", typeof(RectTransform));
+        var o = new SceneObject("o", typeof(LayoutRect));
         o.AddComponent<Image>();
         _w.Lua["o"] = o;
 
@@ -74,7 +74,7 @@ public sealed class ScriptGlobalsTests : IDisposable
         _w.Lua["b"] = o;
 
         Assert.Equal([true, true], _w.Run("return rawequal(a, b), rawequal(a, a.transform.sceneObject)"));
-        EngineObject.DestroyImmediate(o);
+        EngineObject.DestroyNow(o);
         Assert.Equal([false, true], _w.Run("return LuaUtil.IsValid(a), LuaUtil.GetParent(a) == nil"));
         Assert.Null(_w.Lua["a"]);
     }
@@ -116,7 +116,7 @@ public sealed class ScriptGlobalsTests : IDisposable
     [Fact]
     public void Instance_methods_taking_callbacks_accept_nil_and_functions_in_any_order()
     {
-        var button = new SceneObject("b", typeof(RectTransform)).AddComponent<Button>();
+        var button = new SceneObject("b", typeof(LayoutRect)).AddComponent<Button>();
         _w.Lua["click"] = button.onClick;
 
         _w.Run("hits = 0 f = function() hits = hits + 1 end click:AddListener(nil) click:AddListener(f) click:AddListener(nil) click:AddListener(f)");

@@ -141,7 +141,7 @@ public sealed class ScriptLoaderTests : IDisposable
     {
         _f.Manager.Launch();
 
-        Wex.Engine.EngineObject.DestroyImmediate(_f.Manager);
+        Wex.Engine.EngineObject.DestroyNow(_f.Manager);
 
         Assert.Null(LuaManager.m_luaEnv);
         Assert.False(_f.Manager.IsReady);

@@ -30,23 +30,25 @@ internal static partial class ScriptTypes
     static readonly Type[] Engine =
     [
         typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(SceneObject), typeof(Transform),
-        typeof(RectTransform), typeof(Camera), typeof(Renderer),
-        typeof(AudioClip), typeof(TextAsset), typeof(AsyncOperation), typeof(Resources), typeof(Template),
+        typeof(LayoutRect), typeof(Camera), typeof(Renderer),
+        typeof(AudioClip), typeof(TextAsset), typeof(PendingOperation), typeof(GameResources), typeof(Template),
         typeof(SceneManager), typeof(Application), typeof(Screen), typeof(SystemInfo), typeof(Time), typeof(Input),
-        typeof(KeyCode), typeof(Touch), typeof(TouchPhase), typeof(Log), typeof(PreferencesStore), typeof(Mathf),
+        typeof(Key), typeof(Touch), typeof(TouchPhase), typeof(Log), typeof(PreferencesStore), typeof(FloatMath),
         typeof(RuntimePlatform), typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Color),
-        typeof(Color32), typeof(Rect), typeof(Bounds), typeof(Ray), typeof(Ray2D), typeof(RaycastHit2D),
-        typeof(UIBehaviour), typeof(Graphic), typeof(MaskableGraphic), typeof(Image), typeof(RawImage), typeof(Text),
-        typeof(Selectable), typeof(Button), typeof(SpriteState), typeof(LayoutUtility), typeof(UIEvent), typeof(Sprite),
-        typeof(Texture2D), typeof(Font), typeof(WaitForSeconds), typeof(WaitForSecondsRealtime), typeof(WaitForEndOfFrame),
-        typeof(WaitForFixedUpdate), typeof(WaitUntil), typeof(WaitWhile),
+        typeof(Rgba32), typeof(Rect), typeof(Bounds), typeof(Ray), typeof(Ray2D), typeof(Hit2D),
+        typeof(UIComponent), typeof(Graphic), typeof(MaskedGraphic), typeof(Image), typeof(TextureImage), typeof(Text),
+        typeof(Selectable), typeof(Button), typeof(SpriteState), typeof(LayoutQuery), typeof(UIEvent), typeof(Sprite),
+        typeof(PixelTexture), typeof(Font), typeof(WaitSeconds), typeof(WaitRealSeconds), typeof(WaitFrameEnd),
+        typeof(WaitFixedStep), typeof(WaitUntilTrue), typeof(WaitWhileTrue),
+        typeof(SkinnedModelRenderer), typeof(ModelRenderer), typeof(ParticleSpray), typeof(TrailLine),
+        typeof(StateAnimator), typeof(ClipPlayer), typeof(SkeletonPlayer), typeof(MotionClip), typeof(Curve),
+        typeof(CurveKey), typeof(SoundSource), typeof(Shape2D), typeof(Contact2D), typeof(BoxVolume),
     ];
 
     /// <summary>Engine kinds scripts see once the engine has a class of that name.</summary>
     static readonly string[] EngineToCome =
     [
-        "SkinnedMeshRenderer", "ParticleSystem", "Animator", "AnimationClip", "AnimationCurve", "Keyframe",
-        "AudioSource", "Random",
+        "Random",
     ];
 
     static readonly (string Name, Type Type)[] Platform =
@@ -71,7 +73,8 @@ internal static partial class ScriptTypes
         typeof(CallbackVArg<int>), typeof(CallbackVArg<int, int>), typeof(CallbackVArg<int, int, int>),
         typeof(CallbackVArg<int, string>), typeof(CallbackVArg<int, string, string>),
         typeof(CallbackVArg<long, long, int, int>), typeof(CallbackVArg<object>), typeof(CallbackVArg<string>),
-        typeof(CallbackVArg<EngineObject>), typeof(CallbackVArg<AudioClip, string>),
+        typeof(CallbackVArg<EngineObject>), typeof(CallbackVArg<Contact2D>), typeof(CallbackVArg<Shape2D>),
+        typeof(CallbackVArg<AudioClip, string>),
         typeof(CallbackInt), typeof(ReturnIntAction), typeof(CallBackReturn<bool>), typeof(CallBackReturn),
     ];
 

@@ -4,8 +4,8 @@ local T = {}
 function T.numbers_keep_their_kind()
   equal('integer', math.type(LuaUtil.GetChildCount(SceneObject('o'))))
   equal('float', math.type(Vector3(1, 2, 3).x))
-  equal(2, Mathf.Max(1, 2), 'integers choose the integer overload')
-  equal('float', math.type(Mathf.Max(1.5, 2)), 'a float chooses the float overload')
+  equal(2, FloatMath.Max(1, 2), 'integers choose the integer overload')
+  equal('float', math.type(FloatMath.Max(1.5, 2)), 'a float chooses the float overload')
 end
 
 function T.texts_are_utf8_both_ways()
@@ -39,7 +39,7 @@ function T.objects_keep_their_identity_and_destroyed_ones_read_as_absent()
   child.transform:SetParent(o.transform, false)
   check(rawequal(LuaUtil.GetChild(o, 'c'), child), 'the same object is the same userdata')
   check(rawequal(o.transform, o.transform))
-  EngineObject.DestroyImmediate(child)
+  EngineObject.DestroyNow(child)
   equal(nil, LuaUtil.GetChild(o, 'c'))
   equal(false, LuaUtil.IsValid(child))
 end
