@@ -14,12 +14,14 @@ public sealed class PlayerOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Verbose { get; init; }
+    /// <summary>"--help": print <see cref="Help"/> and run nothing.</summary>
+    public bool ShowHelp { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="PlayerOptionsException"/> with a user-facing message on a bad option.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
         string? game = null, screenshot = null, data = null;
-        bool headless = false, verbose = false;
+        bool headless = false, verbose = false, help = false;
         int? frames = null;
         int width = DefaultWidth, height = DefaultHeight;
 
@@ -30,6 +32,7 @@ public sealed class PlayerOptions
             {
                 case "--headless": headless = true; break;
                 case "--verbose": verbose = true; break;
+                case "--help" or "-h": help = true; break;
                 case "--frames":
                     string n = Value(args, ref i, a);
                     if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) || f <= 0)
@@ -55,7 +58,7 @@ public sealed class PlayerOptions
         return new PlayerOptions
         {
             GameFolder = game, Headless = headless, Frames = frames, ScreenshotFile = screenshot,
-            DataFolder = data, Width = width, Height = height, Verbose = verbose,
+            DataFolder = data, Width = width, Height = height, Verbose = verbose, ShowHelp = help,
         };
     }
 
@@ -78,7 +81,19 @@ public sealed class PlayerOptions
     }
 
     public const string Usage =
-        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--verbose]";
+        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--verbose] [--help]";
+
+    public const string Help = Usage + """
+
+          game folder        the game to run; without one, the demo game (built first when its sources changed)
+          --headless         no window: CPU drawing, silent sound, a 60 frames-per-second clock
+          --frames N         stop after N frames
+          --screenshot FILE  save the last frame as PNG
+          --data DIR         the data folder (default: the per-user folder)
+          --size WxH         window and screen size (default 1280x720)
+          --verbose          more log lines
+        Without a display, a window is drawn on a private virtual screen (Xvfb) with sound off.
+        """;
 }
 
 public sealed class PlayerOptionsException(string message) : Exception(message);

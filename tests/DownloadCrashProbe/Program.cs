@@ -17,7 +17,7 @@ using var host = new EngineHost();
 ManagerCenter.AddManager<AppManager>();
 var hotUpdate = ManagerCenter.AddManager<HotUpdateManager>();
 hotUpdate.Lauch();
-var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
 RunUntil(() => routine.isDone);
 bool chosen = false;
 HotUpdateManager.DeCompressAssets(_ => chosen = true, null);

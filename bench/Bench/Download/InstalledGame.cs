@@ -34,7 +34,7 @@ sealed class InstalledGame : IDisposable
     public void Restart()
     {
         hotUpdate.Lauch();
-        var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+        var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
         while (!routine.isDone) host.RunFrame();
         AppManager.clearResource = true;
         bool chosen = false;

@@ -19,8 +19,9 @@ public sealed class AppManager : Singleton<AppManager>
     public CallbackVArg<bool>? OnAppPause;
     public CallbackVoid? OnAppQuit;
 
-    // A download worker records files while the main thread may still ask about others.
-    static readonly object ListLock = new();
+    // A download worker records files while the main thread may still ask about others or drop
+    // the entry of a damaged bundle (InstalledVersionFile).
+    internal static readonly object ListLock = new();
 
     public static void ApplicationQuit() => Application.Quit();
 
@@ -136,12 +137,12 @@ public sealed class AppManager : Singleton<AppManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    protected override void Start() => Screen.sleepTimeout = SleepTimeout.NeverSleep;
+    protected override void Start() => Screen.sleepTimeout = SleepTimeout.Never;
 
-    protected override void OnApplicationFocus(bool hasFocus) =>
-        Screen.sleepTimeout = hasFocus ? SleepTimeout.NeverSleep : SleepTimeout.SystemSetting;
+    protected override void OnFocus(bool hasFocus) =>
+        Screen.sleepTimeout = hasFocus ? SleepTimeout.Never : SleepTimeout.System;
 
-    protected override void OnApplicationPause(bool pauseStatus) => OnAppPause?.Invoke(pauseStatus);
+    protected override void OnPause(bool pauseStatus) => OnAppPause?.Invoke(pauseStatus);
 
-    protected override void OnApplicationQuit() => OnAppQuit?.Invoke();
+    protected override void OnQuit() => OnAppQuit?.Invoke();
 }

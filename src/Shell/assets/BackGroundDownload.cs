@@ -119,7 +119,7 @@ public sealed partial class BackGroundDownload : Behaviour
         lock (syncRoot) updatenewver = newver;
     }
 
-    protected override void Awake() => PollNetwork();
+    protected override void OnCreate() => PollNetwork();
 
     protected override void Update()
     {
@@ -163,7 +163,7 @@ public sealed partial class BackGroundDownload : Behaviour
     void PollNetwork()
     {
         lastPoll = Time.unscaledTime;
-        networkState = (int)Application.internetReachability;
+        networkState = (int)Application.reachability;
     }
 
     static bool NeedsDownload(string fileName, string md5) => AppManager.mIns?.CheckFileVersion(fileName, md5) ?? true;

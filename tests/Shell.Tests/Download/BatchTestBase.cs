@@ -41,7 +41,7 @@ public abstract class BatchTestBase : HotUpdateTestBase
     protected void NextStart()
     {
         hotUpdate.Lauch();
-        var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+        var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
         host.RunUntil(() => routine.isDone);
         Assert.Equal(PackageVersion, AppDefine.packageVersion);
         int? chosen = null;

@@ -10,8 +10,8 @@ namespace Wex.Shell.Tests.Download;
 [Collection(BootCollection.Name)]
 public sealed class NetworkRuleTests : BatchTestBase
 {
-    const NetworkReachability Mobile = NetworkReachability.ReachableViaCarrierDataNetwork;
-    const NetworkReachability Lan = NetworkReachability.ReachableViaLocalAreaNetwork;
+    const NetworkReachability Mobile = NetworkReachability.Mobile;
+    const NetworkReachability Lan = NetworkReachability.Local;
 
     readonly UpdateFiles update = UpdateFiles.Uniform(3, 10_000);
     readonly StaticFileService server;
@@ -35,10 +35,10 @@ public sealed class NetworkRuleTests : BatchTestBase
     {
         // download type, network when the batch starts, whether it downloads
         { 1, Mobile, true },
-        { 1, NetworkReachability.NotReachable, true },
+        { 1, NetworkReachability.None, true },
         { 2, Lan, true },
         { 2, Mobile, false },
-        { 2, NetworkReachability.NotReachable, false },
+        { 2, NetworkReachability.None, false },
         { 0, Lan, false },
         { 3, Lan, false },
     };
