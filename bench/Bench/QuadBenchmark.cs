@@ -25,16 +25,16 @@ public sealed class QuadBenchmark : IBenchmark
         Console.WriteLine($"display {Display.Ensure()}, {quads} quads of {Size}x{Size}, {frames} frames each in 4 alternating rounds, {warmup} warm-up frames per round");
 
         using var window = new RaylibWindow(Width, Height, "quads", resizable: false, vsync: false);
-        using var renderer = new RaylibRenderer();
-        var tex = MakeTexture(FilterMode.Point);
-        var smooth = MakeTexture(FilterMode.Bilinear);
+        using var renderer = new RaylibGraphicsDevice();
+        var tex = MakeTexture(TextureFilter.Point);
+        var smooth = MakeTexture(TextureFilter.Bilinear);
         var rng = new Random(1);
         var pos = new (int x, int y)[quads];
         for (int i = 0; i < quads; i++) pos[i] = (rng.Next(Width - Size), rng.Next(Height - Size));
 
         var verts = new RenderVertex[quads * 4];
         var idx = new int[quads * 6];
-        var white = new Color32(255, 255, 255, 255);
+        var white = new Rgba32(255, 255, 255, 255);
         for (int i = 0; i < quads; i++)
         {
             float x0 = pos[i].x, y0 = pos[i].y, x1 = x0 + Size, y1 = y0 + Size;
@@ -45,7 +45,7 @@ public sealed class QuadBenchmark : IBenchmark
             int b = i * 4;
             idx[i * 6] = b; idx[i * 6 + 1] = b + 1; idx[i * 6 + 2] = b + 2; idx[i * 6 + 3] = b; idx[i * 6 + 4] = b + 2; idx[i * 6 + 5] = b + 3;
         }
-        var ortho = Matrix4x4.Ortho(0, Width, 0, Height, -1, 1);
+        var ortho = Matrix4.Ortho(0, Width, 0, Height, -1, 1);
 
         // The raw path needs Raylib's own copy of the texture.
         var img = RL.GenImageChecked(Size, Size, 8, 8, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
@@ -125,14 +125,14 @@ public sealed class QuadBenchmark : IBenchmark
     }
 
     // Point sampling is what Raylib's own textures default to, so that variant samples like the raw path.
-    static Texture2D MakeTexture(FilterMode filter)
+    static PixelTexture MakeTexture(TextureFilter filter)
     {
-        var t = new Texture2D(Size, Size) { filterMode = filter };
-        var px = new Color32[Size * Size];
+        var t = new PixelTexture(Size, Size) { filter = filter };
+        var px = new Rgba32[Size * Size];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
-                px[y * Size + x] = ((x / 8 + y / 8) & 1) == 0 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255);
-        t.SetPixels32(px);
+                px[y * Size + x] = ((x / 8 + y / 8) & 1) == 0 ? new Rgba32(255, 0, 0, 255) : new Rgba32(0, 0, 255, 255);
+        t.SetRgba(px);
         t.Apply();
         return t;
     }

@@ -75,8 +75,8 @@ internal sealed unsafe partial class GpuProgram : IDisposable
                 };
                 bool sampler = type == "sampler2D";
                 int scaleOffsetOf = !sampler && name.Length > 3 && name.EndsWith("_ST", StringComparison.Ordinal)
-                    ? Wex.Engine.Shader.PropertyToID(name[..^3]) : -1;
-                uniforms.Add(new Uniform(name, Wex.Engine.Shader.PropertyToID(name), loc, dt, sampler, scaleOffsetOf));
+                    ? Wex.Engine.Shader.PropertyId(name[..^3]) : -1;
+                uniforms.Add(new Uniform(name, Wex.Engine.Shader.PropertyId(name), loc, dt, sampler, scaleOffsetOf));
             }
         }
         return new GpuProgram(sh, [.. uniforms], owned: true);

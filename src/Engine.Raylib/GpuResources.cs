@@ -53,12 +53,12 @@ internal sealed unsafe class GpuResources : IDisposable
             case null: return White;
             case { IsDestroyed: true }: return White;
             case RenderTexture rt: return Target(rt).Texture.Id;
-            case Texture2D t2: return Upload(t2);
+            case PixelTexture t2: return Upload(t2);
             default: return White;
         }
     }
 
-    uint Upload(Texture2D t)
+    uint Upload(PixelTexture t)
     {
         var gpu = t.GpuHandle as GpuTexture;
         if (gpu != null && gpu.Version == t.version) return gpu.Id;
@@ -66,7 +66,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (px.Length < t.width * t.height) return White;
         // A batch already queued may sample the old pixels; draw it before replacing them.
         _flush();
-        fixed (Color32* p = px)
+        fixed (Rgba32* p = px)
         {
             if (gpu != null && gpu.Id != 0 && gpu.Width == t.width && gpu.Height == t.height)
                 Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
@@ -79,7 +79,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 t.GpuHandle = gpu;
             }
         }
-        ApplySampling(gpu.Id, gpu.Width, gpu.Height, t.filterMode, t.wrapMode);
+        ApplySampling(gpu.Id, gpu.Width, gpu.Height, t.filter, t.wrap);
         gpu.Version = t.version;
         return gpu.Id;
     }
@@ -97,22 +97,22 @@ internal sealed unsafe class GpuResources : IDisposable
         if (gpu.Version != rt.version)
         {
             var tex = gpu.Target.Texture;
-            ApplySampling(tex.Id, tex.Width, tex.Height, rt.filterMode, rt.wrapMode);
+            ApplySampling(tex.Id, tex.Width, tex.Height, rt.filter, rt.wrap);
             gpu.Version = rt.version;
         }
         return gpu.Target;
     }
 
-    static void ApplySampling(uint id, int w, int h, FilterMode filter, TextureWrapMode wrap)
+    static void ApplySampling(uint id, int w, int h, TextureFilter filter, TextureWrap wrap)
     {
         var tex = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RL.SetTextureFilter(tex, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        RL.SetTextureFilter(tex, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, wrap switch
         {
-            TextureWrapMode.Repeat => TextureWrap.Repeat,
-            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
-            TextureWrapMode.MirrorOnce => TextureWrap.MirrorClamp,
-            _ => TextureWrap.Clamp,
+            TextureWrap.Repeat => Raylib_cs.TextureWrap.Repeat,
+            TextureWrap.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
+            TextureWrap.MirrorOnce => Raylib_cs.TextureWrap.MirrorClamp,
+            _ => Raylib_cs.TextureWrap.Clamp,
         });
     }
 

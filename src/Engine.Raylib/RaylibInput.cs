@@ -10,11 +10,11 @@ public sealed class RaylibInput : IInputSource
     public void Poll(RawInputState state)
     {
         var mouse = RL.GetMousePosition();
-        state.mousePosition = new Vector2(mouse.X, mouse.Y);
-        state.mousePresent = RL.IsCursorOnScreen();
-        state.mouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        state.mouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        state.mouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        state.pointerPosition = new Vector2(mouse.X, mouse.Y);
+        state.pointerPresent = RL.IsCursorOnScreen();
+        state.pointerButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
+        state.pointerButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
+        state.pointerButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
         var wheel = RL.GetMouseWheelMoveV();
         state.scrollDelta = new Vector2(wheel.X, wheel.Y);
 

@@ -12,7 +12,7 @@ public static class FontReference
 {
     public const string Extension = ".fontref";
 
-    public static void Register() => Resources.RegisterLoader(Extension, typeof(Font), (file, path, _) => Load(file, path));
+    public static void Register() => GameResources.RegisterLoader(Extension, typeof(Font), (file, path, _) => Load(file, path));
 
     static Font? Load(string file, string path)
     {

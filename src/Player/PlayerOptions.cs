@@ -16,12 +16,14 @@ public sealed class PlayerOptions
     public bool Verbose { get; init; }
     /// <summary>A sound file played as the microphone's input instead of the real device.</summary>
     public string? MicrophoneFile { get; init; }
+    /// <summary>"--help": print <see cref="Help"/> and run nothing.</summary>
+    public bool ShowHelp { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="PlayerOptionsException"/> with a user-facing message on a bad option.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
         string? game = null, screenshot = null, data = null, microphone = null;
-        bool headless = false, verbose = false;
+        bool headless = false, verbose = false, help = false;
         int? frames = null;
         int width = DefaultWidth, height = DefaultHeight;
 
@@ -32,6 +34,7 @@ public sealed class PlayerOptions
             {
                 case "--headless": headless = true; break;
                 case "--verbose": verbose = true; break;
+                case "--help" or "-h": help = true; break;
                 case "--frames":
                     string n = Value(args, ref i, a);
                     if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) || f <= 0)
@@ -58,7 +61,7 @@ public sealed class PlayerOptions
         return new PlayerOptions
         {
             GameFolder = game, Headless = headless, Frames = frames, ScreenshotFile = screenshot,
-            DataFolder = data, Width = width, Height = height, Verbose = verbose, MicrophoneFile = microphone,
+            DataFolder = data, Width = width, Height = height, Verbose = verbose, MicrophoneFile = microphone, ShowHelp = help,
         };
     }
 
@@ -81,7 +84,20 @@ public sealed class PlayerOptions
     }
 
     public const string Usage =
-        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--microphone FILE] [--verbose]";
+        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--microphone FILE] [--verbose] [--help]";
+
+    public const string Help = Usage + """
+
+          game folder        the game to run; without one, the demo game (built first when its sources changed)
+          --headless         no window: CPU drawing, silent sound, a 60 frames-per-second clock
+          --frames N         stop after N frames
+          --screenshot FILE  save the last frame as PNG
+          --data DIR         the data folder (default: the per-user folder)
+          --size WxH         window and screen size (default 1280x720)
+          --microphone FILE  play a WAV or Ogg file as the microphone's input
+          --verbose          more log lines
+        Without a display, a window is drawn on a private virtual screen (Xvfb) with sound off.
+        """;
 }
 
 public sealed class PlayerOptionsException(string message) : Exception(message);

@@ -14,15 +14,15 @@ public sealed class PlayerSession : IDisposable
     readonly IAudioOutput _audio;
     readonly IMicrophone _microphone;
     readonly IClock _clock;
-    double _lastAudioTime;
     bool _screenshotTaken;
 
     public EngineHost Host { get; }
-    public IRenderer Renderer { get; }
+    public GraphicsDevice Renderer { get; }
     public string GameFolderPath { get; }
     public int FramesRun { get; private set; }
 
-    public PlayerSession(PlayerOptions options, string gameFolder)
+    /// <param name="silentAudio">Sound plays silently with correct positions, as headless (nobody listens to a virtual screen).</param>
+    public PlayerSession(PlayerOptions options, string gameFolder, bool silentAudio = false)
     {
         _options = options;
         GameFolderPath = gameFolder;
@@ -31,7 +31,7 @@ public sealed class PlayerSession : IDisposable
         {
             _clock = new ManualClock(1.0 / 60.0);
             _window = new HeadlessWindow(options.Width, options.Height, WindowTitle(gameFolder));
-            Renderer = new HeadlessRenderer(options.Width, options.Height);
+            Renderer = new HeadlessGraphicsDevice(options.Width, options.Height);
             _audio = new HeadlessAudioOutput();
             input = new ScriptedInput();
         }
@@ -39,18 +39,20 @@ public sealed class PlayerSession : IDisposable
         {
             _clock = new StopwatchClock();
             _window = new RaylibWindow(options.Width, options.Height, WindowTitle(gameFolder));
-            Renderer = new RaylibRenderer();
-            _audio = RaylibAudioOutput.Open();
+            Renderer = new RaylibGraphicsDevice();
+            _audio = silentAudio ? new HeadlessAudioOutput() : RaylibAudioOutput.Open();
             input = new RaylibInput();
         }
         _microphone = options.MicrophoneFile is { } micFile ? new FileMicrophone(micFile)
             : options.Headless ? new HeadlessMicrophone() : CaptureMicrophone.Open();
         _window.Resized += OnResized;
-        _window.FocusChanged += f => Host?.SendApplicationFocus(f);
+        _window.FocusChanged += f => Host?.SendAppFocus(f);
 
         Host = new EngineHost(_clock, input, _window.width, _window.height);
         CameraRenderPass.Install(Host, Renderer);
         Wex.Engine.Microphone.Install(Host, _microphone);
+        // Sound sources play through this output; the host ticks it once per frame.
+        AudioSystem.Install(Host, _audio);
         // The picture is complete after the render step; read it before the present step shows it.
         Host.AddPresentPass(-1, "screenshot", TakeScreenshotIfLast);
     }
@@ -71,7 +73,7 @@ public sealed class PlayerSession : IDisposable
         GameFolder.Root = GameFolderPath;
         FontReference.Register();
         RegisterShellComponents();
-        if (SceneManager.sceneCountInBuildSettings > 0) SceneManager.LoadScene(0);
+        if (SceneManager.sceneCount > 0) SceneManager.LoadScene(0);
         else if (_options.Verbose) Log.Info($"{GameFolderPath} has no scene list; showing an empty scene.");
     }
 
@@ -81,7 +83,10 @@ public sealed class PlayerSession : IDisposable
         catch (FileNotFoundException) { }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <summary>Checked at each frame boundary: a stop request (a signal) ends the run like closing the window.</summary>
+    public StopSignal? Stop { get; init; }
+
+    /// <summary>Runs frames until the window closes, the game quits, the frame limit is reached or a stop is requested.</summary>
     public void Run()
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
@@ -92,11 +97,9 @@ public sealed class PlayerSession : IDisposable
             Host.RunFrame();
             FramesRun++;
             double now = _clock.Elapsed;
-            _audio.Tick(now - _lastAudioTime);
-            _lastAudioTime = now;
             if (_options.Headless) KeepToRealTime(wall, now);
         }
-        Host.SendApplicationQuit();
+        Host.SendAppQuit();
         // A run stopped by closing the window still leaves the requested screenshot.
         if (_options.ScreenshotFile is { } file && !_screenshotTaken && FramesRun > 0) Screenshot.Save(Renderer, file);
     }
@@ -109,8 +112,10 @@ public sealed class PlayerSession : IDisposable
         if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
+    // A headless run without a frame limit would wait forever for a game that did not start.
     bool ShouldStop() =>
-        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested;
+        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested || Stop?.Requested == true
+        || (_options.Headless && _options.Frames is null && Main.BootFailure is not null);
 
     bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
 

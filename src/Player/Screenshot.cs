@@ -6,25 +6,25 @@ namespace Wex.Player;
 /// <summary>Writes what the renderer last drew on the screen as a PNG file.</summary>
 public static class Screenshot
 {
-    public static void Save(IRenderer renderer, string path)
+    public static void Save(GraphicsDevice renderer, string path)
     {
         int w = renderer.screenWidth, h = renderer.screenHeight;
         byte[] rgba = renderer.ReadPixels(null, new ClipRect(0, 0, w, h));
         // Read-back rows run top-down; textures keep the bottom row first. The screen is opaque whatever alpha was drawn.
-        var pixels = new Color32[w * h];
+        var pixels = new Rgba32[w * h];
         for (int y = 0; y < h; y++)
         {
             int src = (h - 1 - y) * w * 4;
             for (int x = 0; x < w; x++)
             {
                 int o = src + x * 4;
-                pixels[y * w + x] = new Color32(rgba[o], rgba[o + 1], rgba[o + 2], 255);
+                pixels[y * w + x] = new Rgba32(rgba[o], rgba[o + 1], rgba[o + 2], 255);
             }
         }
-        var tex = new Texture2D(w, h);
-        tex.SetPixels32(pixels);
-        var png = tex.EncodeToPNG();
-        EngineObject.DestroyImmediate(tex);
+        var tex = new PixelTexture(w, h);
+        tex.SetRgba(pixels);
+        var png = tex.EncodePng();
+        EngineObject.DestroyNow(tex);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllBytes(path, png);

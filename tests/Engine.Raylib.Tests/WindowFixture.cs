@@ -15,7 +15,7 @@ public sealed class WindowFixture : IDisposable
     readonly BlockingCollection<Action> _work = new();
     readonly Thread _thread;
     RaylibWindow? _window;
-    RaylibRenderer? _renderer;
+    RaylibGraphicsDevice? _renderer;
 
     public WindowFixture()
     {
@@ -25,12 +25,12 @@ public sealed class WindowFixture : IDisposable
         Run(() =>
         {
             _window = new RaylibWindow(W, H, "window tests", resizable: false, vsync: false);
-            _renderer = new RaylibRenderer();
+            _renderer = new RaylibGraphicsDevice();
             return 0;
         });
     }
 
-    public RaylibRenderer Renderer => _renderer!;
+    public RaylibGraphicsDevice Renderer => _renderer!;
 
     void Loop()
     {

@@ -20,6 +20,14 @@ public class PlayerOptionsTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--help")]
+    [InlineData(true, "-h")]
+    [InlineData(true, "game/dir", "--frames", "3", "--help")]
+    public void Help_is_asked_for_anywhere_among_the_arguments(bool help, params string[] args) =>
+        Assert.Equal(help, PlayerOptions.Parse(args).ShowHelp);
+
+    [Theory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a positive whole number, got '0'", "--frames", "0")]

@@ -12,12 +12,16 @@ public sealed class PlayerRunTests : IDisposable
 
     static (int code, string stderr) RunPlayer(params string[] args) => RunPlayerWith(null, args);
 
-    static (int code, string stderr) RunPlayerWith(string? display, params string[] args)
+    static (int code, string stderr) RunPlayerWith(string? display, params string[] args) =>
+        RunPlayerIn(env => { if (display != null) env["DISPLAY"] = display; }, args);
+
+    /// <summary>Runs the player with its environment changed by <paramref name="environment"/> (a null value removes a variable).</summary>
+    static (int code, string stderr) RunPlayerIn(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        if (display != null) psi.Environment["DISPLAY"] = display;
+        environment(psi.Environment);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -25,6 +29,15 @@ public sealed class PlayerRunTests : IDisposable
         if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("player did not stop"); }
         return (p.ExitCode, err.Result);
     }
+
+    // Other tests of this process may have pointed DISPLAY at their server; these runs must see none.
+    static void NoDisplay(IDictionary<string, string?> env)
+    {
+        env.Remove("DISPLAY");
+        env.Remove("WAYLAND_DISPLAY");
+    }
+
+    const string VirtualScreenLine = "drawing on a private virtual screen";
 
     [Fact]
     public void Headless_run_writes_a_screenshot_of_the_requested_size()
@@ -46,18 +59,18 @@ public sealed class PlayerRunTests : IDisposable
         var game = Directory.CreateDirectory(Path.Combine(_dir, "game")).FullName;
         Directory.CreateDirectory(Path.Combine(game, "scenes"));
         Directory.CreateDirectory(Path.Combine(game, "resources"));
-        var red = new Wex.Engine.Texture2D(100, 100);
-        var px = new Wex.Engine.Color32[100 * 100];
-        Array.Fill(px, new Wex.Engine.Color32(255, 0, 0, 255));
-        red.SetPixels32(px);
-        File.WriteAllBytes(Path.Combine(game, "resources", "pic.png"), red.EncodeToPNG());
+        var red = new Wex.Engine.PixelTexture(100, 100);
+        var px = new Wex.Engine.Rgba32[100 * 100];
+        Array.Fill(px, new Wex.Engine.Rgba32(255, 0, 0, 255));
+        red.SetRgba(px);
+        File.WriteAllBytes(Path.Combine(game, "resources", "pic.png"), red.EncodePng());
         File.WriteAllText(Path.Combine(game, "scenes.json"), """{ "scenes": ["scenes/main.scene.json"] }""");
         File.WriteAllText(Path.Combine(game, "scenes", "main.scene.json"), """
             { "objects": [
               { "id": 1, "name": "Cam", "components": [
                 { "type": "Transform", "fields": { "localPosition": [0, 0, -10] } },
                 { "type": "Camera", "fields": { "orthographic": true, "orthographicSize": 1,
-                    "clearFlags": "SolidColor", "backgroundColor": [0, 0, 1, 1] } } ] },
+                    "clearMode": "Color", "backgroundColor": [0, 0, 1, 1] } } ] },
               { "id": 2, "name": "Pic", "components": [
                 { "type": "SpriteRenderer", "fields": { "sprite": { "asset": "pic" } } } ] }
             ] }
@@ -67,22 +80,45 @@ public sealed class PlayerRunTests : IDisposable
         var (code, err) = RunPlayer(game, "--headless", "--frames", "2", "--size", "300x200", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
 
         Assert.True(code == 0, err);
-        var img = new Wex.Engine.Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        var img = new Wex.Engine.PixelTexture(2, 2);
+        Assert.True(img.LoadFromBytes(File.ReadAllBytes(shot)));
         // Two world units fill the 200-pixel height, so the one-unit sprite is 100 pixels across at the centre.
-        Assert.Equal(new Wex.Engine.Color32(255, 0, 0, 255), (Wex.Engine.Color32)img.GetPixel(150, 100));
-        Assert.Equal(new Wex.Engine.Color32(255, 0, 0, 255), (Wex.Engine.Color32)img.GetPixel(101, 51));
-        Assert.Equal(new Wex.Engine.Color32(0, 0, 255, 255), (Wex.Engine.Color32)img.GetPixel(99, 100));
-        Assert.Equal(new Wex.Engine.Color32(0, 0, 255, 255), (Wex.Engine.Color32)img.GetPixel(10, 190));
+        Assert.Equal(new Wex.Engine.Rgba32(255, 0, 0, 255), (Wex.Engine.Rgba32)img.GetPixel(150, 100));
+        Assert.Equal(new Wex.Engine.Rgba32(255, 0, 0, 255), (Wex.Engine.Rgba32)img.GetPixel(101, 51));
+        Assert.Equal(new Wex.Engine.Rgba32(0, 0, 255, 255), (Wex.Engine.Rgba32)img.GetPixel(99, 100));
+        Assert.Equal(new Wex.Engine.Rgba32(0, 0, 255, 255), (Wex.Engine.Rgba32)img.GetPixel(10, 190));
     }
 
-    static Wex.Engine.Color32 Pixel(Wex.Engine.Texture2D t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);
+    [Fact]
+    public async Task An_interrupt_stops_a_running_player_cleanly_at_a_frame_boundary()
+    {
+        var game = Directory.CreateDirectory(Path.Combine(_dir, "game")).FullName;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll"), game, "--headless", "--verbose", "--data", Path.Combine(_dir, "data") })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        // No frame limit: only the signal ends this run.
+        await Task.Delay(3000);
+        Assert.False(p.HasExited, "the player exited before the signal");
+        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString()])) await kill.WaitForExitAsync();
+
+        using var limit = new CancellationTokenSource(20_000);
+        await p.WaitForExitAsync(limit.Token);
+        string errors = await err, printed = await output;
+        Assert.True(p.ExitCode == 0, errors);
+        Assert.Contains("SIGINT received", errors);
+        Assert.Contains("frames", printed + errors);
+    }
+
+    static Wex.Engine.Rgba32 Pixel(Wex.Engine.PixelTexture t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);
 
     /// <summary>The demo sample: a round picture above a line of Chinese and Latin text.</summary>
     static void AssertHelloPicture(string shot)
     {
-        var img = new Wex.Engine.Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        var img = new Wex.Engine.PixelTexture(2, 2);
+        Assert.True(img.LoadFromBytes(File.ReadAllBytes(shot)));
         Assert.Equal((1280, 720), (img.width, img.height));
         var background = Pixel(img, 5, 5);
         Assert.True(background.b > background.r && background.r < 60, $"background {background}");
@@ -109,9 +145,10 @@ public sealed class PlayerRunTests : IDisposable
     public void The_hello_sample_runs_headless()
     {
         var shot = Path.Combine(_dir, "hello.png");
-        var (code, err) = RunPlayer(HelloSample, "--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--headless", "--frames", "3", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
         AssertHelloPicture(shot);
+        Assert.DoesNotContain(VirtualScreenLine, err);
     }
 
     [Fact]
@@ -120,8 +157,8 @@ public sealed class PlayerRunTests : IDisposable
         var shot = Path.Combine(_dir, "demo.png");
         var (code, err) = RunPlayer("--headless", "--frames", "75", "--size", "640x360", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
         Assert.True(code == 0, err);
-        var img = new Wex.Engine.Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
+        var img = new Wex.Engine.PixelTexture(2, 2);
+        Assert.True(img.LoadFromBytes(File.ReadAllBytes(shot)));
         // The faded-in logo: a light letter in the middle of a dark picture.
         Assert.True(Pixel(img, 5, 5) is { r: < 40, g: < 40 }, $"corner {Pixel(img, 5, 5)}");
         int light = 0;
@@ -137,8 +174,55 @@ public sealed class PlayerRunTests : IDisposable
         Assert.True(display.Unavailable == null, display.Unavailable);
         var shot = Path.Combine(_dir, "hello-window.png");
         var (code, err) = RunPlayerWith(display.Display, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
-        Assert.True(code == 0, err);
+        Assert.True(code == 0, $"exit {code}: {err}");
         AssertHelloPicture(shot);
+        Assert.DoesNotContain(VirtualScreenLine, err);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_draws_on_a_private_virtual_screen_and_says_so_in_one_line()
+    {
+        var shot = Path.Combine(_dir, "hello-virtual.png");
+        var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--frames", "5", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        AssertHelloPicture(shot);
+        // Nothing else: no complaints from a sound device, which a virtual screen does not use.
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(VirtualScreenLine + @" :\d+ \(1280x720\)", line);
+    }
+
+    [Fact]
+    public void The_virtual_screen_ends_with_the_player()
+    {
+        var (code, err) = RunPlayerIn(NoDisplay, HelloSample, "--frames", "2", "--verbose", "--data", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var pid = System.Text.RegularExpressions.Regex.Match(err, @"is Xvfb process (\d+)");
+        Assert.True(pid.Success, err);
+        // Gone, or a zombie nobody has collected yet (it was the player's child).
+        string stat = $"/proc/{pid.Groups[1].Value}/stat";
+        Assert.True(!File.Exists(stat) || File.ReadAllText(stat).Split(") ")[1].StartsWith('Z'), "the virtual screen outlived the player");
+    }
+
+    [Fact]
+    public void Without_a_display_or_a_virtual_screen_program_a_window_is_refused_with_the_way_out()
+    {
+        var emptyPath = Directory.CreateDirectory(Path.Combine(_dir, "no-programs")).FullName;
+        var (code, err) = RunPlayerIn(env => { NoDisplay(env); env["PATH"] = emptyPath; }, HelloSample, "--frames", "5");
+        Assert.Equal(1, code);
+        Assert.Contains("Xvfb is not installed", err);
+        Assert.Contains("--headless", err);
+    }
+
+    [Theory]
+    [InlineData(":59123", "cannot be reached")]
+    [InlineData("garbage", "is not a display name")]
+    public void A_display_that_is_not_there_is_refused_with_the_way_out_instead_of_crashing(string display, string message)
+    {
+        var (code, err) = RunPlayerWith(display, HelloSample, "--frames", "5", "--data", Path.Combine(_dir, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains($"DISPLAY={display}", err);
+        Assert.Contains(message, err);
+        Assert.Contains("unset DISPLAY", err);
     }
 
     [Theory]

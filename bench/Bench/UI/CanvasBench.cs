@@ -16,14 +16,14 @@ public class CanvasBench
 {
     EngineHost _host = null!;
     UISystem _ui = null!;
-    CountingRenderer _renderer = null!;
-    RectTransform _mover = null!;
-    RectTransform _layoutRoot = null!;
+    CountingGraphicsDevice _renderer = null!;
+    LayoutRect _mover = null!;
+    LayoutRect _layoutRoot = null!;
     RenderVertex[] _rawVerts = null!;
     RenderVertex[] _rawLocal = null!;
-    Matrix4x4[] _rawMatrices = null!;
+    Matrix4[] _rawMatrices = null!;
     int[] _rawIndices = null!;
-    Texture2D _rawTexture = null!;
+    PixelTexture _rawTexture = null!;
     Texture _rawFont = null!;
     int _rawImageVerts, _rawFontVerts;
     float _t;
@@ -32,19 +32,19 @@ public class CanvasBench
     public void Setup()
     {
         _host = new EngineHost(new ManualClock(1.0 / 60.0), null, 1280, 720);
-        _renderer = new CountingRenderer();
+        _renderer = new CountingGraphicsDevice();
         _ui = UISystem.For(_host);
         _ui.renderer = _renderer;
         // A flat texture: the CPU cost does not depend on what the pixels hold.
-        var (canvas, tex, font, first) = WidgetCanvas.Build(new Texture2D(32, 32));
-        _mover = first.rectTransform;
+        var (canvas, tex, font, first) = WidgetCanvas.Build(new PixelTexture(32, 32));
+        _mover = first.layoutRect;
         Frame();
 
         // The reference: the same quads, prebuilt, one call per texture.
         _rawTexture = tex;
         _rawFont = font.texture;
-        var list = new List<(RenderVertex v, Matrix4x4 m)>();
-        var fontList = new List<(RenderVertex v, Matrix4x4 m)>();
+        var list = new List<(RenderVertex v, Matrix4 m)>();
+        var fontList = new List<(RenderVertex v, Matrix4 m)>();
         foreach (var g in canvas.GetComponentsInChildren<Graphic>())
         {
             var target = g is Text ? fontList : list;
@@ -56,10 +56,10 @@ public class CanvasBench
         _rawFontVerts = fontList.Count;
         list.AddRange(fontList);
         _rawLocal = list.Select(e => e.v).ToArray();
-        _rawMatrices = new Matrix4x4[_rawLocal.Length / 4];
+        _rawMatrices = new Matrix4[_rawLocal.Length / 4];
         for (int q = 0; q < _rawMatrices.Length; q++) _rawMatrices[q] = list[q * 4].m;
         _rawVerts = new RenderVertex[_rawLocal.Length];
-        for (int i = 0; i < _rawVerts.Length; i++) _rawVerts[i] = new RenderVertex(_rawMatrices[i / 4].MultiplyPoint3x4(_rawLocal[i].position), _rawLocal[i].color, _rawLocal[i].uv);
+        for (int i = 0; i < _rawVerts.Length; i++) _rawVerts[i] = new RenderVertex(_rawMatrices[i / 4].MultiplyPointAffine(_rawLocal[i].position), _rawLocal[i].color, _rawLocal[i].uv);
         _rawIndices = new int[_rawVerts.Length / 4 * 6];
         for (int q = 0; q < _rawVerts.Length / 4; q++)
         {
@@ -69,17 +69,17 @@ public class CanvasBench
         }
 
         // 1,000 layout elements: a vertical group of 100 rows, each a horizontal group of 9 cells.
-        var layoutCanvas = new SceneObject("LayoutCanvas", typeof(RectTransform)).AddComponent<Canvas>();
+        var layoutCanvas = new SceneObject("LayoutCanvas", typeof(LayoutRect)).AddComponent<Canvas>();
         _layoutRoot = WidgetCanvas.NewRect("Root", layoutCanvas.transform, new Vector2(1000, 3000), Vector2.zero);
-        _layoutRoot.sceneObject.AddComponent<VerticalLayoutGroup>().spacing = 2;
+        _layoutRoot.sceneObject.AddComponent<ColumnLayout>().spacing = 2;
         for (int r = 0; r < 100; r++)
         {
             var row = WidgetCanvas.NewRect("Row", _layoutRoot, new Vector2(10, 10), Vector2.zero);
-            row.sceneObject.AddComponent<HorizontalLayoutGroup>().spacing = 3;
-            row.sceneObject.AddComponent<LayoutElement>().preferredHeight = 20;
+            row.sceneObject.AddComponent<RowLayout>().spacing = 3;
+            row.sceneObject.AddComponent<LayoutHints>().preferredHeight = 20;
             for (int c = 0; c < 9; c++)
             {
-                var cell = WidgetCanvas.NewRect("Cell", row, new Vector2(10, 10), Vector2.zero).sceneObject.AddComponent<LayoutElement>();
+                var cell = WidgetCanvas.NewRect("Cell", row, new Vector2(10, 10), Vector2.zero).sceneObject.AddComponent<LayoutHints>();
                 cell.preferredWidth = 50 + c;
                 cell.flexibleWidth = c % 2;
             }
@@ -103,7 +103,7 @@ public class CanvasBench
         for (int i = 0; i < src.Length; i++)
         {
             ref readonly var q = ref src[i];
-            var p = _rawMatrices[i / 4].MultiplyPoint3x4(q.position);
+            var p = _rawMatrices[i / 4].MultiplyPointAffine(q.position);
             _rawVerts[i] = new RenderVertex(p, q.color, q.uv);
         }
         return SubmitRaw();
@@ -116,7 +116,7 @@ public class CanvasBench
     int SubmitRaw()
     {
         _renderer.BeginFrame();
-        _renderer.SetViewProjection(Matrix4x4.Ortho(0, 1280, 0, 720, -1, 1));
+        _renderer.SetViewProjection(Matrix4.Ortho(0, 1280, 0, 720, -1, 1));
         int imageIdx = _rawImageVerts / 4 * 6;
         _renderer.DrawTriangles(_rawVerts.AsSpan(0, _rawImageVerts), _rawIndices.AsSpan(0, imageIdx), new DrawState(null, _rawTexture));
         var fontIdx = _rawIndices.AsSpan(imageIdx);
@@ -141,7 +141,7 @@ public class CanvasBench
     }
 
     [Benchmark]
-    public void LayoutRebuild1000() => LayoutRebuilder.ForceRebuildLayoutImmediate(_layoutRoot);
+    public void LayoutRebuild1000() => LayoutPass.RebuildNow(_layoutRoot);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

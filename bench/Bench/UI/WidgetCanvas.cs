@@ -16,14 +16,14 @@ static class WidgetCanvas
     /// Builds the canvas on the current host with <paramref name="texture"/> (32×32; default a checker pattern)
     /// as the images' sprite; returns the canvas, the texture, the font and the first image.
     /// </summary>
-    public static (Canvas canvas, Texture2D texture, Font font, Image first) Build(Texture2D? texture = null)
+    public static (Canvas canvas, PixelTexture texture, Font font, Image first) Build(PixelTexture? texture = null)
     {
         var font = File.Exists(FontPath) ? Font.FromFile(FontPath) : FontLocator.Load("DejaVuSans");
         var tex = texture ?? Checker(32, 8);
         Image? first = null;
-        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteShape.Rect);
 
-        var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        var canvas = new SceneObject("Canvas", typeof(LayoutRect)).AddComponent<Canvas>();
         for (int i = 0; i < Pairs; i++)
         {
             var pos = new Vector2(-620 + (i % 40) * 31, -350 + (i / 40) * 28);
@@ -32,16 +32,16 @@ static class WidgetCanvas
             var label = NewRect("Label", canvas.transform, new Vector2(28, 12), pos + new Vector2(0, 13)).sceneObject.AddComponent<Text>();
             label.font = font;
             label.fontSize = 9;
-            label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            label.horizontalOverflow = TextWrap.Overflow;
             label.text = "w" + (i % 100);
             first ??= img;
         }
         return (canvas, tex, font, first!);
     }
 
-    public static RectTransform NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
+    public static LayoutRect NewRect(string name, Transform parent, Vector2 size, Vector2 pos)
     {
-        var rt = (RectTransform)new SceneObject(name, typeof(RectTransform)).transform;
+        var rt = (LayoutRect)new SceneObject(name, typeof(LayoutRect)).transform;
         rt.SetParent(parent, false);
         rt.sizeDelta = size;
         rt.anchoredPosition = pos;
@@ -49,14 +49,14 @@ static class WidgetCanvas
     }
 
     // A pattern rather than a flat colour, so a picture that samples the wrong texels shows it.
-    static Texture2D Checker(int size, int cell)
+    static PixelTexture Checker(int size, int cell)
     {
-        var t = new Texture2D(size, size);
-        var px = new Color32[size * size];
+        var t = new PixelTexture(size, size);
+        var px = new Rgba32[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                px[y * size + x] = ((x / cell + y / cell) & 1) == 0 ? new Color32(230, 80, 40, 255) : new Color32(40, 90, 220, 255);
-        t.SetPixels32(px);
+                px[y * size + x] = ((x / cell + y / cell) & 1) == 0 ? new Rgba32(230, 80, 40, 255) : new Rgba32(40, 90, 220, 255);
+        t.SetRgba(px);
         t.Apply();
         return t;
     }

@@ -8,7 +8,7 @@ namespace Wex.Bench.UiWindow;
 /// indices as recorded, once with each quad's second triangle written as (a,c,d) after a first (a,b,c), the same
 /// two triangles in the order the renderer joins into one quad. The two show what the index order costs.
 /// </summary>
-sealed class BatchReplay(IRenderer renderer, IReadOnlyList<RecordedBatch> batches)
+sealed class BatchReplay(GraphicsDevice renderer, IReadOnlyList<RecordedBatch> batches)
 {
     readonly int[][] _joined = [.. batches.Select(b => JoinQuads(b.indices))];
 

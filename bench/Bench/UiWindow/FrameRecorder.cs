@@ -5,14 +5,14 @@ namespace Wex.Bench.UiWindow;
 
 /// <summary>One batch as a renderer received it, with copies of its vertices and indices.</summary>
 sealed record RecordedBatch(
-    RenderTexture? target, ClipRect? viewport, Matrix4x4 viewProjection,
+    RenderTexture? target, ClipRect? viewport, Matrix4 viewProjection,
     Texture? texture, Material? material, ClipRect? clip, RenderVertex[] vertices, int[] indices);
 
 /// <summary>
 /// A renderer that passes every call on to another and keeps a copy of each batch, so a frame the engine drew
 /// can be replayed by other means.
 /// </summary>
-sealed class FrameRecorder(IRenderer inner) : IRenderer
+sealed class FrameRecorder(GraphicsDevice inner) : GraphicsDevice
 {
     RenderTexture? _target;
     ClipRect? _viewport;
@@ -25,7 +25,7 @@ sealed class FrameRecorder(IRenderer inner) : IRenderer
     public int targetHeight => inner.targetHeight;
     public int drawCallCount => inner.drawCallCount;
     public RenderTexture? currentTarget => inner.currentTarget;
-    public Matrix4x4 viewProjection => inner.viewProjection;
+    public Matrix4 viewProjection => inner.viewProjection;
 
     public void BeginFrame() { inner.BeginFrame(); _target = null; _viewport = null; }
 
@@ -33,7 +33,7 @@ sealed class FrameRecorder(IRenderer inner) : IRenderer
     public void SetRenderTarget(RenderTexture? target) { inner.SetRenderTarget(target); _target = target; _viewport = null; }
     public void SetViewport(ClipRect? viewport) { inner.SetViewport(viewport); _viewport = viewport; }
     public void Clear(bool clearColor, bool clearDepth, Color color) => inner.Clear(clearColor, clearDepth, color);
-    public void SetViewProjection(Matrix4x4 m) => inner.SetViewProjection(m);
+    public void SetViewProjection(Matrix4 m) => inner.SetViewProjection(m);
 
     public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
     {

@@ -44,7 +44,7 @@ sealed unsafe class RawQuadScene : IDisposable
             var tex = b.texture switch
             {
                 null => new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-                Wex.Engine.Texture2D t2 => textures.TryGetValue(t2, out var known) ? known : textures[t2] = Upload(t2),
+                Wex.Engine.PixelTexture t2 => textures.TryGetValue(t2, out var known) ? known : textures[t2] = Upload(t2),
                 _ => throw new NotSupportedException($"texture {b.texture.GetType().Name} in a batch"),
             };
             int start = quads.Count;
@@ -57,21 +57,21 @@ sealed unsafe class RawQuadScene : IDisposable
         _runs = [.. runs];
     }
 
-    RlTexture Upload(Wex.Engine.Texture2D t)
+    RlTexture Upload(Wex.Engine.PixelTexture t)
     {
         // Engine textures keep their rows bottom first, which is also the order OpenGL stores, so the bytes go up as
         // they are and the source rectangles below count rows from the bottom.
         var px = t.RawPixels;
         uint id;
-        fixed (Wex.Engine.Color32* p = px) id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (Wex.Engine.Rgba32* p = px) id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RL.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        RL.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        RL.SetTextureFilter(tex, t.filter == Wex.Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, t.wrap == Wex.Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         _owned.Add(tex);
         return tex;
     }
 
-    static Quad ToQuad(RenderVertex[] v, int first, Matrix4x4 viewProjection, RlTexture tex, int w, int h)
+    static Quad ToQuad(RenderVertex[] v, int first, Matrix4 viewProjection, RlTexture tex, int w, int h)
     {
         // Screen pixels from the top left, as Raylib's 2D drawing counts them.
         Span<NVector2> p = stackalloc NVector2[4];

@@ -34,7 +34,7 @@ public sealed class UiWindowBenchmark : IBenchmark
             $"{perRound * Rounds} frames each in {Rounds} alternating rounds, {Warmup} warm-up frames per round");
 
         using var window = new RaylibWindow(Width, Height, "ui-window", resizable: false, vsync: false);
-        using var renderer = new RaylibRenderer();
+        using var renderer = new RaylibGraphicsDevice();
         using var host = new EngineHost(new StopwatchClock(), null, window.width, window.height);
         CameraRenderPass.Install(host, renderer);
         var ui = UISystem.For(host);
@@ -108,7 +108,7 @@ public sealed class UiWindowBenchmark : IBenchmark
     }
 
     // Between the render and present steps the back buffer holds the finished frame.
-    static byte[]? EnginePicture(EngineHost host, RaylibRenderer renderer)
+    static byte[]? EnginePicture(EngineHost host, RaylibGraphicsDevice renderer)
     {
         byte[]? picture = null;
         Action capture = () => picture = renderer.ReadPixels(null, new ClipRect(0, 0, Width, Height));
@@ -127,7 +127,7 @@ public sealed class UiWindowBenchmark : IBenchmark
         return picture;
     }
 
-    static byte[] ReplayPicture(RaylibRenderer renderer, BatchReplay replay)
+    static byte[] ReplayPicture(RaylibGraphicsDevice renderer, BatchReplay replay)
     {
         renderer.BeginFrame();
         renderer.Clear(true, true, Color.black);

@@ -1,4 +1,4 @@
--- Asset bundles and the prefabs the game takes out of them.
+-- Asset bundles and the templates the game takes out of them.
 return {
-  title = { bundle = "title", prefab = "TitleScreen" },
+  title = { bundle = "title", template = "TitleScreen" },
 }

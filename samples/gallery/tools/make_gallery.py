@@ -132,7 +132,7 @@ class Obj:
             self.data["order"] = order
         self.rect = {"anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "pivot": [0.5, 0.5],
                      "sizeDelta": [100, 100], "anchoredPosition": [0, 0]}
-        self.data["components"].append({"type": "RectTransform", "fields": self.rect})
+        self.data["components"].append({"type": "LayoutRect", "fields": self.rect})
         objects.append(self.data)
 
     def place(self, x=None, y=None, w=None, h=None, amin=None, amax=None, pivot=None):
@@ -163,10 +163,10 @@ class Obj:
         return {"ref": self.id, "component": component} if component else {"ref": self.id}
 
 
-def text(parent, name, content, size=20, col="FFFFFF", align="MiddleLeft", rich=True, **extra):
+def text(parent, name, content, size=20, col="FFFFFF", align="Left", rich=True, **extra):
     o = Obj(name, parent)
     o.add("Text", font=FONT, text=content, fontSize=size, color=color(col), alignment=align,
-          supportRichText=rich, **extra)
+          richText=rich, **extra)
     return o
 
 
@@ -190,7 +190,7 @@ def button(parent, name, label, x, y, w=180, h=44, col="3D7BD9"):
           colors={"normalColor": [1, 1, 1, 1], "highlightedColor": [0.85, 0.92, 1, 1],
                   "pressedColor": [0.6, 0.65, 0.75, 1], "selectedColor": [0.9, 0.95, 1, 1],
                   "disabledColor": [0.6, 0.6, 0.6, 0.5], "colorMultiplier": 1, "fadeDuration": 0.1})
-    text(b, "Text", label, size=20, align="MiddleCenter").stretch()
+    text(b, "Text", label, size=20, align="Center").stretch()
     return b
 
 
@@ -200,21 +200,21 @@ def build_scene():
     cam_obj = {"id": len(objects) + 1, "name": "Main Camera", "tag": "MainCamera",
                "components": [{"type": "Transform", "fields": {"localPosition": [0, 0, -10]}},
                               {"type": "Camera", "fields": {"orthographic": True, "orthographicSize": 5,
-                                                            "clearFlags": "SolidColor",
+                                                            "clearMode": "Color",
                                                             "backgroundColor": [0.11, 0.12, 0.16, 1]}}]}
     objects.append(cam_obj)
     del cam
 
-    es = Obj("EventSystem")
+    es = Obj("EventRouter")
     es.data["components"] = [{"type": "Transform", "fields": {}}]
-    es.add("EventSystem").add("UIInputModule")
+    es.add("EventRouter").add("PointerFeed")
 
     canvas = Obj("Canvas")
     canvas.rect.clear()
-    canvas.add("Canvas", renderMode="ScreenSpaceOverlay")
-    canvas.add("CanvasScaler", uiScaleMode="ScaleWithScreenSize", referenceResolution=[1280, 720],
-               matchWidthOrHeight=0.5)
-    canvas.add("GraphicRaycaster")
+    canvas.add("Canvas", mode="Overlay")
+    canvas.add("CanvasSizer", sizeMode="ScaleWithScreen", referenceSize=[1280, 720],
+               match=0.5)
+    canvas.add("CanvasHitTester")
 
     text(canvas, "Title", "Widget gallery  <color=#8FB8FF>·</color>  <size=18>every toolkit element on one screen</size>",
          size=26, col="FFFFFF").place(20, 10, 1240, 36)
@@ -228,34 +228,34 @@ def build_scene():
     image(col1, "Filled Radial", "knob", "FF9B6A", type="Filled", fillMethod="Radial360", fillAmount=0.7).place(0, 116, 70, 70)
     image(col1, "Filled Horizontal", "round", "F5D04A", type="Filled", fillMethod="Horizontal", fillAmount=0.6).place(80, 131, 150, 40)
     raw = Obj("Raw Image", col1).place(250, 116, 140, 88)
-    raw.add("RawImage", texture={"asset": "ui/photo"}, color=[1, 1, 1, 1])
+    raw.add("TextureImage", texture={"asset": "ui/photo"}, color=[1, 1, 1, 1])
 
     heading(col1, "Texts", 216)
     text(col1, "Chinese", "中文文字显示：你好，世界！", size=24).place(0, 252, 400, 34)
     text(col1, "Rich", "<b>Bold</b>, <i>italic</i>, <color=#FF7070>red</color>, <color=lime>lime</color>, <size=28>big</size>",
          size=20).place(0, 288, 400, 34)
     text(col1, "Wrapped", "A long line of text that wraps inside its rectangle and is aligned to the centre of it.",
-         size=16, col="C8D0E0", align="UpperCenter").place(0, 326, 400, 44)
+         size=16, col="C8D0E0", align="Top").place(0, 326, 400, 44)
 
     heading(col1, "Masks", 380)
     masked = image(col1, "Mask", "panel", "FFFFFF").place(0, 416, 190, 110)
-    masked.add("Mask", showMaskGraphic=True)
+    masked.add("Mask", showGraphic=True)
     image(masked, "Masked Photo", None, [1, 1, 1, 1]).place(-30, -20, 260, 160)
-    objects[-1]["components"][1] = {"type": "RawImage", "fields": {"texture": {"asset": "ui/photo"}}}
-    clip = Obj("RectMask2D", col1).place(210, 416, 190, 110)
-    clip.add("RectMask2D")
+    objects[-1]["components"][1] = {"type": "TextureImage", "fields": {"texture": {"asset": "ui/photo"}}}
+    clip = Obj("RectClip", col1).place(210, 416, 190, 110)
+    clip.add("RectClip")
     image(clip, "Clip Back", None, color("334155")).stretch()
     text(clip, "Clipped Text", "Clipped by a rectangular mask: 裁剪文字 clipped clipped clipped",
          size=26, col="FFD877", horizontalOverflow="Overflow").place(-20, 30, 400, 40)
 
     heading(col1, "Layout groups", 540)
     row = Obj("Horizontal Layout", col1).place(0, 576, 190, 40)
-    row.add("HorizontalLayoutGroup", spacing=6, childForceExpandWidth=True, childForceExpandHeight=True,
-            childControlWidth=True, childControlHeight=True)
+    row.add("RowLayout", spacing=6, expandChildWidth=True, expandChildHeight=True,
+            sizeChildWidth=True, sizeChildHeight=True)
     for i, c in enumerate(["E06C75", "E5C07B", "98C379", "61AFEF"]):
         image(row, f"Cell {i}", "round", c, type="Sliced")
     grid = Obj("Grid Layout", col1).place(210, 576, 190, 70)
-    grid.add("GridLayoutGroup", cellSize=[40, 30], spacing=[6, 6], constraint="FixedColumnCount", constraintCount=4)
+    grid.add("GridLayout", cellSize=[40, 30], spacing=[6, 6], constraint="FixedColumnCount", constraintCount=4)
     for i in range(8):
         image(grid, f"Grid {i}", "round", "C678DD" if i % 2 else "56B6C2", type="Sliced")
 
@@ -301,19 +301,19 @@ def build_scene():
 
     heading(col2, "Input field", 334)
     field = image(col2, "Input Field", "field", "FFFFFF", type="Sliced").place(0, 370, 300, 40)
-    field.add("RectMask2D")
+    field.add("RectClip")
     ph = text(field, "Placeholder", "Type here… 输入文字", size=20, col="8A93A6", rich=False, fontStyle="Italic").stretch(10, 4, 10, 4)
     ftext = text(field, "Text", "", size=20, col="20242C", rich=False, horizontalOverflow="Overflow").stretch(10, 4, 10, 4)
-    field.add("InputField", targetGraphic=field.ref("Image"), textComponent=ftext.ref("Text"),
+    field.add("TextField", targetGraphic=field.ref("Image"), textComponent=ftext.ref("Text"),
               placeholder=ph.ref("Text"), characterLimit=40)
     pin = image(col2, "Pin Field", "round", "FFFFFF", type="Sliced").place(310, 370, 90, 40)
     pin_ph = text(pin, "Placeholder", "PIN", size=20, col="8A93A6", rich=False).stretch(8, 4, 8, 4)
     pin_text = text(pin, "Text", "", size=20, col="20242C", rich=False).stretch(8, 4, 8, 4)
-    pin.add("InputField", targetGraphic=pin.ref("Image"), textComponent=pin_text.ref("Text"),
+    pin.add("TextField", targetGraphic=pin.ref("Image"), textComponent=pin_text.ref("Text"),
             placeholder=pin_ph.ref("Text"), contentType="Pin", characterLimit=4)
 
     heading(col2, "Drop-down", 424)
-    dd = image(col2, "Dropdown", "field", "FFFFFF", type="Sliced").place(0, 460, 300, 40)
+    dd = image(col2, "DropDown", "field", "FFFFFF", type="Sliced").place(0, 460, 300, 40)
     caption = text(dd, "Label", "", size=20, col="20242C").stretch(12, 4, 36, 4)
     image(dd, "Arrow", "arrow", "20242C").place(-20, 0, 16, 16, amin=[1, 0.5], pivot=[0.5, 0.5])
     objects[-1]["components"][0]["fields"]["anchoredPosition"] = [-20, 0]
@@ -322,7 +322,7 @@ def build_scene():
     template.rect.update({"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 1], "sizeDelta": [0, 150],
                           "anchoredPosition": [0, -2]})
     viewport = Obj("Viewport", template).stretch(2, 2, 2, 2)
-    viewport.add("RectMask2D")
+    viewport.add("RectClip")
     content = Obj("Content", viewport)
     content.rect.update({"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "sizeDelta": [0, 32],
                          "anchoredPosition": [0, 0]})
@@ -337,9 +337,9 @@ def build_scene():
              colors={"normalColor": [1, 1, 1, 1], "highlightedColor": [0.85, 0.9, 1, 1],
                      "pressedColor": [0.7, 0.78, 0.95, 1], "selectedColor": [0.85, 0.9, 1, 1],
                      "disabledColor": [0.6, 0.6, 0.6, 0.5], "colorMultiplier": 1, "fadeDuration": 0.1})
-    template.add("ScrollRect", content=content.ref(), viewport=viewport.ref(), horizontal=False,
+    template.add("ScrollView", content=content.ref(), viewport=viewport.ref(), horizontal=False,
                  movementType="Clamped", scrollSensitivity=30)
-    dd.add("Dropdown", targetGraphic=dd.ref("Image"), template=template.ref(), captionText=caption.ref("Text"),
+    dd.add("DropDown", targetGraphic=dd.ref("Image"), template=template.ref(), captionText=caption.ref("Text"),
            itemText=item_label.ref("Text"),
            options=[{"text": t} for t in ["Apple", "Banana", "Cherry 樱桃", "Durian", "Elderberry", "Fig", "Grape"]],
            value=2)
@@ -349,13 +349,13 @@ def build_scene():
     heading(col3, "Scroll view", 0)
     sv = image(col3, "Scroll View", "panel", "2A3040", type="Sliced").place(0, 36, 400, 560)
     vp = Obj("Viewport", sv).stretch(6, 6, 26, 6)
-    vp.add("RectMask2D")
+    vp.add("RectClip")
     lst = Obj("Content", vp)
     lst.rect.update({"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "sizeDelta": [0, 0],
                      "anchoredPosition": [0, 0]})
-    lst.add("VerticalLayoutGroup", padding={"left": 6, "right": 6, "top": 6, "bottom": 6}, spacing=6,
-            childControlWidth=True, childControlHeight=False, childForceExpandWidth=True, childForceExpandHeight=False)
-    lst.add("ContentSizeFitter", verticalFit="PreferredSize")
+    lst.add("ColumnLayout", padding={"left": 6, "right": 6, "top": 6, "bottom": 6}, spacing=6,
+            sizeChildWidth=True, sizeChildHeight=False, expandChildWidth=True, expandChildHeight=False)
+    lst.add("FitToContent", verticalFit="Preferred")
     for i in range(30):
         r = image(lst, f"Row {i + 1}", "row", "3B4560" if i % 2 else "465272", type="Sliced").place(0, 0, 0, 44)
         r.rect.update({"anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0.5, 1]})
@@ -367,7 +367,7 @@ def build_scene():
     vhandle = image(vslide, "Handle", "vbar", "8C9AB8", type="Sliced").stretch()
     vbar.add("Scrollbar", targetGraphic=vhandle.ref("Image"), handleRect=vhandle.ref(), direction="BottomToTop",
              size=0.2, value=1)
-    sv.add("ScrollRect", content=lst.ref(), viewport=vp.ref(), horizontal=False, vertical=True,
+    sv.add("ScrollView", content=lst.ref(), viewport=vp.ref(), horizontal=False, vertical=True,
            movementType="Elastic", scrollSensitivity=40, verticalScrollbar=vbar.ref("Scrollbar"),
            verticalScrollbarVisibility="AutoHide")
     text(col3, "Hint", "Drag the list, use the wheel or the bar; try the widgets on the left.",

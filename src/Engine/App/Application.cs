@@ -13,7 +13,7 @@ public static class Application
     /// <summary>Name of the engine log file in the data folder.</summary>
     public const string LogFileName = "player.log";
 
-    public delegate void LogCallback(string condition, string stackTrace, LogType type);
+    public delegate void LogCallback(string message, string stackTrace, LogKind kind);
 
     static readonly object s_lock = new();
     static ApplicationConfig s_config = new();
@@ -51,16 +51,16 @@ public static class Application
     }
 
     /// <summary>The game folder (read-only at run time).</summary>
-    public static string dataPath
+    public static string gameFolder
     {
         get { lock (s_lock) return s_dataPath ??= UserFolders.Normalize(AppContext.BaseDirectory); }
     }
 
     /// <summary>The package area: shipped, read-only files inside the game folder.</summary>
-    public static string streamingAssetsPath => Path.Combine(dataPath, PackageAreaFolder);
+    public static string packageFolder => Path.Combine(gameFolder, PackageAreaFolder);
 
     /// <summary>The per-user writable data folder.</summary>
-    public static string persistentDataPath
+    public static string dataFolder
     {
         get
         {
@@ -69,7 +69,7 @@ public static class Application
         }
     }
 
-    public static string temporaryCachePath
+    public static string cacheFolder
     {
         get
         {
@@ -80,9 +80,7 @@ public static class Application
 
     public static RuntimePlatform platform => s_config.Platform ?? HostPlatform();
 
-    public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
-
-    public static bool isEditor => platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.LinuxEditor;
+    public static bool isMobile => platform is RuntimePlatform.Android or RuntimePlatform.IOS;
 
     public static string productName => s_config.ProductName;
     public static string companyName => s_config.CompanyName;
@@ -95,8 +93,8 @@ public static class Application
     /// <summary>Whether frames keep running while the window is not focused.</summary>
     public static bool runInBackground { get; set; } = true;
 
-    /// <summary>True in a running game (there is no editor mode); tools that only read assets may clear it.</summary>
-    public static bool isPlaying { get; set; } = true;
+    /// <summary>True in a running game; tools that only read assets may clear it.</summary>
+    public static bool isRunning { get; set; } = true;
 
     /// <summary>Set by <see cref="Quit"/>; the player's loop stops once it sees it (or the host's own flag).</summary>
     public static bool QuitRequested => s_quitRequested;
@@ -115,8 +113,8 @@ public static class Application
         s_quitRequested = true;
         quitting?.Invoke();
         var host = EngineHost.Current; // the caller's host, whichever thread ends up draining the post
-        if (MainThreadDispatcher.IsMainThread) host.SendApplicationQuit();
-        else MainThreadDispatcher.Post(host.SendApplicationQuit);
+        if (MainThreadDispatcher.IsMainThread) host.SendAppQuit();
+        else MainThreadDispatcher.Post(host.SendAppQuit);
     }
 
     /// <summary>Clears a quit request (a host that starts again, tests).</summary>
@@ -126,22 +124,22 @@ public static class Application
     /// Opens a web or mail address with the system's opener. Other addresses (files, custom
     /// schemes, garbled text) are refused with a warning.
     /// </summary>
-    public static void OpenURL(string url)
+    public static void OpenUrl(string url)
     {
         string? safe = UrlOpener.Validate(url);
         if (safe is null)
         {
-            Log.Warning($"OpenURL refused an address that is not http, https or mailto: {url}");
+            Log.Warning($"OpenUrl refused an address that is not http, https or mailto: {url}");
             return;
         }
         lock (s_lock) s_lastOpenedUrl = safe;
         if (s_config.LaunchUrls) UrlOpener.Launch(safe);
     }
 
-    /// <summary>The last address <see cref="OpenURL"/> accepted.</summary>
+    /// <summary>The last address <see cref="OpenUrl"/> accepted.</summary>
     public static string? lastOpenedUrl { get { lock (s_lock) return s_lastOpenedUrl; } }
 
-    public static NetworkReachability internetReachability => s_reachabilityOverride ?? Reachability.Current();
+    public static NetworkReachability reachability => s_reachabilityOverride ?? Reachability.Current();
 
     /// <summary>Replaces the measured reachability (tests, offline simulation); null measures again.</summary>
     public static NetworkReachability? reachabilityOverride
@@ -151,7 +149,7 @@ public static class Application
     }
 
     /// <summary>Every engine log line, on the thread that logged it.</summary>
-    public static event LogCallback? logMessageReceived
+    public static event LogCallback? logged
     {
         add
         {
@@ -173,14 +171,14 @@ public static class Application
         LogCallback? handlers;
         lock (s_lock) handlers = s_logHandlers;
         if (handlers is null) return;
-        var type = level switch { LogLevel.Error => LogType.Error, LogLevel.Warning => LogType.Warning, _ => LogType.Log };
+        var type = level switch { LogLevel.Error => LogKind.Error, LogLevel.Warning => LogKind.Warning, _ => LogKind.Info };
         handlers(message, "", type);
     }
 
     static RuntimePlatform HostPlatform()
     {
-        if (OperatingSystem.IsWindows()) return RuntimePlatform.WindowsPlayer;
-        if (OperatingSystem.IsMacOS()) return RuntimePlatform.OSXPlayer;
-        return RuntimePlatform.LinuxPlayer;
+        if (OperatingSystem.IsWindows()) return RuntimePlatform.Windows;
+        if (OperatingSystem.IsMacOS()) return RuntimePlatform.MacOS;
+        return RuntimePlatform.Linux;
     }
 }

@@ -23,7 +23,7 @@ public sealed record ApplicationConfig
     /// <summary>Reported platform; null reports the real operating system.</summary>
     public RuntimePlatform? Platform { get; init; }
 
-    /// <summary>When false, <see cref="Application.OpenURL"/> only records the address (tests, headless runs).</summary>
+    /// <summary>When false, <see cref="Application.OpenUrl"/> only records the address (tests, headless runs).</summary>
     public bool LaunchUrls { get; init; } = true;
 
     /// <summary>When false no log file is opened in the data folder.</summary>

@@ -4,7 +4,7 @@ namespace Wex.Engine;
 public enum DeviceType
 {
     Unknown = 0,
-    Handheld = 1,
+    Mobile = 1,
     Console = 2,
     Desktop = 3,
 }

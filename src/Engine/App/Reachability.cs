@@ -42,7 +42,7 @@ static class Reachability
                     var ip = a.Address;
                     if (System.Net.IPAddress.IsLoopback(ip)) continue;
                     if (ip.AddressFamily == AddressFamily.InterNetworkV6 && ip.IsIPv6LinkLocal) continue;
-                    return NetworkReachability.ReachableViaLocalAreaNetwork;
+                    return NetworkReachability.Local;
                 }
             }
         }
@@ -50,6 +50,6 @@ static class Reachability
         {
             Log.Warning($"Network interfaces could not be read: {e.Message}");
         }
-        return NetworkReachability.NotReachable;
+        return NetworkReachability.None;
     }
 }

@@ -3,12 +3,9 @@ namespace Wex.Engine;
 /// <summary>Platform the game runs on; scripts compare against these values.</summary>
 public enum RuntimePlatform
 {
-    OSXEditor = 0,
-    OSXPlayer = 1,
-    WindowsPlayer = 2,
-    WindowsEditor = 7,
-    IPhonePlayer = 8,
-    Android = 11,
-    LinuxPlayer = 13,
-    LinuxEditor = 16,
+    Windows = 1,
+    MacOS = 2,
+    Linux = 3,
+    Android = 4,
+    IOS = 5,
 }

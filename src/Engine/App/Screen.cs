@@ -78,8 +78,8 @@ public static class Screen
     /// <summary>Dots per inch of the display; the backend sets it, 96 until then.</summary>
     public static float dpi { get; set; } = 96f;
 
-    /// <summary>Seconds before the screen dims, or <see cref="SleepTimeout.NeverSleep"/> / <see cref="SleepTimeout.SystemSetting"/>. Recorded only on desktop.</summary>
-    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+    /// <summary>Seconds before the screen dims, or <see cref="SleepTimeout.Never"/> / <see cref="SleepTimeout.System"/>. Recorded only on desktop.</summary>
+    public static int sleepTimeout { get; set; } = SleepTimeout.System;
 
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 }

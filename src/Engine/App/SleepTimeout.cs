@@ -3,6 +3,6 @@ namespace Wex.Engine;
 /// <summary>Special values of <see cref="Screen.sleepTimeout"/>; other values are seconds.</summary>
 public static class SleepTimeout
 {
-    public const int NeverSleep = -1;
-    public const int SystemSetting = -2;
+    public const int Never = -1;
+    public const int System = -2;
 }

@@ -19,15 +19,15 @@ public static class SystemInfo
 
     public static string deviceName => Environment.MachineName;
 
-    public static DeviceType deviceType => Application.isMobilePlatform ? DeviceType.Handheld : DeviceType.Desktop;
+    public static DeviceType deviceType => Application.isMobile ? DeviceType.Mobile : DeviceType.Desktop;
 
     /// <summary>
     /// A random identifier made once and kept in the data folder, so it is stable per machine and
     /// user and reveals nothing about the hardware.
     /// </summary>
-    public static string deviceUniqueIdentifier
+    public static string deviceId
     {
-        get { lock (s_lock) return s_deviceId ??= DeviceIdentity.LoadOrCreate(Path.Combine(Application.persistentDataPath, DeviceIdFileName)); }
+        get { lock (s_lock) return s_deviceId ??= DeviceIdentity.LoadOrCreate(Path.Combine(Application.dataFolder, DeviceIdFileName)); }
     }
 
     internal static void ForgetDeviceId()
@@ -36,13 +36,13 @@ public static class SystemInfo
     }
 
     /// <summary>Physical memory available to the process, in megabytes (container limits honoured).</summary>
-    public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    public static int memoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     /// <summary>Video memory in megabytes as reported by the backend; 0 when unknown.</summary>
-    public static int graphicsMemorySize { get; set; }
+    public static int graphicsMemoryMegabytes { get; set; }
 
     /// <summary>Name of the graphics device as reported by the backend.</summary>
-    public static string graphicsDeviceName { get; set; } = "";
+    public static string gpuName { get; set; } = "";
 
     public static string operatingSystem => $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}";
 

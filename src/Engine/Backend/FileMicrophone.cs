@@ -30,7 +30,7 @@ public sealed class FileMicrophone : IMicrophone
             AudioClip clip = AudioClipDecoder.FromBytes(File.ReadAllBytes(this.path), Path.GetFileName(this.path));
             _input = MixToMono(clip);
             _inputRate = clip.frequency;
-            EngineObject.DestroyImmediate(clip);
+            EngineObject.DestroyNow(clip);
             devices = [DeviceName];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)

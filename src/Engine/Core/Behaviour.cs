@@ -4,7 +4,7 @@ namespace Wex.Engine;
 
 /// <summary>
 /// A component that can be switched on and off and takes part in the frame: enable/disable handlers
-/// follow <see cref="isActiveAndEnabled"/>, Start runs before the first Update, routines and delayed
+/// follow <see cref="isEnabledInTree"/>, Start runs before the first Update, routines and delayed
 /// calls run on it.
 /// </summary>
 public abstract class Behaviour : Component
@@ -13,7 +13,7 @@ public abstract class Behaviour : Component
     internal bool enabledNotified;
     internal bool started;
     internal int hostSlot = -1;
-    internal List<Coroutine>? routines;
+    internal List<Routine>? routines;
     internal readonly BehaviourCallbacks callbacks;
 
     protected Behaviour() => callbacks = BehaviourCallbacks.For(GetType());
@@ -29,31 +29,31 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool isActiveAndEnabled => enabledNotified;
+    public bool isEnabledInTree => enabledNotified;
 
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }
     protected virtual void Start() { }
     protected virtual void Update() { }
-    protected virtual void LateUpdate() { }
-    protected virtual void FixedUpdate() { }
-    protected virtual void OnApplicationPause(bool pause) { }
-    protected virtual void OnApplicationFocus(bool focus) { }
-    protected virtual void OnApplicationQuit() { }
-    protected virtual void OnTransformParentChanged() { }
-    protected virtual void OnTransformChildrenChanged() { }
-    protected virtual void OnRectTransformDimensionsChange() { }
+    protected virtual void AfterUpdate() { }
+    protected virtual void FixedStep() { }
+    protected virtual void OnPause(bool pause) { }
+    protected virtual void OnFocus(bool focus) { }
+    protected virtual void OnQuit() { }
+    protected virtual void OnParentChanged() { }
+    protected virtual void OnChildrenChanged() { }
+    protected virtual void OnRectChanged() { }
 
     internal void InvokeStart() { started = true; Guard(Start); }
     internal void InvokeUpdate() => Guard(Update);
-    internal void InvokeLateUpdate() => Guard(LateUpdate);
-    internal void InvokeFixedUpdate() => Guard(FixedUpdate);
-    internal void InvokePause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Log.Exception(e); } }
-    internal void InvokeFocus(bool f) { try { OnApplicationFocus(f); } catch (Exception e) { Log.Exception(e); } }
-    internal void InvokeQuit() => Guard(OnApplicationQuit);
-    internal void InvokeParentChanged() => Guard(OnTransformParentChanged);
-    internal void InvokeChildrenChanged() => Guard(OnTransformChildrenChanged);
-    internal void InvokeDimensionsChanged() => Guard(OnRectTransformDimensionsChange);
+    internal void InvokeAfterUpdate() => Guard(AfterUpdate);
+    internal void InvokeFixedStep() => Guard(FixedStep);
+    internal void InvokePause(bool p) { try { OnPause(p); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeFocus(bool f) { try { OnFocus(f); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeQuit() => Guard(OnQuit);
+    internal void InvokeParentChanged() => Guard(OnParentChanged);
+    internal void InvokeChildrenChanged() => Guard(OnChildrenChanged);
+    internal void InvokeDimensionsChanged() => Guard(OnRectChanged);
 
     static void Guard(Action a)
     {
@@ -64,7 +64,7 @@ public abstract class Behaviour : Component
     internal override void RefreshState()
     {
         EnsureAwake();
-        bool should = _enabled && awoken && !IsDestroyed && sceneObject.activeInHierarchy;
+        bool should = _enabled && awoken && !IsDestroyed && sceneObject.isActiveInTree;
         if (should == enabledNotified) return;
         enabledNotified = should;
         var host = sceneObject.host;
@@ -88,73 +88,73 @@ public abstract class Behaviour : Component
             sceneObject.host.UnregisterBehaviour(this);
             Guard(OnDisable);
         }
-        StopAllCoroutines();
-        CancelInvoke();
+        StopAllRoutines();
+        CancelCalls();
     }
 
     // ---- routines ----
 
-    public Coroutine? StartCoroutine(IEnumerator routine) => StartRoutine(routine, null);
+    public Routine? StartRoutine(IEnumerator routine) => BeginRoutine(routine, null);
 
-    public Coroutine? StartCoroutine(string methodName) => StartCoroutine(methodName, null);
+    public Routine? StartRoutine(string methodName) => StartRoutine(methodName, null);
 
-    public Coroutine? StartCoroutine(string methodName, object? value)
+    public Routine? StartRoutine(string methodName, object? value)
     {
         var method = MethodCache.Find(GetType(), methodName, value is null ? 0 : 1);
         if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
-            Log.Error($"Coroutine '{methodName}' couldn't be started: no such routine method on {GetType().Name}.");
+            Log.Error($"Routine '{methodName}' not started: {GetType().Name} has no such routine method.");
             return null;
         }
         if (!CanStartRoutine()) return null;
         IEnumerator? e;
         try { e = (IEnumerator?)method.Invoke(this, value is null ? null : new[] { value }); }
         catch (System.Reflection.TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex); return null; }
-        return e is null ? null : StartRoutine(e, methodName);
+        return e is null ? null : BeginRoutine(e, methodName);
     }
 
     bool CanStartRoutine()
     {
-        if (IsDestroyed) { Log.Error($"Coroutine couldn't be started because {GetType().Name} was destroyed."); return false; }
-        if (!sceneObject.activeInHierarchy)
+        if (IsDestroyed) { Log.Error($"Routine not started: {GetType().Name} is destroyed."); return false; }
+        if (!sceneObject.isActiveInTree)
         {
-            Log.Error($"Coroutine couldn't be started because the scene object '{sceneObject.name}' is inactive!");
+            Log.Error($"Routine not started: scene object '{sceneObject.name}' is inactive.");
             return false;
         }
         return true;
     }
 
-    Coroutine? StartRoutine(IEnumerator routine, string? methodName)
+    Routine? BeginRoutine(IEnumerator routine, string? methodName)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (methodName is null && !CanStartRoutine()) return null;
-        var c = new Coroutine(this, routine, methodName);
-        (routines ??= new List<Coroutine>()).Add(c);
+        var c = new Routine(this, routine, methodName);
+        (routines ??= new List<Routine>()).Add(c);
         sceneObject.host.Routines.Start(c);
         return c;
     }
 
-    public void StopCoroutine(Coroutine? routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine is null || routine.owner != this) return;
         sceneObject.host.Routines.Stop(routine);
     }
 
-    public void StopCoroutine(IEnumerator routine)
+    public void StopRoutine(IEnumerator routine)
     {
         if (routines is null) return;
         foreach (var c in routines.ToArray())
             if (ReferenceEquals(c.routine, routine)) sceneObject.host.Routines.Stop(c);
     }
 
-    public void StopCoroutine(string methodName)
+    public void StopRoutine(string methodName)
     {
         if (routines is null) return;
         foreach (var c in routines.ToArray())
             if (c.methodName == methodName) sceneObject.host.Routines.Stop(c);
     }
 
-    public void StopAllCoroutines()
+    public void StopAllRoutines()
     {
         if (routines is null || routines.Count == 0) return;
         var host = sceneObject.host;
@@ -164,20 +164,20 @@ public abstract class Behaviour : Component
     // ---- delayed calls ----
 
     /// <summary>Calls the method named <paramref name="methodName"/> after <paramref name="time"/> seconds of scaled time, even if the object is inactive by then.</summary>
-    public void Invoke(string methodName, float time) => sceneObject.host.Invokes.Add(this, methodName, time, -1f);
+    public void CallLater(string methodName, float time) => sceneObject.host.DelayedCalls.Add(this, methodName, time, -1f);
 
-    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    public void CallRepeating(string methodName, float time, float repeatRate)
     {
         if (repeatRate <= 0.00001f && repeatRate != 0f)
         {
-            Log.Error("Invoke repeat rate has to be larger than 0.00001.");
+            Log.Error($"Repeated call of '{methodName}' refused: the interval must be over 0.00001 s.");
             return;
         }
-        sceneObject.host.Invokes.Add(this, methodName, time, repeatRate == 0f ? -1f : repeatRate);
+        sceneObject.host.DelayedCalls.Add(this, methodName, time, repeatRate == 0f ? -1f : repeatRate);
     }
 
-    public void CancelInvoke() => sceneObject.host.Invokes.Cancel(this, null);
-    public void CancelInvoke(string methodName) => sceneObject.host.Invokes.Cancel(this, methodName);
-    public bool IsInvoking() => sceneObject.host.Invokes.IsInvoking(this, null);
-    public bool IsInvoking(string methodName) => sceneObject.host.Invokes.IsInvoking(this, methodName);
+    public void CancelCalls() => sceneObject.host.DelayedCalls.Cancel(this, null);
+    public void CancelCalls(string methodName) => sceneObject.host.DelayedCalls.Cancel(this, methodName);
+    public bool HasPendingCall() => sceneObject.host.DelayedCalls.HasPendingCall(this, null);
+    public bool HasPendingCall(string methodName) => sceneObject.host.DelayedCalls.HasPendingCall(this, methodName);
 }

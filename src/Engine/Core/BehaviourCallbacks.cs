@@ -8,13 +8,13 @@ internal sealed class BehaviourCallbacks
 {
     static readonly ConcurrentDictionary<Type, BehaviourCallbacks> s_cache = new();
 
-    public bool update, lateUpdate, fixedUpdate, start;
+    public bool update, afterUpdate, fixedStep, start;
 
     public static BehaviourCallbacks For(Type t) => s_cache.GetOrAdd(t, static t => new BehaviourCallbacks
     {
         update = Overrides(t, "Update"),
-        lateUpdate = Overrides(t, "LateUpdate"),
-        fixedUpdate = Overrides(t, "FixedUpdate"),
+        afterUpdate = Overrides(t, "AfterUpdate"),
+        fixedStep = Overrides(t, "FixedStep"),
         start = Overrides(t, "Start"),
     });
 

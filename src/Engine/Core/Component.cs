@@ -1,8 +1,8 @@
 namespace Wex.Engine;
 
 /// <summary>
-/// A part of one scene object. <see cref="Awake"/> runs once, the first time the object is active in the
-/// hierarchy with this component on it; <see cref="OnDestroy"/> runs on destruction if Awake ran.
+/// A part of one scene object. <see cref="OnCreate"/> runs once, the first time the object is active in the
+/// hierarchy with this component on it; <see cref="OnDestroy"/> runs on destruction if OnCreate ran.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -22,7 +22,7 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject owner) => _sceneObject = owner;
     internal bool IsAttached => _sceneObject is not null;
 
-    protected virtual void Awake() { }
+    protected virtual void OnCreate() { }
     protected virtual void OnDestroy() { }
 
     /// <summary>Called on a fresh clone after its fields were copied, before it wakes; <paramref name="clones"/> maps originals to clones.</summary>
@@ -30,19 +30,19 @@ public abstract class Component : EngineObject
 
     internal void InvokeOnCloned(Component original, IReadOnlyDictionary<EngineObject, EngineObject> clones) => OnCloned(original, clones);
 
-    /// <summary>Runs Awake once the object is active in the hierarchy.</summary>
+    /// <summary>Runs OnCreate once the object is active in the hierarchy.</summary>
     internal void EnsureAwake()
     {
-        if (awoken || IsDestroyed || _sceneObject is null || !_sceneObject.activeInHierarchy) return;
+        if (awoken || IsDestroyed || _sceneObject is null || !_sceneObject.isActiveInTree) return;
         awoken = true;
-        try { Awake(); }
+        try { OnCreate(); }
         catch (Exception e) { Log.Exception(e); }
     }
 
     /// <summary>Follows the active/enabled state; behaviours send enable/disable handlers.</summary>
     internal virtual void RefreshState() => EnsureAwake();
 
-    internal virtual void DestroyNow()
+    internal virtual void TearDown()
     {
         if (IsDestroyed) return;
         BeforeDestroy();

@@ -21,7 +21,7 @@ internal sealed class DestroyQueue
                 _pending.RemoveAt(i);
             }
             if (_now.Count == 0) return;
-            for (int i = _now.Count - 1; i >= 0; i--) EngineObject.DestroyImmediate(_now[i]);
+            for (int i = _now.Count - 1; i >= 0; i--) EngineObject.DestroyNow(_now[i]);
         }
     }
 

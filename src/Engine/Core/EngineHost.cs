@@ -19,6 +19,7 @@ public sealed class EngineHost : IDisposable
     readonly List<SceneObject> _roots = new();
     readonly List<Behaviour?> _behaviours = new();
     int _behaviourHoles;
+    readonly FramePassList _fixed = new();
     readonly FramePassList _rebuild = new();
     readonly FramePassList _render = new();
     readonly FramePassList _present = new();
@@ -30,7 +31,7 @@ public sealed class EngineHost : IDisposable
     internal readonly TimeState TimeState = new();
     internal readonly InputState InputState = new();
     internal readonly RoutineScheduler Routines;
-    internal readonly InvokeScheduler Invokes;
+    internal readonly DelayedCallScheduler DelayedCalls;
     internal readonly System.Collections.Concurrent.ConcurrentQueue<Action> DispatchQueue = new();
 
     public EngineHost(IClock? clock = null, IInputSource? input = null, int screenWidth = 1280, int screenHeight = 720)
@@ -41,7 +42,7 @@ public sealed class EngineHost : IDisposable
         ScreenHeight = screenHeight;
         TimeState.lastClock = Clock.Elapsed;
         Routines = new RoutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
         MainThreadDispatcher.BindToCurrentThread();
         _previousLocal = s_local.Value;
         s_local.Value = this;
@@ -79,9 +80,14 @@ public sealed class EngineHost : IDisposable
     internal int FixedStepCount { get; private set; }
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public IReadOnlyList<FramePass> FixedPasses => _fixed.Passes;
     public IReadOnlyList<FramePass> RebuildPasses => _rebuild.Passes;
     public IReadOnlyList<FramePass> RenderPasses => _render.Passes;
     public IReadOnlyList<FramePass> PresentPasses => _present.Passes;
+
+    /// <summary>Simulation inside each fixed step, after the behaviours' fixed updates and before the fixed-step waits.</summary>
+    public FramePass AddFixedPass(int order, string name, Action pass) => _fixed.Add(order, name, pass);
+    public bool RemoveFixedPass(Action pass) => _fixed.Remove(pass);
 
     /// <summary>Layout and graphic rebuilds, after destruction and before rendering.</summary>
     public FramePass AddRebuildPass(int order, Action pass) => _rebuild.Add(order, "rebuild", pass);
@@ -148,14 +154,14 @@ public sealed class EngineHost : IDisposable
 
         Phase = FramePhase.Routines;
         Routines.RunRoutineStep();
-        Invokes.RunDue();
+        DelayedCalls.RunDue();
 
-        Phase = FramePhase.LateUpdate;
+        Phase = FramePhase.AfterUpdate;
         n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (b is not null && b.started && b.callbacks.lateUpdate && b.enabledNotified) b.InvokeLateUpdate();
+            if (b is not null && b.started && b.callbacks.afterUpdate && b.enabledNotified) b.InvokeAfterUpdate();
         }
 
         Phase = FramePhase.Destroy;
@@ -178,7 +184,7 @@ public sealed class EngineHost : IDisposable
     {
         var t = TimeState;
         int steps = 0;
-        while (t.fixedTime + t.fixedDeltaTime <= t.time + 1E-5f)
+        while (t.fixedTime + t.fixedStep <= t.time + 1E-5f)
         {
             if (steps == MaxFixedStepsPerFrame)
             {
@@ -187,24 +193,26 @@ public sealed class EngineHost : IDisposable
                 break;
             }
             steps++;
-            t.fixedTime += t.fixedDeltaTime;
+            t.fixedTime += t.fixedStep;
             t.fixedUnscaledTime = t.unscaledTime;
             FixedStepCount++;
-            t.inFixedTimeStep = true;
+            t.inFixedStep = true;
             try
             {
-                Phase = FramePhase.FixedUpdate;
+                Phase = FramePhase.FixedStep;
                 CompactBehaviours();
                 int n = _behaviours.Count;
                 for (int i = 0; i < n; i++)
                 {
                     var b = _behaviours[i];
-                    if (b is not null && b.started && b.callbacks.fixedUpdate && b.enabledNotified) b.InvokeFixedUpdate();
+                    if (b is not null && b.started && b.callbacks.fixedStep && b.enabledNotified) b.InvokeFixedStep();
                 }
+                Phase = FramePhase.FixedPasses;
+                _fixed.Run();
                 Phase = FramePhase.FixedWaits;
                 Routines.RunFixedStep(FixedStepCount);
             }
-            finally { t.inFixedTimeStep = false; }
+            finally { t.inFixedStep = false; }
         }
     }
 
@@ -262,15 +270,15 @@ public sealed class EngineHost : IDisposable
     public void DestroySceneObjects()
     {
         foreach (var root in RootSnapshot())
-            if (!root.survivesSceneLoad && !root.IsDestroyed) root.DestroyNow();
+            if (!root.survivesSceneLoad && !root.IsDestroyed) root.TearDown();
     }
 
     // ---- application events ----
 
-    public void SendApplicationPause(bool paused) => ForEachBehaviour(b => b.InvokePause(paused));
-    public void SendApplicationFocus(bool focused) => ForEachBehaviour(b => b.InvokeFocus(focused));
+    public void SendAppPause(bool paused) => ForEachBehaviour(b => b.InvokePause(paused));
+    public void SendAppFocus(bool focused) => ForEachBehaviour(b => b.InvokeFocus(focused));
 
-    public void SendApplicationQuit()
+    public void SendAppQuit()
     {
         QuitRequested = true;
         ForEachBehaviour(b => b.InvokeQuit());
@@ -302,9 +310,9 @@ public sealed class EngineHost : IDisposable
         s_local.Value = this;
         try
         {
-            foreach (var root in RootSnapshot()) if (!root.IsDestroyed) root.DestroyNow();
+            foreach (var root in RootSnapshot()) if (!root.IsDestroyed) root.TearDown();
             Routines.Clear();
-            Invokes.Clear();
+            DelayedCalls.Clear();
             _destroyQueue.Clear();
         }
         finally { s_local.Value = prev == this ? Alive(_previousLocal) : prev; }

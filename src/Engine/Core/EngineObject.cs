@@ -32,8 +32,6 @@ public abstract class EngineObject
     /// <summary>Release resources; runs once when the object is destroyed.</summary>
     protected virtual void OnDestroyed() { }
 
-    public int GetInstanceID() => InstanceId;
-
     public override string ToString() => $"{name} ({GetType().Name})";
 
     // ---- destruction ----
@@ -57,19 +55,19 @@ public abstract class EngineObject
     }
 
     /// <summary>Destroys the object now, sending disable and destroy handlers before returning.</summary>
-    public static void DestroyImmediate(EngineObject? o)
+    public static void DestroyNow(EngineObject? o)
     {
         if (o is null || o.IsDestroyed) return;
         switch (o)
         {
-            case SceneObject so: so.DestroyNow(); break;
-            case Component c: c.DestroyNow(); break;
+            case SceneObject so: so.TearDown(); break;
+            case Component c: c.TearDown(); break;
             default: o.MarkDestroyed(); break;
         }
     }
 
     /// <summary>Keeps the object's root through scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject? o)
+    public static void KeepAcrossScenes(EngineObject? o)
     {
         var so = o switch { SceneObject s => s, Component c => c.sceneObject, _ => null };
         if (so is null) return;
@@ -83,26 +81,26 @@ public abstract class EngineObject
     /// copied deep, with all components and children; references inside the copied hierarchy point to
     /// the copies. Other objects are copied through <see cref="CreateClone"/>.
     /// </summary>
-    public static T Instantiate<T>(T original) where T : EngineObject => Instantiate(original, null, false);
+    public static T Clone<T>(T original) where T : EngineObject => Clone(original, null, false);
 
-    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => Instantiate(original, parent, false);
+    public static T Clone<T>(T original, Transform? parent) where T : EngineObject => Clone(original, parent, false);
 
-    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    public static T Clone<T>(T original, Transform? parent, bool keepWorldPlacement) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
-        if (original.IsDestroyed) throw new ArgumentException("The object to instantiate was destroyed.", nameof(original));
+        if (original.IsDestroyed) throw new ArgumentException("The object to clone was destroyed.", nameof(original));
         return original switch
         {
-            SceneObject so => (T)(EngineObject)ObjectCloner.CloneTree(so, parent, worldPositionStays, null),
-            Component c => (T)(EngineObject)ObjectCloner.CloneComponentOwner(c, parent, worldPositionStays, null),
+            SceneObject so => (T)(EngineObject)ObjectCloner.CloneTree(so, parent, keepWorldPlacement, null),
+            Component c => (T)(EngineObject)ObjectCloner.CloneComponentOwner(c, parent, keepWorldPlacement, null),
             _ => (T)original.CloneAsset(),
         };
     }
 
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : EngineObject =>
-        Instantiate(original, position, rotation, null);
+    public static T Clone<T>(T original, Vector3 position, Quaternion rotation) where T : EngineObject =>
+        Clone(original, position, rotation, null);
 
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
+    public static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         var placement = (position, rotation);
@@ -119,22 +117,22 @@ public abstract class EngineObject
         var copy = CreateClone();
         if (ReferenceEquals(copy, this))
         {
-            Log.Error($"Instantiate: {GetType().Name} cannot be cloned.");
+            Log.Error($"Clone: {GetType().Name} cannot be cloned.");
             return this;
         }
         if (copy.InstanceId == InstanceId) copy.InstanceId = Interlocked.Increment(ref s_nextId);
         copy.IsDestroyed = false;
-        if (copy.name == name) copy.name = name + "(Clone)";
+        if (copy.name == name) copy.name = name + " (copy)";
         return copy;
     }
 
-    /// <summary>Copy of a non-scene object (an asset) for <see cref="Instantiate{T}(T)"/>; the default is a shallow member copy.</summary>
+    /// <summary>Copy of a non-scene object (an asset) for <see cref="Clone{T}(T)"/>; the default is a shallow member copy.</summary>
     protected virtual EngineObject CreateClone() => (EngineObject)MemberwiseClone();
 
     // ---- lookup ----
 
     /// <summary>First component of type T on an active object in the current host.</summary>
-    public static T? FindObjectOfType<T>() where T : Component
+    public static T? FindFirst<T>() where T : Component
     {
         foreach (var root in EngineHost.Current.RootSnapshot())
         {
@@ -144,7 +142,7 @@ public abstract class EngineObject
         return null;
     }
 
-    public static T[] FindObjectsOfType<T>() where T : Component
+    public static T[] FindAll<T>() where T : Component
     {
         var all = new List<T>();
         var tmp = new List<T>();

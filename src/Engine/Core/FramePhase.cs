@@ -3,6 +3,8 @@ namespace Wex.Engine;
 /// <summary>The step of <see cref="EngineHost.RunFrame"/> currently running.</summary>
 public enum FramePhase
 {
-    Idle, Time, Input, Dispatcher, FixedUpdate, FixedWaits, Start, Update, Routines, LateUpdate,
+    Idle, Time, Input, Dispatcher, FixedStep, FixedWaits, Start, Update, Routines, AfterUpdate,
     Destroy, Rebuild, Render, EndOfFrame, Present,
+    /// <summary>Fixed passes (physics) inside a fixed step, between <see cref="FixedStep"/> and <see cref="FixedWaits"/>.</summary>
+    FixedPasses,
 }

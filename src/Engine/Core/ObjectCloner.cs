@@ -7,7 +7,7 @@ namespace Wex.Engine;
 
 /// <summary>
 /// Deep copy of a scene object tree. Copies transforms explicitly and other components by reflection
-/// (public fields, settable public properties, private fields marked <see cref="SerializeField"/>);
+/// (public fields, settable public properties, private fields marked <see cref="Saved"/>);
 /// references to objects or components inside the copied tree are pointed at their copies, arrays and
 /// lists are copied rather than shared, and serializable plain classes are copied member by member.
 /// Delegates are not copied: handlers belong to the original's owners.
@@ -16,11 +16,11 @@ internal static class ObjectCloner
 {
     const int MaxDepth = 8;
 
-    public static SceneObject CloneTree(SceneObject src, Transform? parent, bool worldPositionStays, (Vector3 position, Quaternion rotation)? placement)
+    public static SceneObject CloneTree(SceneObject src, Transform? parent, bool keepWorldPlacement, (Vector3 position, Quaternion rotation)? placement)
     {
         var map = new Dictionary<EngineObject, EngineObject>();
         var root = Build(src, null, map, isRoot: true);
-        root.name = src.name + "(Clone)";
+        root.name = src.name + " (copy)";
 
         foreach (var (o, c) in map)
             if (o is Component oc && o is not Transform) CopyMembers(oc, c, map);
@@ -36,23 +36,23 @@ internal static class ObjectCloner
         }
         else if (parent is not null)
         {
-            if (worldPositionStays) { t.position = src.transform.position; t.rotation = src.transform.rotation; t.localScale = src.transform.lossyScale; }
-            t.SetParent(parent, worldPositionStays);
+            if (keepWorldPlacement) { t.position = src.transform.position; t.rotation = src.transform.rotation; t.localScale = src.transform.worldScale; }
+            t.SetParent(parent, keepWorldPlacement);
         }
-        else if (src.transform.parent is not null && src.transform is not RectTransform)
+        else if (src.transform.parent is not null && src.transform is not LayoutRect)
         {
             t.position = src.transform.position;
             t.rotation = src.transform.rotation;
         }
-        root.SetActive(src.activeSelf);
+        root.SetActive(src.isSelfActive);
         return root;
     }
 
-    public static Component CloneComponentOwner(Component c, Transform? parent, bool worldPositionStays, (Vector3, Quaternion)? placement)
+    public static Component CloneComponentOwner(Component c, Transform? parent, bool keepWorldPlacement, (Vector3, Quaternion)? placement)
     {
         var so = c.sceneObject;
         int index = IndexOf(so, c);
-        var clone = CloneTree(so, parent, worldPositionStays, placement);
+        var clone = CloneTree(so, parent, keepWorldPlacement, placement);
         return clone.components[index];
     }
 
@@ -67,7 +67,7 @@ internal static class ObjectCloner
     static SceneObject Build(SceneObject src, SceneObject? parentClone, Dictionary<EngineObject, EngineObject> map, bool isRoot)
     {
         var st = src.transform;
-        var so = new SceneObject(src.name, st is RectTransform, active: !isRoot && src.activeSelf)
+        var so = new SceneObject(src.name, st is LayoutRect, active: !isRoot && src.isSelfActive)
         {
             layer = src.layer,
             tag = src.tag,
@@ -78,7 +78,7 @@ internal static class ObjectCloner
         if (parentClone is not null) t.SetParent(parentClone.transform, false);
         t.localRotation = st.localRotation;
         t.localScale = st.localScale;
-        if (st is RectTransform sr && t is RectTransform dr)
+        if (st is LayoutRect sr && t is LayoutRect dr)
         {
             dr.anchorMin = sr.anchorMin;
             dr.anchorMax = sr.anchorMax;
@@ -119,7 +119,7 @@ internal static class ObjectCloner
             {
                 if (f.IsInitOnly || f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializeField))) fields.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(Saved))) fields.Add(f);
             }
             foreach (var p in t.GetProperties(flags))
             {

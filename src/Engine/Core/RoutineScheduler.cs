@@ -10,27 +10,27 @@ namespace Wex.Engine;
 internal sealed class RoutineScheduler
 {
     readonly EngineHost _host;
-    readonly List<Coroutine?> _slots = new();
+    readonly List<Routine?> _slots = new();
     int _holes;
 
     public RoutineScheduler(EngineHost host) => _host = host;
 
     public int Count => _slots.Count - _holes;
 
-    public void Start(Coroutine c)
+    public void Start(Routine c)
     {
         c.slot = _slots.Count;
         _slots.Add(c);
         Advance(c);
     }
 
-    public void Stop(Coroutine c)
+    public void Stop(Routine c)
     {
         if (c.isDone) return;
         Finish(c);
     }
 
-    void Finish(Coroutine c)
+    void Finish(Routine c)
     {
         if (c.isDone) return;
         c.isDone = true;
@@ -44,11 +44,11 @@ internal sealed class RoutineScheduler
         if (waiters is null) return;
         // A routine waiting on this one goes on right away, as if its wait ended in this step.
         foreach (var w in waiters)
-            if (!w.isDone && w.wait == RoutineWait.Routine && w.waitObject == c) Advance(w);
+            if (!w.isDone && w.wait == WaitKind.Routine && w.waitObject == c) Advance(w);
     }
 
     /// <summary>Moves the routine to its next wait; nested enumerators run as sub-routines.</summary>
-    void Advance(Coroutine c)
+    void Advance(Routine c)
     {
         while (!c.isDone && c.stack.Count > 0)
         {
@@ -73,7 +73,7 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Records what the routine waits on; false when it went into a nested enumerator instead.</summary>
-    bool SetWait(Coroutine c, object? y)
+    bool SetWait(Routine c, object? y)
     {
         var t = _host.TimeState;
         c.waitObject = null;
@@ -81,32 +81,32 @@ internal sealed class RoutineScheduler
         switch (y)
         {
             case null:
-                c.wait = RoutineWait.Frame;
+                c.wait = WaitKind.Frame;
                 return true;
-            case WaitForSeconds ws:
-                c.wait = RoutineWait.ScaledSeconds;
+            case WaitSeconds ws:
+                c.wait = WaitKind.ScaledSeconds;
                 c.waitUntil = t.time + ws.seconds;
                 return true;
-            case WaitForEndOfFrame:
-                c.wait = RoutineWait.EndOfFrame;
+            case WaitFrameEnd:
+                c.wait = WaitKind.EndOfFrame;
                 c.waitFrame = _host.Phase == FramePhase.EndOfFrame ? t.frameCount + 1 : t.frameCount;
                 return true;
-            case WaitForFixedUpdate:
-                c.wait = RoutineWait.FixedStep;
-                c.waitFrame = _host.Phase == FramePhase.FixedUpdate ? _host.FixedStepCount : _host.FixedStepCount + 1;
+            case WaitFixedStep:
+                c.wait = WaitKind.FixedStep;
+                c.waitFrame = _host.Phase == FramePhase.FixedStep ? _host.FixedStepCount : _host.FixedStepCount + 1;
                 return true;
-            case AsyncOperation op:
-                c.wait = RoutineWait.Async;
+            case PendingOperation op:
+                c.wait = WaitKind.Async;
                 c.waitObject = op;
                 return true;
-            case Coroutine other:
-                if (other.isDone) { c.wait = RoutineWait.Frame; return true; }
-                c.wait = RoutineWait.Routine;
+            case Routine other:
+                if (other.isDone) { c.wait = WaitKind.Frame; return true; }
+                c.wait = WaitKind.Routine;
                 c.waitObject = other;
-                (other.waiters ??= new List<Coroutine>()).Add(c);
+                (other.waiters ??= new List<Routine>()).Add(c);
                 return true;
-            case CustomYieldInstruction cy:
-                c.wait = RoutineWait.Custom;
+            case CustomWait cy:
+                c.wait = WaitKind.Custom;
                 c.waitObject = cy;
                 cy.OnYield();
                 return true;
@@ -114,7 +114,7 @@ internal sealed class RoutineScheduler
                 c.stack.Push(nested);
                 return false;
             default:
-                c.wait = RoutineWait.Frame;
+                c.wait = WaitKind.Frame;
                 return true;
         }
     }
@@ -132,12 +132,12 @@ internal sealed class RoutineScheduler
             bool due;
             switch (c.wait)
             {
-                case RoutineWait.Frame: due = t.frameCount >= c.waitFrame; break;
-                case RoutineWait.ScaledSeconds: due = t.frameCount >= c.waitFrame && t.time >= c.waitUntil; break;
-                case RoutineWait.Async: due = t.frameCount >= c.waitFrame && ((AsyncOperation)c.waitObject!).isDone; break;
-                case RoutineWait.Custom:
+                case WaitKind.Frame: due = t.frameCount >= c.waitFrame; break;
+                case WaitKind.ScaledSeconds: due = t.frameCount >= c.waitFrame && t.time >= c.waitUntil; break;
+                case WaitKind.Async: due = t.frameCount >= c.waitFrame && ((PendingOperation)c.waitObject!).isDone; break;
+                case WaitKind.Custom:
                     if (t.frameCount < c.waitFrame) { due = false; break; }
-                    try { due = !((CustomYieldInstruction)c.waitObject!).keepWaiting; }
+                    try { due = !((CustomWait)c.waitObject!).stillWaiting; }
                     catch (Exception e) { Log.Exception(e); Finish(c); continue; }
                     break;
                 default: due = false; break;
@@ -146,11 +146,11 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public void RunFixedStep(int step) => RunMatching(RoutineWait.FixedStep, step);
+    public void RunFixedStep(int step) => RunMatching(WaitKind.FixedStep, step);
 
-    public void RunEndOfFrame() => RunMatching(RoutineWait.EndOfFrame, _host.TimeState.frameCount);
+    public void RunEndOfFrame() => RunMatching(WaitKind.EndOfFrame, _host.TimeState.frameCount);
 
-    void RunMatching(RoutineWait kind, int counter)
+    void RunMatching(WaitKind kind, int counter)
     {
         Compact();
         int n = _slots.Count;

@@ -2,14 +2,15 @@ namespace Wex.Engine;
 
 /// <summary>
 /// An object of the scene: a name, an active flag, a layer and components, always including a
-/// <see cref="Transform"/> (or a <see cref="RectTransform"/>) as its first component.
+/// <see cref="Transform"/> (or a <see cref="LayoutRect"/>) as its first component.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
+    string _tag = "";
     readonly List<Component> _components = new();
     Transform _transform;
-    bool _activeSelf = true;
-    bool _activeInHierarchy;
+    bool _selfActive = true;
+    bool _activeInTree;
     int _layer;
     internal readonly EngineHost host;
     internal bool survivesSceneLoad;
@@ -23,34 +24,34 @@ public sealed class SceneObject : EngineObject
     {
         this.name = name;
         host = EngineHost.Current;
-        bool rect = Array.IndexOf(components, typeof(RectTransform)) >= 0;
-        _transform = rect ? new RectTransform() : new Transform();
+        bool rect = Array.IndexOf(components, typeof(LayoutRect)) >= 0;
+        _transform = rect ? new LayoutRect() : new Transform();
         _transform.Attach(this);
         _components.Add(_transform);
         host.AddRoot(this);
-        _activeInHierarchy = true;
+        _activeInTree = true;
         foreach (var t in components)
-            if (t != typeof(RectTransform) && t != typeof(Transform)) AddComponent(t);
+            if (t != typeof(LayoutRect) && t != typeof(Transform)) AddComponent(t);
     }
 
     /// <summary>Builds an object that starts inactive without waking anything (cloning, scene loading).</summary>
-    internal SceneObject(string name, bool rectTransform, bool active)
+    internal SceneObject(string name, bool layoutRect, bool active)
     {
         this.name = name;
         host = EngineHost.Current;
-        _activeSelf = active;
-        _transform = rectTransform ? new RectTransform() : new Transform();
+        _selfActive = active;
+        _transform = layoutRect ? new LayoutRect() : new Transform();
         _transform.Attach(this);
         _components.Add(_transform);
         host.AddRoot(this);
-        _activeInHierarchy = active;
+        _activeInTree = active;
     }
 
     public Transform transform => _transform;
     public SceneObject sceneObject => this;
 
-    public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeInHierarchy;
+    public bool isSelfActive => _selfActive;
+    public bool isActiveInTree => _activeInTree;
 
     /// <summary>Layer 0..31.</summary>
     public int layer
@@ -63,15 +64,15 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    public string tag { get; set; } = "Untagged";
-    public bool CompareTag(string t) => tag == t;
+    public string tag { get => _tag; set => _tag = value ?? ""; }
+    public bool HasTag(string t) => tag == t;
 
     internal IReadOnlyList<Component> components => _components;
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed) return;
-        _activeSelf = value;
+        if (_selfActive == value || IsDestroyed) return;
+        _selfActive = value;
         RefreshActive();
     }
 
@@ -79,14 +80,14 @@ public sealed class SceneObject : EngineObject
     internal void RefreshActive()
     {
         var p = _transform.parent;
-        bool now = _activeSelf && (p is null || p.sceneObject._activeInHierarchy) && !IsDestroyed;
-        if (now == _activeInHierarchy) return;
-        _activeInHierarchy = now;
+        bool now = _selfActive && (p is null || p.sceneObject._activeInTree) && !IsDestroyed;
+        if (now == _activeInTree) return;
+        _activeInTree = now;
         if (!now)
         {
             // Deactivation ends every routine on the object, but not its delayed calls.
             for (int i = 0; i < _components.Count; i++)
-                if (_components[i] is Behaviour b) b.StopAllCoroutines();
+                if (_components[i] is Behaviour b) b.StopAllRoutines();
         }
         for (int i = 0; i < _components.Count; i++) _components[i].RefreshState();
         var t = _transform;
@@ -108,12 +109,12 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) { Log.Error($"AddComponent: '{name}' was destroyed."); return null; }
         if (typeof(Transform).IsAssignableFrom(type))
         {
-            if (type == typeof(RectTransform) && _transform is not RectTransform) { ReplaceTransform(new RectTransform()); return _transform; }
+            if (type == typeof(LayoutRect) && _transform is not LayoutRect) { ReplaceTransform(new LayoutRect()); return _transform; }
             if (type.IsInstanceOfType(_transform)) return _transform;
             Log.Error($"AddComponent: '{name}' already has a transform.");
             return null;
         }
-        foreach (RequireComponent req in type.GetCustomAttributes(typeof(RequireComponent), true))
+        foreach (Requires req in type.GetCustomAttributes(typeof(Requires), true))
             foreach (var r in req.Types)
                 if (r is not null && GetComponent(r) is null) AddComponent(r);
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
@@ -128,7 +129,7 @@ public sealed class SceneObject : EngineObject
     {
         if (typeof(Transform).IsAssignableFrom(type))
         {
-            if (type == typeof(RectTransform) && _transform is not RectTransform) ReplaceTransform(new RectTransform());
+            if (type == typeof(LayoutRect) && _transform is not LayoutRect) ReplaceTransform(new LayoutRect());
             return _transform;
         }
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
@@ -197,7 +198,7 @@ public sealed class SceneObject : EngineObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return null;
+        if (!includeInactive && !_activeInTree) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         var t = _transform;
@@ -224,7 +225,7 @@ public sealed class SceneObject : EngineObject
 
     void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return;
+        if (!includeInactive && !_activeInTree) return;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T c && !_components[i].IsDestroyed) results.Add(c);
         var t = _transform;
@@ -236,7 +237,7 @@ public sealed class SceneObject : EngineObject
         for (var t = _transform; t is not null; t = t.parent)
         {
             var o = t.sceneObject;
-            if (!includeInactive && !o._activeInHierarchy) continue;
+            if (!includeInactive && !o._activeInTree) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -249,7 +250,7 @@ public sealed class SceneObject : EngineObject
         for (var t = _transform; t is not null; t = t.parent)
         {
             var o = t.sceneObject;
-            if (!includeInactive && !o._activeInHierarchy) continue;
+            if (!includeInactive && !o._activeInTree) continue;
             for (int i = 0; i < o._components.Count; i++)
                 if (o._components[i] is T c && !o._components[i].IsDestroyed) list.Add(c);
         }
@@ -291,7 +292,7 @@ public sealed class SceneObject : EngineObject
     static SceneObject? FindByName(Transform t, string name)
     {
         var o = t.sceneObject;
-        if (!o._activeInHierarchy || o.IsDestroyed) return null;
+        if (!o._activeInTree || o.IsDestroyed) return null;
         if (o.name == name) return o;
         for (int i = 0; i < t.childCount; i++)
         {
@@ -304,11 +305,11 @@ public sealed class SceneObject : EngineObject
     static SceneObject? FindPath(Transform t, string first, string rest, bool rootOnly)
     {
         var o = t.sceneObject;
-        if (!o._activeInHierarchy || o.IsDestroyed) return null;
+        if (!o._activeInTree || o.IsDestroyed) return null;
         if (o.name == first)
         {
             var hit = rest.Length == 0 ? t : t.Find(rest);
-            if (hit is not null && hit.sceneObject._activeInHierarchy) return hit.sceneObject;
+            if (hit is not null && hit.sceneObject._activeInTree) return hit.sceneObject;
         }
         if (rootOnly) return null;
         for (int i = 0; i < t.childCount; i++)
@@ -321,7 +322,7 @@ public sealed class SceneObject : EngineObject
 
     // ---- destruction ----
 
-    internal void DestroyNow()
+    internal void TearDown()
     {
         if (IsDestroyed || destroying) return;
         destroying = true;
@@ -334,11 +335,11 @@ public sealed class SceneObject : EngineObject
     {
         destroying = true;
         for (int i = _components.Count - 1; i >= 1; i--)
-            if (i < _components.Count) _components[i].DestroyNow();
+            if (i < _components.Count) _components[i].TearDown();
         var t = _transform;
         for (int i = t.childCount - 1; i >= 0; i--)
             if (i < t.childCount) t.GetChild(i).sceneObject.DestroyTree();
-        _activeInHierarchy = false;
+        _activeInTree = false;
         _transform.MarkDestroyedFromObject();
         MarkDestroyed();
     }

@@ -8,22 +8,22 @@ public static class Time
 {
     static TimeState S => EngineHost.Current.TimeState;
 
-    public static float time => S.inFixedTimeStep ? S.fixedTime : S.time;
+    public static float time => S.inFixedStep ? S.fixedTime : S.time;
     public static float unscaledTime => S.unscaledTime;
-    public static float deltaTime => S.inFixedTimeStep ? S.fixedDeltaTime : S.deltaTime;
+    public static float deltaTime => S.inFixedStep ? S.fixedStep : S.deltaTime;
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
     public static float fixedTime => S.fixedTime;
     public static float fixedUnscaledTime => S.fixedUnscaledTime;
-    public static bool inFixedTimeStep => S.inFixedTimeStep;
+    public static bool inFixedStep => S.inFixedStep;
     public static int frameCount => S.frameCount;
 
     /// <summary>Real seconds since the host started (read from the clock; frozen within a frame for the manual clock).</summary>
-    public static float realtimeSinceStartup => (float)EngineHost.Current.Clock.Elapsed;
+    public static float sinceStartup => (float)EngineHost.Current.Clock.Elapsed;
 
-    public static float fixedDeltaTime
+    public static float fixedStep
     {
-        get => S.fixedDeltaTime;
-        set => S.fixedDeltaTime = Math.Max(0.0001f, value);
+        get => S.fixedStep;
+        set => S.fixedStep = Math.Max(0.0001f, value);
     }
 
     /// <summary>0 pauses scaled time (routines waiting on seconds, delayed calls, fixed steps).</summary>
@@ -38,9 +38,9 @@ public static class Time
     }
 
     /// <summary>Longest frame step counted into scaled time (a stall does not run minutes of game time at once).</summary>
-    public static float maximumDeltaTime
+    public static float maxDeltaTime
     {
-        get => S.maximumDeltaTime;
-        set => S.maximumDeltaTime = Math.Max(S.fixedDeltaTime, value);
+        get => S.maxDeltaTime;
+        set => S.maxDeltaTime = Math.Max(S.fixedStep, value);
     }
 }

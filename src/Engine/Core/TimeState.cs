@@ -7,13 +7,13 @@ internal sealed class TimeState
     public float unscaledTime;
     public float deltaTime;
     public float unscaledDeltaTime;
-    public float fixedDeltaTime = 0.02f;
+    public float fixedStep = 0.02f;
     public float fixedTime;
     public float fixedUnscaledTime;
     public float timeScale = 1f;
-    public float maximumDeltaTime = 1f / 3f;
+    public float maxDeltaTime = 1f / 3f;
     public int frameCount;
-    public bool inFixedTimeStep;
+    public bool inFixedStep;
     public double lastClock;
 
     /// <summary>Starts a frame from the clock reading: caps the step and applies the scale.</summary>
@@ -24,7 +24,7 @@ internal sealed class TimeState
         frameCount++;
         unscaledDeltaTime = raw;
         unscaledTime += raw;
-        deltaTime = Math.Min(raw, maximumDeltaTime) * timeScale;
+        deltaTime = Math.Min(raw, maxDeltaTime) * timeScale;
         time += deltaTime;
     }
 }

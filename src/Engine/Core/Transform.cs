@@ -18,8 +18,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     bool _worldDirty = true;
     bool _inverseDirty = true;
-    Matrix4x4 _localToWorld;
-    Matrix4x4 _worldToLocal;
+    Matrix4 _localToWorld;
+    Matrix4 _worldToLocal;
     Quaternion _worldRotation;
 
     internal Transform() { }
@@ -64,7 +64,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 position
     {
         get { EnsureWorld(); return new Vector3(_localToWorld.m03, _localToWorld.m13, _localToWorld.m23); }
-        set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+        set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPointAffine(value);
     }
 
     public Quaternion rotation
@@ -80,11 +80,11 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : Vector3.Scale(_parent.lossyScale, _localScale);
+    public Vector3 worldScale => _parent is null ? _localScale : Vector3.Scale(_parent.worldScale, _localScale);
 
-    public Matrix4x4 localToWorldMatrix { get { EnsureWorld(); return _localToWorld; } }
+    public Matrix4 localToWorldMatrix { get { EnsureWorld(); return _localToWorld; } }
 
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4 worldToLocalMatrix
     {
         get
         {
@@ -104,7 +104,7 @@ public class Transform : Component, IEnumerable<Transform>
     void EnsureWorld()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+        var local = Matrix4.FromPlacement(_localPosition, _localRotation, _localScale);
         if (_parent is null)
         {
             _localToWorld = local;
@@ -129,7 +129,7 @@ public class Transform : Component, IEnumerable<Transform>
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
-    /// <summary>Writes the local position without the rectangle bookkeeping (used by <see cref="RectTransform"/>).</summary>
+    /// <summary>Writes the local position without the rectangle bookkeeping (used by <see cref="LayoutRect"/>).</summary>
     private protected void SetLocalPositionRaw(Vector3 p)
     {
         if (_localPosition.Equals(p)) return;
@@ -142,20 +142,20 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ---- conversions ----
 
-    public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
-    public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
-    public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
-    public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
-    public Vector3 TransformDirection(Vector3 d) => rotation * d;
-    public Vector3 TransformDirection(float x, float y, float z) => TransformDirection(new Vector3(x, y, z));
-    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
-    public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
-    public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
+    public Vector3 LocalToWorld(Vector3 p) => localToWorldMatrix.MultiplyPointAffine(p);
+    public Vector3 LocalToWorld(float x, float y, float z) => LocalToWorld(new Vector3(x, y, z));
+    public Vector3 WorldToLocal(Vector3 p) => worldToLocalMatrix.MultiplyPointAffine(p);
+    public Vector3 WorldToLocal(float x, float y, float z) => WorldToLocal(new Vector3(x, y, z));
+    public Vector3 LocalToWorldDirection(Vector3 d) => rotation * d;
+    public Vector3 LocalToWorldDirection(float x, float y, float z) => LocalToWorldDirection(new Vector3(x, y, z));
+    public Vector3 WorldToLocalDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+    public Vector3 LocalToWorldVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
+    public Vector3 WorldToLocalVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
 
     // ---- movement ----
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
-        position += relativeTo == Space.World ? translation : TransformDirection(translation);
+        position += relativeTo == Space.World ? translation : LocalToWorldDirection(translation);
 
     public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
 
@@ -232,7 +232,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetParent(Transform? p) => SetParent(p, true);
 
-    public void SetParent(Transform? p, bool worldPositionStays)
+    public void SetParent(Transform? p, bool keepWorldPlacement)
     {
         if (p == _parent || IsDestroyed) return;
         if (p is not null && p.IsChildOf(this))
@@ -247,7 +247,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
-        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        if (keepWorldPlacement) { wp = position; wr = rotation; ws = worldScale; }
 
         var old = _parent;
         var host = sceneObject.host;
@@ -258,9 +258,9 @@ public class Transform : Component, IEnumerable<Transform>
         _worldDirty = false; // force the subtree walk below
         MarkDirty();
         OnParentAssigned();
-        if (worldPositionStays)
+        if (keepWorldPlacement)
         {
-            var ps = p is null ? Vector3.one : p.lossyScale;
+            var ps = p is null ? Vector3.one : p.worldScale;
             _localScale = new Vector3(Div(ws.x, ps.x), Div(ws.y, ps.y), Div(ws.z, ps.z));
             rotation = wr;
             position = wp;
@@ -339,7 +339,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ---- engine bookkeeping ----
 
-    /// <summary>Takes the place of <paramref name="old"/> in the hierarchy (a transform swapped for a rectangle transform).</summary>
+    /// <summary>Takes the place of <paramref name="old"/> in the hierarchy (a transform swapped for a layout rectangle).</summary>
     internal void TakeOver(Transform old)
     {
         _localPosition = old._localPosition;
@@ -368,5 +368,5 @@ public class Transform : Component, IEnumerable<Transform>
         else { old._children.Remove(this); _parent = null; old.NotifyChildrenChanged(); }
     }
 
-    internal override void DestroyNow() => Log.Error("Destroying a transform is not allowed; destroy its scene object instead.");
+    internal override void TearDown() => Log.Error("Destroying a transform is not allowed; destroy its scene object instead.");
 }

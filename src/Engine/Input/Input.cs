@@ -8,15 +8,15 @@ public static class Input
 {
     static InputState S => EngineHost.Current.InputState;
 
-    public static Vector3 mousePosition => S.mousePosition;
-    public static Vector2 mouseScrollDelta => S.scrollDelta;
-    public static bool mousePresent => S.mousePresent;
-    public static string inputString => S.inputString;
-    public static bool anyKey => S.anyKey;
-    public static bool anyKeyDown => S.anyKeyDown;
+    public static Vector3 pointerPosition => S.pointerPosition;
+    public static Vector2 scrollDelta => S.scrollDelta;
+    public static bool pointerPresent => S.pointerPresent;
+    public static string typedText => S.typedText;
+    public static bool anyKeyHeld => S.anyKeyHeld;
+    public static bool anyKeyPressed => S.anyKeyPressed;
     public static bool touchSupported => false;
     public static bool multiTouchEnabled { get; set; }
-    public static bool simulateMouseWithTouches { get; set; } = true;
+    public static bool pointerAsTouch { get; set; } = true;
 
     public static int touchCount => S.touchCount;
 
@@ -28,32 +28,30 @@ public static class Input
         return S.touch;
     }
 
-    public static bool GetKey(KeyCode key) => S.Key(key);
-    public static bool GetKeyDown(KeyCode key) => S.KeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => S.KeyUp(key);
+    public static bool KeyHeld(Key key) => S.Held(key);
+    public static bool KeyPressed(Key key) => S.Pressed(key);
+    public static bool KeyReleased(Key key) => S.Released(key);
 
-    public static bool GetMouseButton(int button) => S.Button(button);
-    public static bool GetMouseButtonDown(int button) => S.ButtonDown(button);
-    public static bool GetMouseButtonUp(int button) => S.ButtonUp(button);
+    public static bool PointerHeld(int button) => S.ButtonHeld(button);
+    public static bool PointerPressed(int button) => S.ButtonPressed(button);
+    public static bool PointerReleased(int button) => S.ButtonReleased(button);
 
-    /// <summary>"Mouse X"/"Mouse Y" (pointer movement × 0.1), "Mouse ScrollWheel", "Horizontal"/"Vertical" (arrows or WASD).</summary>
-    public static float GetAxis(string axisName) => GetAxisRaw(axisName);
-
-    public static float GetAxisRaw(string axisName)
+    /// <summary>"pointer x"/"pointer y" (pointer movement × 0.1), "scroll", "horizontal"/"vertical" (arrows or WASD); unknown names give 0.</summary>
+    public static float Axis(string axisName)
     {
         var s = S;
         switch (axisName)
         {
-            case "Mouse X": return s.mouseDelta.x * 0.1f;
-            case "Mouse Y": return s.mouseDelta.y * 0.1f;
-            case "Mouse ScrollWheel": return s.scrollDelta.y * 0.1f;
-            case "Horizontal": return Pair(s, KeyCode.RightArrow, KeyCode.D) - Pair(s, KeyCode.LeftArrow, KeyCode.A);
-            case "Vertical": return Pair(s, KeyCode.UpArrow, KeyCode.W) - Pair(s, KeyCode.DownArrow, KeyCode.S);
+            case "pointer x": return s.pointerDelta.x * 0.1f;
+            case "pointer y": return s.pointerDelta.y * 0.1f;
+            case "scroll": return s.scrollDelta.y * 0.1f;
+            case "horizontal": return Pair(s, Key.Right, Key.D) - Pair(s, Key.Left, Key.A);
+            case "vertical": return Pair(s, Key.Up, Key.W) - Pair(s, Key.Down, Key.S);
             default:
-                Log.Error($"Input axis {axisName} is not set up.");
+                Log.Error($"Unknown input axis '{axisName}'.");
                 return 0f;
         }
     }
 
-    static float Pair(InputState s, KeyCode a, KeyCode b) => s.Key(a) || s.Key(b) ? 1f : 0f;
+    static float Pair(InputState s, Key a, Key b) => s.Held(a) || s.Held(b) ? 1f : 0f;
 }

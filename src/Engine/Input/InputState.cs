@@ -6,8 +6,8 @@ namespace Wex.Engine;
 internal sealed class InputState
 {
     readonly RawInputState _raw = new();
-    readonly HashSet<KeyCode> _prevKeys = new();
-    readonly HashSet<KeyCode> _keys = new();
+    readonly HashSet<Key> _prevKeys = new();
+    readonly HashSet<Key> _keys = new();
     readonly bool[] _prevButtons = new bool[3];
     readonly bool[] _buttons = new bool[3];
     Vector2 _prevMouse;
@@ -15,11 +15,11 @@ internal sealed class InputState
     bool _touchDown;
     Vector2 _touchStartPrev;
 
-    public Vector3 mousePosition;
-    public Vector2 mouseDelta;
+    public Vector3 pointerPosition;
+    public Vector2 pointerDelta;
     public Vector2 scrollDelta;
-    public string inputString = "";
-    public bool mousePresent = true;
+    public string typedText = "";
+    public bool pointerPresent = true;
     public Touch touch;
     public int touchCount;
 
@@ -38,16 +38,16 @@ internal sealed class InputState
 
         _keys.Clear();
         _keys.UnionWith(_raw.keys);
-        Array.Copy(_raw.mouseButtons, _buttons, 3);
-        mousePresent = _raw.mousePresent;
-        inputString = _raw.typed.Length == 0 ? "" : _raw.typed.ToString();
+        Array.Copy(_raw.pointerButtons, _buttons, 3);
+        pointerPresent = _raw.pointerPresent;
+        typedText = _raw.typed.Length == 0 ? "" : _raw.typed.ToString();
         scrollDelta = _raw.scrollDelta;
 
-        var pos = new Vector2(_raw.mousePosition.x, screenHeight - _raw.mousePosition.y);
-        mouseDelta = _hasPrevMouse ? pos - _prevMouse : Vector2.zero;
+        var pos = new Vector2(_raw.pointerPosition.x, screenHeight - _raw.pointerPosition.y);
+        pointerDelta = _hasPrevMouse ? pos - _prevMouse : Vector2.zero;
         _prevMouse = pos;
         _hasPrevMouse = true;
-        mousePosition = new Vector3(pos.x, pos.y, 0f);
+        pointerPosition = new Vector3(pos.x, pos.y, 0f);
 
         UpdateTouch(pos, deltaTime);
     }
@@ -64,7 +64,7 @@ internal sealed class InputState
         else if (down)
         {
             var delta = pos - _touchStartPrev;
-            touch = new Touch { fingerId = 0, position = pos, rawPosition = touch.rawPosition, deltaPosition = delta, deltaTime = dt, tapCount = 1, phase = delta == Vector2.zero ? TouchPhase.Stationary : TouchPhase.Moved };
+            touch = new Touch { fingerId = 0, position = pos, rawPosition = touch.rawPosition, deltaPosition = delta, deltaTime = dt, tapCount = 1, phase = delta == Vector2.zero ? TouchPhase.Resting : TouchPhase.Moved };
             _touchStartPrev = pos;
             touchCount = 1;
         }
@@ -80,17 +80,17 @@ internal sealed class InputState
         _touchDown = down;
     }
 
-    public bool Key(KeyCode k) => IsMouseKey(k, out int b) ? _buttons[b] : _keys.Contains(k);
-    public bool KeyDown(KeyCode k) => IsMouseKey(k, out int b) ? _buttons[b] && !_prevButtons[b] : _keys.Contains(k) && !_prevKeys.Contains(k);
-    public bool KeyUp(KeyCode k) => IsMouseKey(k, out int b) ? !_buttons[b] && _prevButtons[b] : !_keys.Contains(k) && _prevKeys.Contains(k);
+    public bool Held(Key k) => IsMouseKey(k, out int b) ? _buttons[b] : _keys.Contains(k);
+    public bool Pressed(Key k) => IsMouseKey(k, out int b) ? _buttons[b] && !_prevButtons[b] : _keys.Contains(k) && !_prevKeys.Contains(k);
+    public bool Released(Key k) => IsMouseKey(k, out int b) ? !_buttons[b] && _prevButtons[b] : !_keys.Contains(k) && _prevKeys.Contains(k);
 
-    public bool Button(int b) => b is >= 0 and < 3 && _buttons[b];
-    public bool ButtonDown(int b) => b is >= 0 and < 3 && _buttons[b] && !_prevButtons[b];
-    public bool ButtonUp(int b) => b is >= 0 and < 3 && !_buttons[b] && _prevButtons[b];
+    public bool ButtonHeld(int b) => b is >= 0 and < 3 && _buttons[b];
+    public bool ButtonPressed(int b) => b is >= 0 and < 3 && _buttons[b] && !_prevButtons[b];
+    public bool ButtonReleased(int b) => b is >= 0 and < 3 && !_buttons[b] && _prevButtons[b];
 
-    public bool anyKey => _keys.Count > 0 || _buttons[0] || _buttons[1] || _buttons[2];
+    public bool anyKeyHeld => _keys.Count > 0 || _buttons[0] || _buttons[1] || _buttons[2];
 
-    public bool anyKeyDown
+    public bool anyKeyPressed
     {
         get
         {
@@ -100,9 +100,9 @@ internal sealed class InputState
         }
     }
 
-    static bool IsMouseKey(KeyCode k, out int button)
+    static bool IsMouseKey(Key k, out int button)
     {
-        button = k - KeyCode.Mouse0;
+        button = k - Key.PointerLeft;
         return button is >= 0 and < 3;
     }
 }

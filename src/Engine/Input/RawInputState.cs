@@ -10,13 +10,13 @@ namespace Wex.Engine.Backend;
 /// </summary>
 public sealed class RawInputState
 {
-    public Vector2 mousePosition;
-    public bool mousePresent = true;
+    public Vector2 pointerPosition;
+    public bool pointerPresent = true;
 
     /// <summary>Left, right, middle.</summary>
-    public readonly bool[] mouseButtons = new bool[3];
+    public readonly bool[] pointerButtons = new bool[3];
 
-    public readonly HashSet<KeyCode> keys = new();
+    public readonly HashSet<Key> keys = new();
 
     /// <summary>Characters typed this frame; backspace is '\b', enter is '\n'.</summary>
     public readonly StringBuilder typed = new();

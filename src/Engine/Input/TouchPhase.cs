@@ -1,3 +1,3 @@
 namespace Wex.Engine;
 
-public enum TouchPhase { Began = 0, Moved = 1, Stationary = 2, Ended = 3, Canceled = 4 }
+public enum TouchPhase { Began = 0, Moved = 1, Resting = 2, Ended = 3, Cancelled = 4 }

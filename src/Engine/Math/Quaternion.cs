@@ -25,7 +25,7 @@ public struct Quaternion : IEquatable<Quaternion>
         get
         {
             float m = MathF.Sqrt(Dot(this, this));
-            return m < Mathf.Epsilon ? identity : new Quaternion(x / m, y / m, z / m, w / m);
+            return m < FloatMath.Epsilon ? identity : new Quaternion(x / m, y / m, z / m, w / m);
         }
     }
 
@@ -34,7 +34,7 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
+        float hx = x * FloatMath.DegToRad * 0.5f, hy = y * FloatMath.DegToRad * 0.5f, hz = z * FloatMath.DegToRad * 0.5f;
         var qx = new Quaternion(MathF.Sin(hx), 0f, 0f, MathF.Cos(hx));
         var qy = new Quaternion(0f, MathF.Sin(hy), 0f, MathF.Cos(hy));
         var qz = new Quaternion(0f, 0f, MathF.Sin(hz), MathF.Cos(hz));
@@ -47,7 +47,7 @@ public struct Quaternion : IEquatable<Quaternion>
     {
         q = q.normalized;
         float m12 = 2f * (q.y * q.z - q.w * q.x);
-        float sx = Mathf.Clamp(-m12, -1f, 1f);
+        float sx = FloatMath.Clamp(-m12, -1f, 1f);
         float ex, ey, ez;
         if (MathF.Abs(sx) < 0.99999f)
         {
@@ -68,7 +68,7 @@ public struct Quaternion : IEquatable<Quaternion>
             ey = MathF.Atan2(-m20, m00);
             ez = 0f;
         }
-        return new Vector3(Wrap(ex * Mathf.Rad2Deg), Wrap(ey * Mathf.Rad2Deg), Wrap(ez * Mathf.Rad2Deg));
+        return new Vector3(Wrap(ex * FloatMath.RadToDeg), Wrap(ey * FloatMath.RadToDeg), Wrap(ez * FloatMath.RadToDeg));
     }
 
     static float Wrap(float deg)
@@ -82,7 +82,7 @@ public struct Quaternion : IEquatable<Quaternion>
     {
         axis = axis.normalized;
         if (axis.sqrMagnitude < 1E-10f) return identity;
-        float h = angle * Mathf.Deg2Rad * 0.5f;
+        float h = angle * FloatMath.DegToRad * 0.5f;
         float s = MathF.Sin(h);
         return new Quaternion(axis.x * s, axis.y * s, axis.z * s, MathF.Cos(h));
     }
@@ -91,7 +91,7 @@ public struct Quaternion : IEquatable<Quaternion>
     {
         var q = normalized;
         if (q.w < 0f) q = new Quaternion(-q.x, -q.y, -q.z, -q.w);
-        angle = 2f * MathF.Acos(Mathf.Clamp(q.w, -1f, 1f)) * Mathf.Rad2Deg;
+        angle = 2f * MathF.Acos(FloatMath.Clamp(q.w, -1f, 1f)) * FloatMath.RadToDeg;
         float s = MathF.Sqrt(MathF.Max(0f, 1f - q.w * q.w));
         axis = s < 1E-05f ? Vector3.right : new Vector3(q.x / s, q.y / s, q.z / s);
     }
@@ -162,7 +162,7 @@ public struct Quaternion : IEquatable<Quaternion>
     public static Quaternion Inverse(Quaternion q)
     {
         float n = Dot(q, q);
-        if (n < Mathf.Epsilon) return identity;
+        if (n < FloatMath.Epsilon) return identity;
         return new Quaternion(-q.x / n, -q.y / n, -q.z / n, q.w / n);
     }
 
@@ -172,10 +172,10 @@ public struct Quaternion : IEquatable<Quaternion>
     public static float Angle(Quaternion a, Quaternion b)
     {
         float d = MathF.Min(MathF.Abs(Dot(a, b)), 1f);
-        return d > 1f - 1E-06f ? 0f : MathF.Acos(d) * 2f * Mathf.Rad2Deg;
+        return d > 1f - 1E-06f ? 0f : MathF.Acos(d) * 2f * FloatMath.RadToDeg;
     }
 
-    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => LerpUnclamped(a, b, FloatMath.Clamp01(t));
 
     public static Quaternion LerpUnclamped(Quaternion a, Quaternion b, float t)
     {
@@ -183,7 +183,7 @@ public struct Quaternion : IEquatable<Quaternion>
         return new Quaternion(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t, a.z + (b.z - a.z) * t, a.w + (b.w - a.w) * t).normalized;
     }
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, FloatMath.Clamp01(t));
 
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
     {

@@ -44,10 +44,10 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
 
     public static Vector2 NormalizedToPoint(Rect r, Vector2 n) =>
-        new(Mathf.Lerp(r.x, r.xMax, n.x), Mathf.Lerp(r.y, r.yMax, n.y));
+        new(FloatMath.Lerp(r.x, r.xMax, n.x), FloatMath.Lerp(r.y, r.yMax, n.y));
 
     public static Vector2 PointToNormalized(Rect r, Vector2 p) =>
-        new(Mathf.InverseLerp(r.x, r.xMax, p.x), Mathf.InverseLerp(r.y, r.yMax, p.y));
+        new(FloatMath.InverseLerp(r.x, r.xMax, p.x), FloatMath.InverseLerp(r.y, r.yMax, p.y));
 
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);

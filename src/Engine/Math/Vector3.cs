@@ -56,7 +56,7 @@ public struct Vector3 : IEquatable<Vector3>
     public static Vector3 Scale(Vector3 a, Vector3 b) => new(a.x * b.x, a.y * b.y, a.z * b.z);
     public static Vector3 Min(Vector3 a, Vector3 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Min(a.z, b.z));
     public static Vector3 Max(Vector3 a, Vector3 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y), MathF.Max(a.z, b.z));
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, FloatMath.Clamp01(t));
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) =>
         new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t, a.z + (b.z - a.z) * t);
 
@@ -73,7 +73,7 @@ public struct Vector3 : IEquatable<Vector3>
     public static Vector3 Project(Vector3 v, Vector3 onNormal)
     {
         float sqr = Dot(onNormal, onNormal);
-        return sqr < Mathf.Epsilon ? zero : onNormal * (Dot(v, onNormal) / sqr);
+        return sqr < FloatMath.Epsilon ? zero : onNormal * (Dot(v, onNormal) / sqr);
     }
 
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
@@ -84,7 +84,7 @@ public struct Vector3 : IEquatable<Vector3>
     {
         float denom = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
         if (denom < 1E-15f) return 0f;
-        return MathF.Acos(Mathf.Clamp(Dot(from, to) / denom, -1f, 1f)) * Mathf.Rad2Deg;
+        return MathF.Acos(FloatMath.Clamp(Dot(from, to) / denom, -1f, 1f)) * FloatMath.RadToDeg;
     }
 
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis) =>
@@ -94,15 +94,15 @@ public struct Vector3 : IEquatable<Vector3>
     {
         float vx = velocity.x, vy = velocity.y, vz = velocity.z;
         var r = new Vector3(
-            Mathf.SmoothDamp(current.x, target.x, ref vx, smoothTime, maxSpeed, deltaTime),
-            Mathf.SmoothDamp(current.y, target.y, ref vy, smoothTime, maxSpeed, deltaTime),
-            Mathf.SmoothDamp(current.z, target.z, ref vz, smoothTime, maxSpeed, deltaTime));
+            FloatMath.SmoothDamp(current.x, target.x, ref vx, smoothTime, maxSpeed, deltaTime),
+            FloatMath.SmoothDamp(current.y, target.y, ref vy, smoothTime, maxSpeed, deltaTime),
+            FloatMath.SmoothDamp(current.z, target.z, ref vz, smoothTime, maxSpeed, deltaTime));
         velocity = new Vector3(vx, vy, vz);
         return r;
     }
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, Mathf.Infinity, Time.deltaTime);
+        SmoothDamp(current, target, ref velocity, smoothTime, FloatMath.Infinity, Time.deltaTime);
 
     public static Vector3 operator +(Vector3 a, Vector3 b) => new(a.x + b.x, a.y + b.y, a.z + b.z);
     public static Vector3 operator -(Vector3 a, Vector3 b) => new(a.x - b.x, a.y - b.y, a.z - b.z);

@@ -3,40 +3,40 @@ using Wex.Engine.Backend;
 namespace Wex.Engine;
 
 /// <summary>
-/// Renders the scene's renderers into the screen or <see cref="targetTexture"/>. Cameras draw in
+/// Renders the scene's renderers into the screen or <see cref="target"/>. Cameras draw in
 /// ascending <see cref="depth"/>; the view looks down the object's forward axis (+z), y up.
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    public const string MainCameraTag = "MainCamera";
+    public const string MainTag = "MainCamera";
 
-    readonly Dictionary<CameraEvent, List<CommandBuffer>> _commandBuffers = [];
+    readonly Dictionary<CameraStage, List<CommandBuffer>> _commandBuffers = [];
     RenderContext? _context;
 
     public float depth { get; set; }
-    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
+    public ClearMode clearMode { get; set; } = ClearMode.Sky;
     public Color backgroundColor { get; set; } = new(0.19215687f, 0.3019608f, 0.4745098f, 0f);
     /// <summary>Bit per scene-object layer; -1 draws everything.</summary>
-    public int cullingMask { get; set; } = -1;
+    public int layerMask { get; set; } = -1;
     public bool orthographic { get; set; }
     /// <summary>Half the view height in world units, for orthographic cameras.</summary>
     public float orthographicSize { get; set; } = 5f;
     /// <summary>Vertical field of view in degrees, for perspective cameras.</summary>
     public float fieldOfView { get; set; } = 60f;
-    public float nearClipPlane { get; set; } = 0.3f;
-    public float farClipPlane { get; set; } = 1000f;
+    public float near { get; set; } = 0.3f;
+    public float far { get; set; } = 1000f;
     /// <summary>Part of the target drawn into, normalised 0..1 from the bottom left.</summary>
     public Rect rect { get; set; } = new(0f, 0f, 1f, 1f);
-    public RenderTexture? targetTexture { get; set; }
-    public DepthTextureMode depthTextureMode { get; set; }
+    public RenderTexture? target { get; set; }
+    public DepthCapture depthCapture { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? main
+    public static Camera? Main
     {
         get
         {
             foreach (var c in RenderContext.Current.cameras)
-                if (c.sceneObject.CompareTag(MainCameraTag)) return c;
+                if (c.sceneObject.HasTag(MainTag)) return c;
             return null;
         }
     }
@@ -44,8 +44,8 @@ public sealed class Camera : Behaviour
     /// <summary>The camera being rendered right now (null outside rendering).</summary>
     public static Camera? current => RenderContext.Current.currentCamera;
 
-    public static Camera[] allCameras => [.. RenderContext.Current.cameras];
-    public static int allCamerasCount => RenderContext.Current.cameras.Count;
+    public static Camera[] All => [.. RenderContext.Current.cameras];
+    public static int Count => RenderContext.Current.cameras.Count;
 
     protected override void OnEnable()
     {
@@ -64,8 +64,8 @@ public sealed class Camera : Behaviour
 
     RenderContext Context => _context ?? RenderContext.For(sceneObject.host);
 
-    int TargetWidth => targetTexture is { IsDestroyed: false } t ? t.width : Context.renderer?.screenWidth ?? sceneObject.host.ScreenWidth;
-    int TargetHeight => targetTexture is { IsDestroyed: false } t ? t.height : Context.renderer?.screenHeight ?? sceneObject.host.ScreenHeight;
+    int TargetWidth => target is { IsDestroyed: false } t ? t.width : Context.renderer?.screenWidth ?? sceneObject.host.ScreenWidth;
+    int TargetHeight => target is { IsDestroyed: false } t ? t.height : Context.renderer?.screenHeight ?? sceneObject.host.ScreenHeight;
 
     /// <summary>The viewport in target pixels.</summary>
     public Rect pixelRect
@@ -73,7 +73,7 @@ public sealed class Camera : Behaviour
         get
         {
             var r = rect;
-            float x0 = Mathf.Clamp01(r.xMin), y0 = Mathf.Clamp01(r.yMin), x1 = Mathf.Clamp01(r.xMax), y1 = Mathf.Clamp01(r.yMax);
+            float x0 = FloatMath.Clamp01(r.xMin), y0 = FloatMath.Clamp01(r.yMin), x1 = FloatMath.Clamp01(r.xMax), y1 = FloatMath.Clamp01(r.yMax);
             int w = TargetWidth, h = TargetHeight;
             return Rect.MinMaxRect(x0 * w, y0 * h, x1 * w, y1 * h);
         }
@@ -93,14 +93,14 @@ public sealed class Camera : Behaviour
     // ---- matrices ----
 
     /// <summary>World to view space: camera at the origin looking down −z (OpenGL convention).</summary>
-    public Matrix4x4 worldToCameraMatrix => cameraToWorldMatrix.inverse;
+    public Matrix4 worldToCameraMatrix => cameraToWorldMatrix.inverse;
 
-    public Matrix4x4 cameraToWorldMatrix =>
-        Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one) * Matrix4x4.Scale(new Vector3(1f, 1f, -1f));
+    public Matrix4 cameraToWorldMatrix =>
+        Matrix4.FromPlacement(transform.position, transform.rotation, Vector3.one) * Matrix4.Scale(new Vector3(1f, 1f, -1f));
 
-    public Matrix4x4 projectionMatrix => orthographic
-        ? Matrix4x4.Ortho(-orthographicSize * aspect, orthographicSize * aspect, -orthographicSize, orthographicSize, nearClipPlane, farClipPlane)
-        : Matrix4x4.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
+    public Matrix4 projectionMatrix => orthographic
+        ? Matrix4.Ortho(-orthographicSize * aspect, orthographicSize * aspect, -orthographicSize, orthographicSize, near, far)
+        : Matrix4.Perspective(fieldOfView, aspect, near, far);
 
     // ---- conversions ----
 
@@ -114,7 +114,7 @@ public sealed class Camera : Behaviour
 
     public Vector3 WorldToViewportPoint(Vector3 position)
     {
-        var view = worldToCameraMatrix.MultiplyPoint3x4(position);
+        var view = worldToCameraMatrix.MultiplyPointAffine(position);
         var clip = projectionMatrix * new Vector4(view.x, view.y, view.z, 1f);
         float w = MathF.Abs(clip.w) < 1e-12f ? 1e-12f : clip.w;
         return new Vector3((clip.x / w + 1f) * 0.5f, (clip.y / w + 1f) * 0.5f, -view.z);
@@ -137,10 +137,10 @@ public sealed class Camera : Behaviour
             view = new Vector3(nx * orthographicSize * aspect, ny * orthographicSize, -d);
         else
         {
-            float t = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+            float t = MathF.Tan(fieldOfView * FloatMath.DegToRad * 0.5f);
             view = new Vector3(nx * t * aspect * d, ny * t * d, -d);
         }
-        return cameraToWorldMatrix.MultiplyPoint3x4(view);
+        return cameraToWorldMatrix.MultiplyPointAffine(view);
     }
 
     public Vector3 ScreenToViewportPoint(Vector3 position)
@@ -158,7 +158,7 @@ public sealed class Camera : Behaviour
     /// <summary>A ray from the near plane through the screen point.</summary>
     public Ray ScreenPointToRay(Vector3 position)
     {
-        var origin = ScreenToWorldPoint(new Vector3(position.x, position.y, nearClipPlane));
+        var origin = ScreenToWorldPoint(new Vector3(position.x, position.y, near));
         if (orthographic) return new Ray(origin, transform.forward);
         var dir = origin - transform.position;
         return new Ray(origin, dir.sqrMagnitude > 0 ? dir : transform.forward);
@@ -168,27 +168,27 @@ public sealed class Camera : Behaviour
 
     // ---- command buffers ----
 
-    public void AddCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    public void AddCommandBuffer(CameraStage evt, CommandBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         if (!_commandBuffers.TryGetValue(evt, out var list)) _commandBuffers[evt] = list = [];
         list.Add(buffer);
     }
 
-    public void RemoveCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    public void RemoveCommandBuffer(CameraStage evt, CommandBuffer buffer)
     {
         if (_commandBuffers.TryGetValue(evt, out var list)) list.Remove(buffer);
     }
 
-    public void RemoveCommandBuffers(CameraEvent evt) => _commandBuffers.Remove(evt);
+    public void RemoveCommandBuffers(CameraStage evt) => _commandBuffers.Remove(evt);
     public void RemoveAllCommandBuffers() => _commandBuffers.Clear();
 
-    public CommandBuffer[] GetCommandBuffers(CameraEvent evt) =>
+    public CommandBuffer[] GetCommandBuffers(CameraStage evt) =>
         _commandBuffers.TryGetValue(evt, out var list) ? [.. list] : [];
 
     public int commandBufferCount => _commandBuffers.Values.Sum(l => l.Count);
 
-    internal void RunCommandBuffers(CameraEvent evt, IRenderer renderer)
+    internal void RunCommandBuffers(CameraStage evt, GraphicsDevice renderer)
     {
         if (!_commandBuffers.TryGetValue(evt, out var list)) return;
         foreach (var cb in list.ToArray()) cb.Execute(renderer);

@@ -10,7 +10,7 @@ namespace Wex.Engine;
 public static class CameraRenderPass
 {
     /// <summary>Connects <paramref name="renderer"/> to <paramref name="host"/> and registers the frame hooks.</summary>
-    public static RenderContext Install(EngineHost host, IRenderer renderer)
+    public static RenderContext Install(EngineHost host, GraphicsDevice renderer)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(renderer);
@@ -39,7 +39,7 @@ public static class CameraRenderPass
         foreach (var r in ctx.renderers) r.isVisible = false;
         var cams = sorted.ToArray();
         foreach (var (cam, _) in cams)
-            if (!cam.IsDestroyed && cam.isActiveAndEnabled) RenderCamera(ctx, cam);
+            if (!cam.IsDestroyed && cam.isEnabledInTree) RenderCamera(ctx, cam);
         ctx.renderer?.SetRenderTarget(null);
     }
 
@@ -47,13 +47,13 @@ public static class CameraRenderPass
     {
         var renderer = ctx.renderer;
         if (renderer == null) return;
-        var finalTarget = cam.targetTexture is { IsDestroyed: false } t ? t : null;
+        var finalTarget = cam.target is { IsDestroyed: false } t ? t : null;
         var viewport = cam.PixelViewport();
         if (viewport.IsEmpty) return;
 
         var effects = new List<(Behaviour, MethodInfo)>();
-        ImageEffects.Collect(cam, effects);
-        RenderTexture? source = effects.Count > 0 ? RenderTexture.GetTemporary(viewport.width, viewport.height, 24) : null;
+        PostEffects.Collect(cam, effects);
+        RenderTexture? source = effects.Count > 0 ? RenderTexture.Rent(viewport.width, viewport.height, 24) : null;
 
         ctx.currentCamera = cam;
         try
@@ -69,23 +69,23 @@ public static class CameraRenderPass
                 renderer.SetViewport(viewport);
             }
 
-            switch (cam.clearFlags)
+            switch (cam.clearMode)
             {
-                case CameraClearFlags.Skybox:
-                case CameraClearFlags.SolidColor:
+                case ClearMode.Sky:
+                case ClearMode.Color:
                     renderer.Clear(true, true, cam.backgroundColor); break;
-                case CameraClearFlags.Depth:
+                case ClearMode.DepthOnly:
                     renderer.Clear(false, true, cam.backgroundColor); break;
             }
 
             var vp = cam.projectionMatrix * cam.worldToCameraMatrix;
             renderer.SetViewProjection(vp);
-            cam.RunCommandBuffers(CameraEvent.BeforeForwardOpaque, renderer);
+            cam.RunCommandBuffers(CameraStage.BeforeOpaque, renderer);
             DrawRenderers(ctx, cam, renderer, vp);
-            cam.RunCommandBuffers(CameraEvent.AfterForwardOpaque, renderer);
+            cam.RunCommandBuffers(CameraStage.AfterOpaque, renderer);
 
             if (source != null) RunEffects(ctx, cam, effects, source, finalTarget, viewport);
-            cam.RunCommandBuffers(CameraEvent.AfterEverything, renderer);
+            cam.RunCommandBuffers(CameraStage.End, renderer);
         }
         finally
         {
@@ -98,7 +98,7 @@ public static class CameraRenderPass
         RenderTexture source, RenderTexture? finalTarget, ClipRect viewport)
     {
         var renderer = ctx.renderer!;
-        cam.RunCommandBuffers(CameraEvent.BeforeImageEffects, renderer);
+        cam.RunCommandBuffers(CameraStage.BeforePostProcess, renderer);
         ctx.inEffectChain = true;
         ctx.effectFinalTarget = finalTarget;
         ctx.effectFinalViewport = viewport;
@@ -106,30 +106,30 @@ public static class CameraRenderPass
         for (int i = 0; i < effects.Count; i++)
         {
             bool last = i == effects.Count - 1;
-            var dst = last ? finalTarget : RenderTexture.GetTemporary(viewport.width, viewport.height, 0);
-            ImageEffects.Invoke(effects[i].owner, effects[i].method, src, dst);
-            RenderTexture.ReleaseTemporary(src);
+            var dst = last ? finalTarget : RenderTexture.Rent(viewport.width, viewport.height, 0);
+            PostEffects.Invoke(effects[i].owner, effects[i].method, src, dst);
+            RenderTexture.Return(src);
             if (!last) src = dst!;
         }
         ctx.inEffectChain = false;
-        RenderTexture.active = null;
-        cam.RunCommandBuffers(CameraEvent.AfterImageEffects, renderer);
+        RenderTexture.current = null;
+        cam.RunCommandBuffers(CameraStage.AfterPostProcess, renderer);
     }
 
-    static void DrawRenderers(RenderContext ctx, Camera cam, IRenderer renderer, Matrix4x4 viewProjection)
+    static void DrawRenderers(RenderContext ctx, Camera cam, GraphicsDevice renderer, Matrix4 viewProjection)
     {
         // Nested rendering (a camera rendered from inside a renderer) gets its own queue.
         var queue = ctx.drawDepth == 0 ? ctx.drawScratch : [];
         queue.Clear();
         var toCamera = cam.worldToCameraMatrix;
-        int mask = cam.cullingMask;
+        int mask = cam.layerMask;
         for (int i = 0; i < ctx.renderers.Count; i++)
         {
             var r = ctx.renderers[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            if (r.IsDestroyed || !r.isEnabledInTree) continue;
             if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
-            float dist = -toCamera.MultiplyPoint3x4(r.transform.position).z;
-            queue.Add((r, SortingLayer.GetLayerValueFromID(r.sortingLayerID), r.sortingOrder, dist, i));
+            float dist = -toCamera.MultiplyPointAffine(r.transform.position).z;
+            queue.Add((r, SortingLayer.ValueOf(r.sortingLayerID), r.sortingOrder, dist, i));
         }
         queue.Sort((a, b) =>
         {
@@ -146,7 +146,7 @@ public static class CameraRenderPass
         finally { ctx.drawDepth--; }
     }
 
-    static void DrawOne(Renderer r, IRenderer renderer, Matrix4x4 viewProjection)
+    static void DrawOne(Renderer r, GraphicsDevice renderer, Matrix4 viewProjection)
     {
         try
         {

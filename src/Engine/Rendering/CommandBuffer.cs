@@ -2,10 +2,10 @@ using Wex.Engine.Backend;
 
 namespace Wex.Engine;
 
-/// <summary>A recorded list of rendering commands a camera runs at a <see cref="CameraEvent"/>.</summary>
+/// <summary>A recorded list of rendering commands a camera runs at a <see cref="CameraStage"/>.</summary>
 public sealed class CommandBuffer : IDisposable
 {
-    readonly List<Action<IRenderer>> _commands = [];
+    readonly List<Action<GraphicsDevice>> _commands = [];
 
     public string name { get; set; } = "";
     public int sizeInBytes => _commands.Count;
@@ -17,12 +17,12 @@ public sealed class CommandBuffer : IDisposable
     public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor) =>
         _commands.Add(r => r.Clear(clearColor, clearDepth, backgroundColor));
 
-    public void Blit(Texture source, RenderTexture? dest) => _commands.Add(r => Graphics.BlitWith(r, source, dest, null, -1));
+    public void Blit(Texture source, RenderTexture? dest) => _commands.Add(r => RenderOps.BlitWith(r, source, dest, null, -1));
 
     public void Blit(Texture source, RenderTexture? dest, Material? mat, int pass = -1) =>
-        _commands.Add(r => Graphics.BlitWith(r, source, dest, mat, pass));
+        _commands.Add(r => RenderOps.BlitWith(r, source, dest, mat, pass));
 
-    internal void Execute(IRenderer renderer)
+    internal void Execute(GraphicsDevice renderer)
     {
         foreach (var c in _commands) c(renderer);
     }

@@ -22,12 +22,12 @@ public sealed class RenderContext
     public static RenderContext Current => For(EngineHost.Current);
 
     /// <summary>The device the cameras draw with; null until <see cref="CameraRenderPass.Install"/>.</summary>
-    public IRenderer? renderer { get; internal set; }
+    public GraphicsDevice? renderer { get; internal set; }
 
     /// <summary>The camera being rendered, null outside camera rendering.</summary>
     public Camera? currentCamera { get; internal set; }
 
-    // While a camera's image effects run, blits to its final target land in its viewport.
+    // While a camera's post effects run, blits to its final target land in its viewport.
     internal RenderTexture? effectFinalTarget;
     internal ClipRect? effectFinalViewport;
     internal bool inEffectChain;

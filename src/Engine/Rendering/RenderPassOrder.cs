@@ -5,7 +5,7 @@ public static class RenderPassOrder
 {
     /// <summary>Starts the device frame and clears the screen to black.</summary>
     public const int BeginFrame = -1_000_000;
-    /// <summary>Cameras by depth, each with its renderers, command buffers and image effects.</summary>
+    /// <summary>Cameras by depth, each with its renderers, command buffers and post effects.</summary>
     public const int Cameras = 0;
     /// <summary>Suggested slot for screen-space canvases, drawn over every camera.</summary>
     public const int Canvases = 1_000;

@@ -16,8 +16,8 @@ public abstract class Renderer : Behaviour
     /// <summary>Name of the sorting layer; an unknown name selects "Default".</summary>
     public string sortingLayerName
     {
-        get => SortingLayer.IDToName(sortingLayerID);
-        set => sortingLayerID = SortingLayer.NameToID(value ?? "");
+        get => SortingLayer.NameAt(sortingLayerID);
+        set => sortingLayerID = SortingLayer.IdOf(value ?? "");
     }
     public int sortingOrder { get; set; }
 
@@ -28,7 +28,8 @@ public abstract class Renderer : Behaviour
     /// <summary>True while a camera drew this renderer in the last frame.</summary>
     public bool isVisible { get; internal set; }
 
-    public Material? sharedMaterial
+    /// <summary>The first material asset itself, shared with whatever else uses it; setting it drops this renderer's own copy.</summary>
+    public Material? assetMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
         set
@@ -38,7 +39,8 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    public Material?[] sharedMaterials
+    /// <summary>The material assets themselves, one per slot (a copy of the array).</summary>
+    public Material?[] assetMaterials
     {
         get => (Material?[])_materials.Clone();
         set
@@ -48,19 +50,23 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    // Read without copying, for drawing.
+    internal int sharedMaterialCount => _materials.Length;
+    internal Material? MaterialAt(int slot) => _materials[slot] is { IsDestroyed: false } m ? m : null;
+
     /// <summary>This renderer's own copy of its first material, made on first access.</summary>
     public Material? material
     {
         get
         {
-            var m = sharedMaterial;
+            var m = assetMaterial;
             if (m == null || _ownsCopy.Contains(0)) return m;
-            var copy = new Material(m) { name = m.name + " (Instance)" };
-            sharedMaterial = copy;
+            var copy = new Material(m) { name = m.name + " (own)" };
+            assetMaterial = copy;
             _ownsCopy.Add(0);
             return copy;
         }
-        set => sharedMaterial = value;
+        set => assetMaterial = value;
     }
 
     public Material?[] materials
@@ -68,10 +74,10 @@ public abstract class Renderer : Behaviour
         get
         {
             for (int i = 0; i < _materials.Length; i++)
-                if (_materials[i] is { } m && !_ownsCopy.Contains(i)) { _materials[i] = new Material(m) { name = m.name + " (Instance)" }; _ownsCopy.Add(i); }
+                if (_materials[i] is { } m && !_ownsCopy.Contains(i)) { _materials[i] = new Material(m) { name = m.name + " (own)" }; _ownsCopy.Add(i); }
             return (Material?[])_materials.Clone();
         }
-        set => sharedMaterials = value;
+        set => assetMaterials = value;
     }
 
     /// <summary>World-space box around what is drawn.</summary>
@@ -85,7 +91,7 @@ public abstract class Renderer : Behaviour
             Vector3 min = new(float.MaxValue, float.MaxValue, float.MaxValue), max = new(float.MinValue, float.MinValue, float.MinValue);
             for (int i = 0; i < 8; i++)
             {
-                var p = m.MultiplyPoint3x4(new Vector3(c.x + ((i & 1) == 0 ? -e.x : e.x), c.y + ((i & 2) == 0 ? -e.y : e.y), c.z + ((i & 4) == 0 ? -e.z : e.z)));
+                var p = m.MultiplyPointAffine(new Vector3(c.x + ((i & 1) == 0 ? -e.x : e.x), c.y + ((i & 2) == 0 ? -e.y : e.y), c.z + ((i & 4) == 0 ? -e.z : e.z)));
                 min = Vector3.Min(min, p); max = Vector3.Max(max, p);
             }
             var b = new Bounds();
@@ -98,7 +104,7 @@ public abstract class Renderer : Behaviour
     public abstract Bounds localBounds { get; }
 
     /// <summary>Submits this renderer's triangles; the camera's view-projection is already set.</summary>
-    protected internal abstract void Draw(IRenderer renderer);
+    protected internal abstract void Draw(GraphicsDevice renderer);
 
     protected override void OnEnable()
     {

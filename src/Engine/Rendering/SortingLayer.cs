@@ -20,24 +20,24 @@ public static class SortingLayer
         }
     }
 
-    public static int NameToID(string name)
+    public static int IdOf(string name)
     {
         lock (s_lock) foreach (var l in s_layers) if (l.name == name) return l.id;
         return 0;
     }
 
-    public static string IDToName(int id)
+    public static string NameAt(int id)
     {
         lock (s_lock) foreach (var l in s_layers) if (l.id == id) return l.name;
         return "";
     }
 
     /// <summary>Position of the layer in drawing order; unknown ids sort as "Default".</summary>
-    public static int GetLayerValueFromID(int id)
+    public static int ValueOf(int id)
     {
         lock (s_lock) for (int i = 0; i < s_layers.Count; i++) if (s_layers[i].id == id) return i;
         return 0;
     }
 
-    public static int GetLayerValueFromName(string name) => GetLayerValueFromID(NameToID(name));
+    public static int ValueOfName(string name) => ValueOf(IdOf(name));
 }

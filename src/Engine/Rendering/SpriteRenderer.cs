@@ -14,9 +14,9 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX { get; set; }
     public bool flipY { get; set; }
 
-    /// <summary>The material sprites draw with when none is set ("Sprites/Default").</summary>
+    /// <summary>The material sprites draw with when none is set ("sprite/default").</summary>
     public static Material defaultMaterial =>
-        s_default is { IsDestroyed: false } m ? m : (s_default = new Material(Shader.Find(BuiltinShaders.SpritesDefault)!) { name = "Sprites-Default" });
+        s_default is { IsDestroyed: false } m ? m : (s_default = new Material(Shader.Find(BuiltinShaders.SpriteDefault)!) { name = "sprite default" });
 
     public override Bounds localBounds
     {
@@ -31,7 +31,7 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    protected internal override void Draw(IRenderer renderer)
+    protected internal override void Draw(GraphicsDevice renderer)
     {
         if (sprite is not { IsDestroyed: false } s || s.texture is not { IsDestroyed: false } tex) return;
         float ppu = s.pixelsPerUnit;
@@ -43,12 +43,12 @@ public sealed class SpriteRenderer : Renderer
         float u0 = s.rect.xMin / tex.width, v0 = s.rect.yMin / tex.height;
         float u1 = s.rect.xMax / tex.width, v1 = s.rect.yMax / tex.height;
         var m = transform.localToWorldMatrix;
-        Color32 c = color;
-        _vertices[0] = new RenderVertex(m.MultiplyPoint3x4(new Vector3(x0, y0, 0f)), c, new Vector2(u0, v0));
-        _vertices[1] = new RenderVertex(m.MultiplyPoint3x4(new Vector3(x1, y0, 0f)), c, new Vector2(u1, v0));
-        _vertices[2] = new RenderVertex(m.MultiplyPoint3x4(new Vector3(x1, y1, 0f)), c, new Vector2(u1, v1));
-        _vertices[3] = new RenderVertex(m.MultiplyPoint3x4(new Vector3(x0, y1, 0f)), c, new Vector2(u0, v1));
-        var mat = sharedMaterial is { IsDestroyed: false } own ? own : defaultMaterial;
+        Rgba32 c = color;
+        _vertices[0] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x0, y0, 0f)), c, new Vector2(u0, v0));
+        _vertices[1] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x1, y0, 0f)), c, new Vector2(u1, v0));
+        _vertices[2] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x1, y1, 0f)), c, new Vector2(u1, v1));
+        _vertices[3] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x0, y1, 0f)), c, new Vector2(u0, v1));
+        var mat = assetMaterial is { IsDestroyed: false } own ? own : defaultMaterial;
         renderer.DrawTriangles(_vertices, s_indices, new DrawState(mat, tex));
     }
 }

@@ -18,7 +18,7 @@ public static class GameFolder
         {
             s_root = Path.GetFullPath(value);
             SceneManager.Reset();
-            Resources.ClearCache();
+            GameResources.ClearCache();
         }
     }
 

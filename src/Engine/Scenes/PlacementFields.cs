@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace Wex.Engine;
 
 /// <summary>
-/// The placement a transform is saved as. Rectangle transforms save anchors and pivot before size
+/// The placement a transform is saved as. Layout rectangles save anchors and pivot before size
 /// and position, because position and size are read relative to them.
 /// </summary>
 static class PlacementFields
@@ -15,7 +15,7 @@ static class PlacementFields
     // Accepted on reading for hand-written files; applied after the saved names.
     static readonly string[] s_extra = ["localEulerAngles", "anchoredPosition", "offsetMin", "offsetMax"];
 
-    static string[] For(Type t) => typeof(RectTransform).IsAssignableFrom(t) ? s_rect : s_transform;
+    static string[] For(Type t) => typeof(LayoutRect).IsAssignableFrom(t) ? s_rect : s_transform;
 
     static PropertyInfo Property(Type t, string name) =>
         t.GetProperty(name, BindingFlags.Instance | BindingFlags.Public)

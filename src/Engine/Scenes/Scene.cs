@@ -1,7 +1,7 @@
 namespace Wex.Engine;
 
 /// <summary>A scene of the game's scene list, as <see cref="SceneManager"/> reports it.</summary>
-public readonly record struct Scene(string name, int buildIndex, string path)
+public readonly record struct Scene(string name, int index, string path)
 {
-    public bool IsValid() => buildIndex >= 0;
+    public bool IsValid() => index >= 0;
 }

@@ -1,6 +1,6 @@
 namespace Wex.Engine;
 
-public enum LoadSceneMode { Single = 0 }
+public enum SceneLoadMode { Single = 0 }
 
 /// <summary>
 /// Loads the scenes of the game folder's scene list. Loading a scene reads and builds it first
@@ -13,15 +13,15 @@ public static class SceneManager
     static Scene s_active = new("", -1, "");
 
     /// <summary>Raised after a scene's objects are built and awake (before their first update).</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene, SceneLoadMode>? sceneLoaded;
 
     static SceneList List => s_list ??= SceneList.Read(GameFolder.Root);
 
-    public static int sceneCountInBuildSettings => List.Paths.Count;
+    public static int sceneCount => List.Paths.Count;
 
     public static Scene GetActiveScene() => s_active;
 
-    public static Scene GetSceneByBuildIndex(int index) =>
+    public static Scene GetSceneAt(int index) =>
         index >= 0 && index < List.Paths.Count ? new Scene(SceneList.NameOf(List.Paths[index]), index, List.Paths[index]) : new Scene("", -1, "");
 
     /// <summary>Build index of the scene named <paramref name="name"/> (file name without extension), or -1.</summary>
@@ -48,13 +48,13 @@ public static class SceneManager
         return doc is not null && Replace(doc, scene);
     }
 
-    public static AsyncOperation LoadSceneAsync(string name) => LoadSceneAsync(IndexOf(name));
+    public static PendingOperation LoadSceneAsync(string name) => LoadSceneAsync(IndexOf(name));
 
     /// <summary>Reads and checks the file on a worker thread; builds and switches on the main thread.</summary>
-    public static AsyncOperation LoadSceneAsync(int index)
+    public static PendingOperation LoadSceneAsync(int index)
     {
         var op = new SceneLoadOperation();
-        var scene = GetSceneByBuildIndex(index);
+        var scene = GetSceneAt(index);
         var host = EngineHost.Current;
         Task.Run(() =>
         {
@@ -82,10 +82,10 @@ public static class SceneManager
 
     static SceneDocument? ReadDocument(int index, out Scene scene)
     {
-        scene = GetSceneByBuildIndex(index);
+        scene = GetSceneAt(index);
         if (!scene.IsValid())
         {
-            Log.Error($"scene index {index} is not in {GameFolder.SceneListFile} ({sceneCountInBuildSettings} scenes)");
+            Log.Error($"scene index {index} is not in {GameFolder.SceneListFile} ({sceneCount} scenes)");
             return null;
         }
         var file = GameFolder.Inside(GameFolder.Root, scene.path);
@@ -111,13 +111,13 @@ public static class SceneManager
             return false;
         }
         foreach (var so in old)
-            SceneRoots.DestroyNow(so);
+            SceneRoots.TearDown(so);
         s_active = scene;
         built.Activate();
         // A failing listener must not make a finished load look failed or stop the other listeners.
         foreach (var handler in sceneLoaded?.GetInvocationList() ?? [])
         {
-            try { ((Action<Scene, LoadSceneMode>)handler)(scene, LoadSceneMode.Single); }
+            try { ((Action<Scene, SceneLoadMode>)handler)(scene, SceneLoadMode.Single); }
             catch (Exception e) { Log.Exception(e); }
         }
         return true;
@@ -125,7 +125,7 @@ public static class SceneManager
 }
 
 /// <summary>Progress of <see cref="SceneManager.LoadSceneAsync(int)"/>.</summary>
-public sealed class SceneLoadOperation : AsyncOperation
+public sealed class SceneLoadOperation : PendingOperation
 {
     /// <summary>False when the scene could not be loaded (the error is in the log).</summary>
     public bool succeeded { get; internal set; }

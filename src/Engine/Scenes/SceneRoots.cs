@@ -12,8 +12,8 @@ static class SceneRoots
     public static void KeepOnLoad(SceneObject o) => o.survivesSceneLoad = true;
 
     /// <summary>Destroys right away, handlers included (scene unload, discarding a failed read).</summary>
-    public static void DestroyNow(SceneObject o)
+    public static void TearDown(SceneObject o)
     {
-        if (EngineObject.IsAlive(o)) o.DestroyNow();
+        if (EngineObject.IsAlive(o)) o.TearDown();
     }
 }

@@ -48,10 +48,10 @@ public sealed class SceneWriter : IReferenceWriter
         {
             ["id"] = _ids[so],
             ["name"] = so.name,
-            ["active"] = so.activeSelf,
+            ["active"] = so.isSelfActive,
             ["layer"] = so.layer,
         };
-        if (so.tag != "Untagged") o["tag"] = so.tag;
+        if (so.tag.Length > 0) o["tag"] = so.tag;
         if (!isRoot) o["parent"] = _ids[so.transform.parent!.sceneObject];
         // Top-level order is the written order: other objects in the scene do not count.
         o["order"] = isRoot ? rootIndex : so.transform.GetSiblingIndex();

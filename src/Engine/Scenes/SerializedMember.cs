@@ -27,7 +27,7 @@ public sealed class SerializedMember
 
     /// <summary>
     /// The saved members of a type, base classes first, in declaration order: public fields,
-    /// non-public fields marked <see cref="SerializeField"/>, and public properties with a
+    /// non-public fields marked <see cref="Saved"/>, and public properties with a
     /// public getter and setter. Engine bookkeeping declared on the object base classes is left out.
     /// </summary>
     public static IReadOnlyList<SerializedMember> Of(Type type) => s_cache.GetOrAdd(type, Build);
@@ -64,7 +64,7 @@ public sealed class SerializedMember
     static bool Savable(FieldInfo f)
     {
         if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute))) return false;
-        return f.IsPublic || f.IsDefined(typeof(SerializeField));
+        return f.IsPublic || f.IsDefined(typeof(Saved));
     }
 
     static bool Savable(PropertyInfo p) =>

@@ -1,8 +1,8 @@
 namespace Wex.Engine;
 
 /// <summary>
-/// A stored object tree (a "prefab"): loaded from a template file, a built-in resource or a bundle,
-/// and turned into independent live copies with <see cref="Instantiate"/>.
+/// A stored object tree (a "template"): loaded from a template file, a built-in resource or a bundle,
+/// and turned into independent live copies with <see cref="Build"/>.
 /// </summary>
 public sealed class Template : EngineObject
 {
@@ -35,7 +35,7 @@ public sealed class Template : EngineObject
     /// A new copy under <paramref name="parent"/> (top level when null), keeping the saved local
     /// placement. Returns null and logs the file and object when the template cannot be built.
     /// </summary>
-    public SceneObject? Instantiate(Transform? parent = null)
+    public SceneObject? Build(Transform? parent = null)
     {
         try { return TemplateReader.Read(_document, parent)[0]; }
         catch (SceneFormatException e)
@@ -45,8 +45,8 @@ public sealed class Template : EngineObject
         }
     }
 
-    /// <summary>Like <see cref="Instantiate(Transform?)"/>, leaving the copy inactive so the caller can adjust it before it wakes.</summary>
-    public TemplateReader.BuiltObjects? InstantiateInactive(Transform? parent = null)
+    /// <summary>Like <see cref="Build(Transform?)"/>, leaving the copy inactive so the caller can adjust it before it wakes.</summary>
+    public TemplateReader.BuiltObjects? BuildInactive(Transform? parent = null)
     {
         try { return TemplateReader.BuildInactive(_document, parent); }
         catch (SceneFormatException e)

@@ -151,7 +151,7 @@ public sealed class TemplateReader : IReferenceReader
         if (node["asset"]?.GetValue<string>() is { } asset)
         {
             var bundle = node["bundle"]?.GetValue<string>();
-            var found = bundle is null ? Resources.Load(asset, declared) : BundleAssetResolver.Find(bundle, asset, declared);
+            var found = bundle is null ? GameResources.Load(asset, declared) : BundleAssetResolver.Find(bundle, asset, declared);
             if (found is null)
                 Log.Warning($"{_doc.Source}: object '{_current?.Name}': asset '{(bundle is null ? asset : bundle + "/" + asset)}' not found; left empty");
             return found is not null && declared.IsInstanceOfType(found) ? found : null;
@@ -162,7 +162,7 @@ public sealed class TemplateReader : IReferenceReader
     void DestroyCreated()
     {
         for (int i = _created.Count - 1; i >= 0; i--)
-            SceneRoots.DestroyNow(_created[i]);
+            SceneRoots.TearDown(_created[i]);
         _created.Clear();
     }
 
@@ -202,7 +202,7 @@ public sealed class TemplateReader : IReferenceReader
         {
             if (_settled) return;
             _settled = true;
-            foreach (var so in Roots) SceneRoots.DestroyNow(so);
+            foreach (var so in Roots) SceneRoots.TearDown(so);
         }
     }
 }

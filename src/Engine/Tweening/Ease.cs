@@ -18,6 +18,6 @@ public enum Ease
     Flash = 32, InFlash = 33, OutFlash = 34, InOutFlash = 35,
     /// <summary>Jumps straight to the end (used for zero-length tweens).</summary>
     INTERNAL_Zero = 36,
-    /// <summary>A curve given as a function (<c>SetEase(Func&lt;float, float&gt;)</c>).</summary>
+    /// <summary>A curve given as a function (<c>WithEase(Func&lt;float, float&gt;)</c>).</summary>
     INTERNAL_Custom = 37,
 }

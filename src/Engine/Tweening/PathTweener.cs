@@ -6,12 +6,12 @@ public sealed class PathTweener : Tweener
     readonly Func<Vector3> _getter;
     readonly Action<Vector3> _setter;
     readonly Vector3[] _waypoints;
-    readonly PathType _type;
+    readonly PathShape _type;
     readonly int _resolution;
-    TweenPath? _path;
+    PathCurve? _path;
 
     internal PathTweener(TweenManager? m, Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, float duration,
-        PathType type, PathMode mode, int resolution) : base(m, duration)
+        PathShape type, PathFacing mode, int resolution) : base(m, duration)
     {
         _getter = getter ?? throw new ArgumentNullException(nameof(getter));
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
@@ -19,11 +19,11 @@ public sealed class PathTweener : Tweener
         _waypoints = (Vector3[])waypoints.Clone();
         _type = type;
         _resolution = resolution;
-        pathMode = mode;
+        pathFacing = mode;
     }
 
-    public PathMode pathMode { get; }
-    public PathType pathType => _type;
+    public PathFacing pathFacing { get; }
+    public PathShape pathShape => _type;
 
     /// <summary>Length of the path in world units once the tween has started (0 before).</summary>
     public float PathLength() => _path?.length ?? 0f;
@@ -35,8 +35,8 @@ public sealed class PathTweener : Tweener
         var pts = new Vector3[_waypoints.Length + 1];
         pts[0] = start;
         for (int i = 0; i < _waypoints.Length; i++) pts[i + 1] = rel ? start + _waypoints[i] : _waypoints[i];
-        if (isFrom) Array.Reverse(pts);
-        _path = new TweenPath(pts, _type, _resolution);
+        if (isFromEnd) Array.Reverse(pts);
+        _path = new PathCurve(pts, _type, _resolution);
     }
 
     private protected override void Apply(float eased, int increments)

@@ -1,15 +1,15 @@
 namespace Wex.Engine.Tweening;
 
 /// <summary>
-/// Tween of a rotation. <see cref="RotateMode.Fast"/> turns the shortest way to the target orientation, so
-/// 350° → 10° passes through 0°, not back through 180°; <see cref="RotateMode.FastBeyond360"/> interpolates the
+/// Tween of a rotation. <see cref="RotationMode.Shortest"/> turns the shortest way to the target orientation, so
+/// 350° → 10° passes through 0°, not back through 180°; <see cref="RotationMode.Full"/> interpolates the
 /// Euler angles as given; the add modes add the angles around the world or the object's own axes.
 /// </summary>
 public sealed class RotationTweener : Tweener
 {
     readonly Func<Quaternion> _getter;
     readonly Action<Quaternion> _setter;
-    readonly RotateMode _mode;
+    readonly RotationMode _mode;
     readonly Vector3 _endEuler;
     readonly Quaternion _endRotation;
     readonly bool _byQuaternion;
@@ -18,7 +18,7 @@ public sealed class RotationTweener : Tweener
     Vector3 _startEuler, _changeEuler, _axis;
     float _angle;
 
-    internal RotationTweener(TweenManager? m, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode)
+    internal RotationTweener(TweenManager? m, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotationMode mode)
         : base(m, duration)
     {
         _getter = getter ?? throw new ArgumentNullException(nameof(getter));
@@ -28,7 +28,7 @@ public sealed class RotationTweener : Tweener
     }
 
     internal RotationTweener(TweenManager? m, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
-        : this(m, getter, setter, Vector3.zero, duration, RotateMode.Fast)
+        : this(m, getter, setter, Vector3.zero, duration, RotationMode.Shortest)
     {
         _endRotation = end;
         _byQuaternion = true;
@@ -36,13 +36,13 @@ public sealed class RotationTweener : Tweener
 
     /// <summary>Shortest-way rotation to an orientation worked out when the tween first plays (look-at).</summary>
     internal RotationTweener(TweenManager? m, Func<Quaternion> getter, Action<Quaternion> setter, Func<Quaternion> endAtStart, float duration)
-        : this(m, getter, setter, Vector3.zero, duration, RotateMode.Fast)
+        : this(m, getter, setter, Vector3.zero, duration, RotationMode.Shortest)
     {
         _endAtStart = endAtStart;
         _byQuaternion = true;
     }
 
-    public RotateMode rotateMode => _mode;
+    public RotationMode rotationMode => _mode;
 
     private protected override void Capture()
     {
@@ -51,20 +51,20 @@ public sealed class RotationTweener : Tweener
         bool rel = EffectiveRelative;
         switch (_mode)
         {
-            case RotateMode.Fast:
+            case RotationMode.Shortest:
             {
                 var other = _byQuaternion ? (_endAtStart is null ? _endRotation : _endAtStart()).normalized
                     : Quaternion.Euler(rel ? currentEuler + _endEuler : _endEuler);
-                var (from, to) = isFrom ? (other, current) : (current, other);
+                var (from, to) = isFromEnd ? (other, current) : (current, other);
                 _start = from;
                 // The delta as an angle about an axis, at most 180°: the shortest way round.
                 (to * Quaternion.Inverse(from)).ToAngleAxis(out _angle, out _axis);
                 break;
             }
-            case RotateMode.FastBeyond360:
+            case RotationMode.Full:
             {
                 var other = rel ? currentEuler + _endEuler : _endEuler;
-                var (from, to) = isFrom ? (other, currentEuler) : (currentEuler, other);
+                var (from, to) = isFromEnd ? (other, currentEuler) : (currentEuler, other);
                 _startEuler = from;
                 _changeEuler = to - from;
                 break;
@@ -81,10 +81,10 @@ public sealed class RotationTweener : Tweener
         float f = increments + eased;
         Quaternion q = _mode switch
         {
-            RotateMode.Fast => Quaternion.AngleAxis(_angle * f, _axis) * _start,
-            RotateMode.FastBeyond360 => Quaternion.Euler(_startEuler + _changeEuler * f),
-            RotateMode.WorldAxisAdd => isFrom ? Quaternion.Euler(_changeEuler * (f - 1f)) * _start : Quaternion.Euler(_changeEuler * f) * _start,
-            _ => isFrom ? _start * Quaternion.Euler(_changeEuler * (f - 1f)) : _start * Quaternion.Euler(_changeEuler * f),
+            RotationMode.Shortest => Quaternion.AngleAxis(_angle * f, _axis) * _start,
+            RotationMode.Full => Quaternion.Euler(_startEuler + _changeEuler * f),
+            RotationMode.AddWorld => isFromEnd ? Quaternion.Euler(_changeEuler * (f - 1f)) * _start : Quaternion.Euler(_changeEuler * f) * _start,
+            _ => isFromEnd ? _start * Quaternion.Euler(_changeEuler * (f - 1f)) : _start * Quaternion.Euler(_changeEuler * f),
         };
         _setter(q);
     }

@@ -174,9 +174,9 @@ public sealed class Sequence : Tween
 
     private protected override void BeginLoop(int loop)
     {
-        bool forward = loopKind != LoopType.Yoyo || (loop & 1) == 0;
+        bool forward = loopKind != LoopMode.PingPong || (loop & 1) == 0;
         if (!forward) return;
-        if (loopKind != LoopType.Yoyo) RewindChildren();
+        if (loopKind != LoopMode.PingPong) RewindChildren();
         else for (int i = 0; i < _items.Count; i++) _items[i].tween?.ResetForNextLoop();
         _seqPos = float.NegativeInfinity;
     }

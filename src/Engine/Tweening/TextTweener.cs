@@ -14,7 +14,7 @@ public sealed class TextTweener : Tweener
     readonly Action<string> _setter;
     readonly string _endArg;
     readonly bool _rich;
-    readonly ScrambleMode _scramble;
+    readonly TextScramble _scramble;
     readonly string _scrambleChars;
     RichTextTyping? _typing;
     string _startPlain = "";
@@ -22,19 +22,19 @@ public sealed class TextTweener : Tweener
     int _kept;
 
     internal TextTweener(TweenManager? m, Func<string> getter, Action<string> setter, string endValue, float duration,
-        bool richTextEnabled, ScrambleMode scrambleMode, string? scrambleChars) : base(m, duration)
+        bool richTextEnabled, TextScramble scramble, string? scrambleChars) : base(m, duration)
     {
         _getter = getter ?? throw new ArgumentNullException(nameof(getter));
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _endArg = endValue ?? "";
         _rich = richTextEnabled;
-        _scramble = scrambleMode;
-        _scrambleChars = scrambleMode switch
+        _scramble = scramble;
+        _scrambleChars = scramble switch
         {
-            ScrambleMode.Uppercase => Upper,
-            ScrambleMode.Lowercase => Lower,
-            ScrambleMode.Numerals => Digits,
-            ScrambleMode.Custom when !string.IsNullOrEmpty(scrambleChars) => scrambleChars!,
+            TextScramble.Uppercase => Upper,
+            TextScramble.Lowercase => Lower,
+            TextScramble.Numerals => Digits,
+            TextScramble.Custom when !string.IsNullOrEmpty(scrambleChars) => scrambleChars!,
             _ => Upper + Lower + Digits,
         };
     }
@@ -66,7 +66,7 @@ public sealed class TextTweener : Tweener
         if (n == _shown) return;
         _shown = n;
         string? tail = null;
-        if (_scramble != ScrambleMode.None)
+        if (_scramble != TextScramble.None)
         {
             int rest = typing.visibleLength - n;
             if (rest > 0)

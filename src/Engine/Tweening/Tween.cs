@@ -5,7 +5,7 @@ namespace Wex.Engine.Tweening;
 /// (animates one value) and <see cref="Sequence"/> (plays other tweens on a shared timeline). A tween plays
 /// as soon as it is made, driven by its host's <see cref="TweenManager"/>; a tween added to a sequence is
 /// driven by that sequence instead and ignores its own control calls. Settings are chained with the
-/// extension methods of <see cref="TweenSettingsExtensions"/>.
+/// extension methods of <see cref="TweenOptions"/>.
 /// </summary>
 public abstract partial class Tween
 {
@@ -13,15 +13,15 @@ public abstract partial class Tween
     internal float duration;
     internal float delayTime;
     internal int loopCount = 1;
-    internal LoopType loopKind;
+    internal LoopMode loopKind;
     internal Ease ease = Ease.Unset;
     internal float easeOvershoot = EaseCurves.DefaultOvershoot;
     internal float easePeriod;
     internal Func<float, float>? customEase;
     internal bool relative;
-    internal bool independentUpdate;
+    internal bool realTime;
     internal bool autoKillOnComplete = true;
-    internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
+    internal Action? whenStarted, whenUpdated, whenLoopDone, whenDone, whenKilled;
 
     // ---- state ----
     internal readonly TweenManager? manager;
@@ -120,7 +120,7 @@ public abstract partial class Tween
         if (callbacks && !_startFired)
         {
             _startFired = true;
-            if (!Fire(onStart)) return false;
+            if (!Fire(whenStarted)) return false;
         }
 
         // Frame steps are summed in floats: a playhead within Epsilon of a boundary counts as on it.
@@ -148,7 +148,7 @@ public abstract partial class Tween
                 bool last = complete && _completedLoops == loopsAt;
                 if (DrivesChildren && !last)
                 {
-                    if (callbacks && !Fire(onStepComplete)) return false;
+                    if (callbacks && !Fire(whenLoopDone)) return false;
                     BeginLoop(_completedLoops);
                 }
                 else pendingSteps++;
@@ -161,13 +161,13 @@ public abstract partial class Tween
         if (!Render(evalLoop, pos, callbacks)) return false;
         if (callbacks)
         {
-            if (!Fire(onUpdate)) return false;
+            if (!Fire(whenUpdated)) return false;
             for (int i = 0; i < pendingSteps; i++)
-                if (!Fire(onStepComplete)) return false;
+                if (!Fire(whenLoopDone)) return false;
         }
         if (complete && !wasComplete)
         {
-            if (callbacks && !Fire(onComplete)) return false;
+            if (callbacks && !Fire(whenDone)) return false;
             if (parent is null && _active)
             {
                 playing = false;
@@ -199,7 +199,7 @@ public abstract partial class Tween
     internal float EasedProgress(int loop, float pos)
     {
         float t = duration > 0f ? pos / duration : 1f;
-        if (loopKind == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        if (loopKind == LoopMode.PingPong && (loop & 1) == 1) t = 1f - t;
         var e = ease == Ease.Unset ? DefaultEase : ease;
         if (e == Ease.INTERNAL_Custom)
             return customEase is { } f ? SafeCustom(f, t) : t;
@@ -226,7 +226,7 @@ public abstract partial class Tween
         _active = false;
         playing = false;
         OnKilled();
-        Fire(onKill);
+        Fire(whenKilled);
     }
 
     private protected virtual void OnKilled() { }

@@ -26,7 +26,7 @@ public abstract partial class Tween
         new(TweenManager.Current, getter, setter, endValue, duration);
 
     /// <summary>Rotation to (or, with the add modes, by) Euler angles in degrees.</summary>
-    public static RotationTweener To(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode) =>
+    public static RotationTweener To(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotationMode mode) =>
         new(TweenManager.Current, getter, setter, endEuler, duration, mode);
 
     /// <summary>Counts whole numbers from <paramref name="from"/> to <paramref name="to"/>; <paramref name="onValue"/> hears each number shown once.</summary>
@@ -41,7 +41,7 @@ public abstract partial class Tween
     public static Tweener<float> Delay(float seconds)
     {
         float dummy = 0f;
-        return Tweener<float>.Create(TweenManager.Current, () => dummy, v => dummy = v, 1f, seconds).SetEase(Ease.Linear);
+        return Tweener<float>.Create(TweenManager.Current, () => dummy, v => dummy = v, 1f, seconds).WithEase(Ease.Linear);
     }
 
     /// <summary>An empty sequence on the current host.</summary>

@@ -43,7 +43,7 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (t.parent is not null || !t.playing || !t.IsActive()) continue;
-            t.Advance(t.independentUpdate ? unscaled : dt);
+            t.Advance(t.realTime ? unscaled : dt);
         }
         Compact();
     }
@@ -80,7 +80,7 @@ public sealed class TweenManager
     /// when no code keeps a reference to a tween after it was killed or completed: such a reference would then
     /// point at an unrelated, newer tween.
     /// </summary>
-    public static bool recycleTweens
+    public static bool recycle
     {
         get => Current._recycle;
         set
@@ -92,7 +92,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Killed tweens waiting in the current host's pools.</summary>
-    public static int PooledTweens()
+    public static int PooledCount()
     {
         int n = 0;
         foreach (var p in Current._pools.Values) n += p.Count;
@@ -156,7 +156,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Top-level tweens that are alive and playing.</summary>
-    public static int TotalPlayingTweens()
+    public static int PlayingCount()
     {
         var list = Current._tweens;
         int count = 0;
@@ -169,7 +169,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Top-level tweens that are alive, playing or not.</summary>
-    public static int TotalActiveTweens()
+    public static int ActiveCount()
     {
         var list = Current._tweens;
         int count = 0;

@@ -8,13 +8,13 @@ public abstract partial class Tween
     {
         duration = delayTime = easePeriod = 0f;
         loopCount = 1;
-        loopKind = LoopType.Restart;
+        loopKind = LoopMode.Restart;
         ease = Ease.Unset;
         easeOvershoot = EaseCurves.DefaultOvershoot;
         customEase = null;
-        relative = independentUpdate = false;
+        relative = realTime = false;
         autoKillOnComplete = true;
-        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        whenStarted = whenUpdated = whenLoopDone = whenDone = whenKilled = null;
         id = target = null;
         parent = null;
         playing = true;
@@ -29,7 +29,7 @@ public abstract partial class Tween
     /// <summary>Clears what a killed tween holds so a pooled one keeps nothing alive.</summary>
     private protected virtual void ReleaseForPool()
     {
-        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        whenStarted = whenUpdated = whenLoopDone = whenDone = whenKilled = null;
         customEase = null;
         id = target = null;
     }
@@ -44,10 +44,10 @@ public abstract partial class Tween
     public float delay => delayTime;
     /// <summary>Loops to play; -1 = for ever.</summary>
     public int loops => loopCount;
-    public LoopType loopType => loopKind;
+    public LoopMode loopMode => loopKind;
     public Ease easeType => ease;
     public bool isRelative => relative;
-    public bool isIndependentUpdate => independentUpdate;
+    public bool isRealTime => realTime;
     public bool autoKill => autoKillOnComplete;
     /// <summary>True while the tween is inside a sequence (which then drives it).</summary>
     public bool isSequenced => parent is not null;

@@ -8,7 +8,7 @@ namespace Wex.Engine.Tweening;
 public abstract class Tweener : Tween
 {
     internal bool snapping;
-    internal bool isFrom;
+    internal bool isFromEnd;
 
     private protected Tweener(TweenManager? manager, float duration) : base(manager) => this.duration = Seconds(duration);
 
@@ -16,7 +16,7 @@ public abstract class Tweener : Tween
     {
         Reinitialise();
         duration = Seconds(newDuration);
-        snapping = isFrom = false;
+        snapping = isFromEnd = false;
     }
 
     internal override Ease DefaultEase => Ease.OutQuad;
@@ -47,7 +47,7 @@ public abstract class Tweener : Tween
     private protected sealed override bool Render(int loop, float pos, bool callbacks)
     {
         if (TargetGone) return Abandon();
-        int increments = loopKind == LoopType.Incremental ? loop : 0;
+        int increments = loopKind == LoopMode.Incremental ? loop : 0;
         try { Apply(EasedProgress(loop, pos), increments); }
         catch (Exception ex) { Log.Exception(ex); return Abandon(); }
         return true;
@@ -72,7 +72,7 @@ public abstract class Tweener : Tween
     internal void MakeFrom(bool fromIsRelative)
     {
         if (startedUp || isSequenced) return;
-        isFrom = true;
+        isFromEnd = true;
         if (fromIsRelative) relative = true;
         startedUp = true;
         if (!Startup()) return;

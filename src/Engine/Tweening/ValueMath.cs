@@ -19,12 +19,12 @@ internal static class ValueMath
 {
     public static object Create(Type t)
     {
-        if (t == typeof(float)) return new FloatMath();
-        if (t == typeof(int)) return new IntMath();
-        if (t == typeof(Vector2)) return new Vector2Math();
-        if (t == typeof(Vector3)) return new Vector3Math();
-        if (t == typeof(Vector4)) return new Vector4Math();
-        if (t == typeof(Color)) return new ColorMath();
+        if (t == typeof(float)) return new FloatValues();
+        if (t == typeof(int)) return new IntValues();
+        if (t == typeof(Vector2)) return new Vector2Values();
+        if (t == typeof(Vector3)) return new Vector3Values();
+        if (t == typeof(Vector4)) return new Vector4Values();
+        if (t == typeof(Color)) return new ColorValues();
         throw new NotSupportedException($"No tween arithmetic for {t.Name}.");
     }
 
@@ -32,7 +32,7 @@ internal static class ValueMath
     internal static float R(float v) => MathF.Round(v, MidpointRounding.AwayFromZero);
     internal static Vector3 R(Vector3 v) => new(R(v.x), R(v.y), R(v.z));
 
-    sealed class FloatMath : ValueMath<float>
+    sealed class FloatValues : ValueMath<float>
     {
         public override float Add(float a, float b) => a + b;
         public override float Sub(float a, float b) => a - b;
@@ -40,7 +40,7 @@ internal static class ValueMath
         public override float Round(float v) => R(v);
     }
 
-    sealed class IntMath : ValueMath<int>
+    sealed class IntValues : ValueMath<int>
     {
         public override int Add(int a, int b) => a + b;
         public override int Sub(int a, int b) => a - b;
@@ -50,7 +50,7 @@ internal static class ValueMath
         public override bool Same(int a, int b) => a == b;
     }
 
-    sealed class Vector2Math : ValueMath<Vector2>
+    sealed class Vector2Values : ValueMath<Vector2>
     {
         public override Vector2 Add(Vector2 a, Vector2 b) => a + b;
         public override Vector2 Sub(Vector2 a, Vector2 b) => a - b;
@@ -58,7 +58,7 @@ internal static class ValueMath
         public override Vector2 Round(Vector2 v) => new(R(v.x), R(v.y));
     }
 
-    sealed class Vector3Math : ValueMath<Vector3>
+    sealed class Vector3Values : ValueMath<Vector3>
     {
         public override Vector3 Add(Vector3 a, Vector3 b) => a + b;
         public override Vector3 Sub(Vector3 a, Vector3 b) => a - b;
@@ -66,7 +66,7 @@ internal static class ValueMath
         public override Vector3 Round(Vector3 v) => new(R(v.x), R(v.y), R(v.z));
     }
 
-    sealed class Vector4Math : ValueMath<Vector4>
+    sealed class Vector4Values : ValueMath<Vector4>
     {
         public override Vector4 Add(Vector4 a, Vector4 b) => a + b;
         public override Vector4 Sub(Vector4 a, Vector4 b) => a - b;
@@ -74,7 +74,7 @@ internal static class ValueMath
         public override Vector4 Round(Vector4 v) => new(R(v.x), R(v.y), R(v.z), R(v.w));
     }
 
-    sealed class ColorMath : ValueMath<Color>
+    sealed class ColorValues : ValueMath<Color>
     {
         public override Color Add(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
         public override Color Sub(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);

@@ -56,7 +56,7 @@ public sealed class Tweener<T> : Tweener where T : struct
     {
         var current = _getter();
         var other = EffectiveRelative ? Ops.Add(current, _endArg) : _endArg;
-        if (isFrom) { _start = other; _change = Ops.Sub(current, other); }
+        if (isFromEnd) { _start = other; _change = Ops.Sub(current, other); }
         else { _start = current; _change = Ops.Sub(other, current); }
         _hasLast = false;
     }

@@ -5,11 +5,11 @@ namespace Wex.Engine.UI;
 /// <see cref="scaleFactor"/>; canvases below a root draw with it unless they override sorting, in which case
 /// they are drawn as their own layer by <see cref="sortingLayerID"/> then <see cref="sortingOrder"/>.
 /// </summary>
-public sealed class Canvas : UIBehaviour
+public sealed class Canvas : UIComponent
 {
     public Canvas() => uiKind = UIKind.Canvas;
 
-    RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    CanvasMode _mode = CanvasMode.Overlay;
     float _scaleFactor = 1f;
     float _referencePixelsPerUnit = 100f;
     int _sortingLayerID;
@@ -18,9 +18,9 @@ public sealed class Canvas : UIBehaviour
     bool _pixelPerfect;
     float _planeDistance = 100f;
     Camera? _worldCamera;
-    internal readonly List<Graphic> raycastList = new();
+    internal readonly List<Graphic> hitList = new();
 
-    public RenderMode renderMode { get => _renderMode; set { _renderMode = value; HierarchyChanged(); } }
+    public CanvasMode mode { get => _mode; set { _mode = value; HierarchyChanged(); } }
 
     /// <summary>Device pixels per canvas unit; set by a canvas scaler on root screen-space canvases.</summary>
     public float scaleFactor
@@ -47,12 +47,12 @@ public sealed class Canvas : UIBehaviour
 
     public string sortingLayerName
     {
-        get => SortingLayer.IDToName(_sortingLayerID);
-        set => _sortingLayerID = SortingLayer.NameToID(value);
+        get => SortingLayer.NameAt(_sortingLayerID);
+        set => _sortingLayerID = SortingLayer.IdOf(value);
     }
 
     /// <summary>Where this canvas draws in the frame's canvas order: layer first, then order.</summary>
-    internal long sortKey => ((long)SortingLayer.GetLayerValueFromID(sortingLayerID) << 32) + ((long)sortingOrder - int.MinValue);
+    internal long sortKey => ((long)SortingLayer.ValueOf(sortingLayerID) << 32) + ((long)sortingOrder - int.MinValue);
 
     /// <summary>True for a canvas with no enabled canvas above it.</summary>
     public bool isRootCanvas => FindFor(transform.parent) is null;
@@ -72,10 +72,10 @@ public sealed class Canvas : UIBehaviour
     internal bool drawsSeparately => isRootCanvas || _overrideSorting;
 
     /// <summary>The camera that draws this canvas and casts rays into it; null for overlay canvases.</summary>
-    internal Camera? renderCamera => rootCanvas._renderMode == RenderMode.ScreenSpaceOverlay ? null : rootCanvas._worldCamera;
+    internal Camera? renderCamera => rootCanvas._mode == CanvasMode.Overlay ? null : rootCanvas._worldCamera;
 
     /// <summary>Graphics of this canvas that receive touches, in draw order (lowest depth first); refreshed each rebuild.</summary>
-    public IReadOnlyList<Graphic> raycastTargets => raycastList;
+    public IReadOnlyList<Graphic> hitTargets => hitList;
 
     /// <summary>The nearest enabled canvas on <paramref name="t"/> or above it.</summary>
     internal static Canvas? FindFor(Transform? t)
@@ -83,12 +83,12 @@ public sealed class Canvas : UIBehaviour
         for (; t is not null; t = t.parent)
         {
             var c = t.sceneObject.GetComponent<Canvas>();
-            if (c is not null && c.isActiveAndEnabled) return c;
+            if (c is not null && c.isEnabledInTree) return c;
         }
         return null;
     }
 
-    public static void ForceUpdateCanvases() => UISystem.For(EngineHost.Current).Rebuild();
+    public static void RebuildAll() => UISystem.For(EngineHost.Current).Rebuild();
 
     protected override void OnEnable()
     {
@@ -100,19 +100,19 @@ public sealed class Canvas : UIBehaviour
     protected override void OnDisable()
     {
         UISystem.For(sceneObject.host).RemoveCanvas(this);
-        raycastList.Clear();
+        hitList.Clear();
         HierarchyChanged();
         base.OnDisable();
     }
 
-    protected override void OnTransformParentChanged() => HierarchyChanged();
+    protected override void OnParentChanged() => HierarchyChanged();
 
     void HierarchyChanged()
     {
         if (IsDestroyed) return;
-        var list = ListPool<UIBehaviour>.Get();
+        var list = ListPool<UIComponent>.Get();
         sceneObject.GetComponentsInChildren(true, list);
         foreach (var b in list) if (!ReferenceEquals(b, this)) b.OnCanvasHierarchyChanged();
-        ListPool<UIBehaviour>.Release(list);
+        ListPool<UIComponent>.Release(list);
     }
 }

@@ -2,7 +2,7 @@ namespace Wex.Engine.UI;
 
 /// <summary>
 /// Walks each root canvas in hierarchy order and fills the draw lists: depth, clipping by rectangular masks,
-/// culling of graphics entirely outside them, canvas-group alpha and the per-canvas raycast lists.
+/// culling of graphics entirely outside them, canvas-group alpha and the per-canvas hit lists.
 /// </summary>
 sealed class CanvasCollector
 {
@@ -17,11 +17,11 @@ sealed class CanvasCollector
     {
         _used = 0;
         _lists.Clear();
-        for (int i = 0; i < canvases.Count; i++) canvases[i].raycastList.Clear();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].hitList.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            if (c.IsDestroyed || !c.isEnabledInTree || !c.isRootCanvas) continue;
             CollectCanvas(c);
         }
         SortLists();
@@ -45,22 +45,22 @@ sealed class CanvasCollector
     void Visit(Transform t, CanvasDrawList list, Canvas nearest, float alpha, Rect clip, bool hasClip)
     {
         var so = t.sceneObject;
-        if (!so.activeInHierarchy) return;
+        if (!so.isActiveInTree) return;
 
-        Canvas? canvasHere = null; CanvasGroup? group = null; RectMask2D? rectMask = null; Mask? mask = null; Graphic? graphic = null;
+        Canvas? canvasHere = null; CanvasGroup? group = null; RectClip? rectMask = null; Mask? mask = null; Graphic? graphic = null;
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is CanvasGroup g) { if (g.isActiveAndEnabled) group = g; continue; }
-            if (comp is not UIBehaviour ub) continue;
+            if (comp is CanvasGroup g) { if (g.isEnabledInTree) group = g; continue; }
+            if (comp is not UIComponent ub) continue;
             // A disabled canvas hides everything below it.
             if (ub.uiKind == UIKind.Canvas && !ub.enabled) return;
-            if (!ub.isActiveAndEnabled) continue;
+            if (!ub.isEnabledInTree) continue;
             switch (ub.uiKind)
             {
                 case UIKind.Canvas: canvasHere = (Canvas)ub; break;
-                case UIKind.RectMask: rectMask = (RectMask2D)ub; break;
+                case UIKind.RectMask: rectMask = (RectClip)ub; break;
                 case UIKind.Mask: mask = (Mask)ub; break;
                 case UIKind.Graphic: graphic ??= (Graphic)ub; break;
             }
@@ -80,7 +80,7 @@ sealed class CanvasCollector
         if (graphic is not null) AddGraphic(graphic, t, list, nearest, alpha, clip, hasClip, mask);
 
         if (rectMask is not null) Clip(rectMask.rect, t, list, ref clip, ref hasClip);
-        if (mask is not null && mask.MaskEnabled()) Clip(mask.rectTransform.rect, t, list, ref clip, ref hasClip);
+        if (mask is not null && mask.MaskEnabled()) Clip(mask.layoutRect.rect, t, list, ref clip, ref hasClip);
 
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i), list, nearest, alpha, clip, hasClip);
     }
@@ -88,16 +88,16 @@ sealed class CanvasCollector
     void AddGraphic(Graphic g, Transform t, CanvasDrawList list, Canvas nearest, float alpha, Rect clip, bool hasClip, Mask? mask)
     {
         var matrix = t.localToWorldMatrix;
-        bool clipped = hasClip && g is MaskableGraphic { maskable: true };
-        if (g is MaskableGraphic mg)
+        bool clipped = hasClip && g is MaskedGraphic { maskable: true };
+        if (g is MaskedGraphic mg)
         {
-            bool cull = clipped && (clip.width <= 0f || clip.height <= 0f || !clip.Overlaps(ScreenRect(g.rectTransform.rect, matrix, list)));
+            bool cull = clipped && (clip.width <= 0f || clip.height <= 0f || !clip.Overlaps(ScreenRect(g.layoutRect.rect, matrix, list)));
             mg.SetCulled(cull);
             if (cull) { g.depth = -1; return; }
         }
         g.depth = list.nextDepth++;
-        if (g.raycastTarget) nearest.raycastList.Add(g);
-        if (mask is not null && ReferenceEquals(mask.graphic, g) && !mask.showMaskGraphic) return;
+        if (g.hitTestable) nearest.hitList.Add(g);
+        if (mask is not null && ReferenceEquals(mask.graphic, g) && !mask.showGraphic) return;
         if (g.mesh.vertexCount == 0 || alpha <= 0f) return;
         list.items.Add(new DrawItem
         {
@@ -108,7 +108,7 @@ sealed class CanvasCollector
             alpha = alpha,
             hasClip = clipped,
             clip = clipped ? Backend.ClipRect.FromRect(clip) : default,
-            material = g.materialForRendering,
+            material = g.drawMaterial,
             texture = g.mainTexture,
         });
     }
@@ -126,7 +126,7 @@ sealed class CanvasCollector
         hasClip = true;
     }
 
-    Rect ScreenRect(Rect local, Matrix4x4 m, CanvasDrawList list)
+    Rect ScreenRect(Rect local, Matrix4 m, CanvasDrawList list)
     {
         _corners[0] = new Vector3(local.xMin, local.yMin, 0f);
         _corners[1] = new Vector3(local.xMin, local.yMax, 0f);
@@ -135,7 +135,7 @@ sealed class CanvasCollector
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            var w = m.MultiplyPoint3x4(_corners[i]);
+            var w = m.MultiplyPointAffine(_corners[i]);
             Vector2 p;
             if (list.camera is null) p = new Vector2(w.x, w.y);
             else { var s = list.camera.WorldToScreenPoint(w); p = new Vector2(s.x, s.y); }

@@ -6,7 +6,7 @@ namespace Wex.Engine.UI;
 struct DrawItem
 {
     public Graphic graphic;
-    public Matrix4x4 matrix;
+    public Matrix4 matrix;
     public int meshVersion;
     public int fadeVersion;
     public float alpha;
@@ -21,7 +21,7 @@ struct DrawItem
         ReferenceEquals(texture, o.texture) && SameMatrix(matrix, o.matrix);
 
     // Exact field comparison: the indexer-based equality is too slow for thousands of items per frame.
-    static bool SameMatrix(in Matrix4x4 a, in Matrix4x4 b) =>
+    static bool SameMatrix(in Matrix4 a, in Matrix4 b) =>
         a.m00 == b.m00 && a.m01 == b.m01 && a.m02 == b.m02 && a.m03 == b.m03 &&
         a.m10 == b.m10 && a.m11 == b.m11 && a.m12 == b.m12 && a.m13 == b.m13 &&
         a.m20 == b.m20 && a.m21 == b.m21 && a.m22 == b.m22 && a.m23 == b.m23 &&
@@ -64,15 +64,15 @@ sealed class CanvasDrawList
     {
         canvas = c;
         var root = c.rootCanvas;
-        switch (root.renderMode)
+        switch (root.mode)
         {
-            case RenderMode.ScreenSpaceCamera:
+            case CanvasMode.Camera:
                 camera = Alive(root.worldCamera);
                 overlay = camera is null;
                 break;
-            case RenderMode.WorldSpace:
+            case CanvasMode.World:
                 // Without a camera of its own a world canvas is seen by the main camera; with none it is not drawn.
-                camera = Alive(root.worldCamera) ?? Camera.main;
+                camera = Alive(root.worldCamera) ?? Camera.Main;
                 overlay = false;
                 break;
             default:

@@ -2,30 +2,30 @@ namespace Wex.Engine.UI;
 
 /// <summary>
 /// Fades and gates a whole subtree: alpha multiplies with the groups above (unless <see cref="ignoreParentGroups"/>),
-/// <see cref="blocksRaycasts"/> off makes its graphics untouchable, <see cref="interactable"/> off disables its controls.
+/// <see cref="blocksTouches"/> off makes its graphics untouchable, <see cref="interactable"/> off disables its controls.
 /// </summary>
-public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
+public sealed class CanvasGroup : Behaviour, ITouchFilter
 {
     float _alpha = 1f;
-    bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+    bool _interactable = true, _blocksTouches = true, _ignoreParentGroups;
 
-    public float alpha { get => _alpha; set { value = Mathf.Clamp01(value); if (_alpha == value) return; _alpha = value; Changed(); } }
+    public float alpha { get => _alpha; set { value = FloatMath.Clamp01(value); if (_alpha == value) return; _alpha = value; Changed(); } }
     public bool interactable { get => _interactable; set { if (_interactable == value) return; _interactable = value; Changed(); } }
-    public bool blocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts == value) return; _blocksRaycasts = value; Changed(); } }
+    public bool blocksTouches { get => _blocksTouches; set { if (_blocksTouches == value) return; _blocksTouches = value; Changed(); } }
     public bool ignoreParentGroups { get => _ignoreParentGroups; set { if (_ignoreParentGroups == value) return; _ignoreParentGroups = value; Changed(); } }
 
-    public bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera) => _blocksRaycasts;
+    public bool AcceptsTouch(Vector2 sp, Camera? eventCamera) => _blocksTouches;
 
     /// <summary>The alpha this group gives its subtree, groups above included.</summary>
     public float GetEffectiveAlpha()
     {
-        if (!isActiveAndEnabled) return 1f;
+        if (!isEnabledInTree) return 1f;
         float a = _alpha;
         if (_ignoreParentGroups) return a;
         for (var t = transform.parent; t is not null; t = t.parent)
         {
             var g = t.sceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.isActiveAndEnabled) continue;
+            if (g is null || !g.isEnabledInTree) continue;
             a *= g._alpha;
             if (g._ignoreParentGroups) break;
         }
@@ -38,7 +38,7 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
         for (var p = t; p is not null; p = p.parent)
         {
             var g = p.sceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.isActiveAndEnabled) continue;
+            if (g is null || !g.isEnabledInTree) continue;
             if (!g._interactable) return false;
             if (g._ignoreParentGroups) break;
         }
@@ -47,14 +47,14 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
 
     protected override void OnEnable() => Changed();
     protected override void OnDisable() => Changed();
-    protected override void OnTransformParentChanged() => Changed();
+    protected override void OnParentChanged() => Changed();
 
     void Changed()
     {
-        if (!isActiveAndEnabled && IsDestroyed) return;
-        var list = ListPool<UIBehaviour>.Get();
+        if (!isEnabledInTree && IsDestroyed) return;
+        var list = ListPool<UIComponent>.Get();
         sceneObject.GetComponentsInChildren(true, list);
         foreach (var b in list) b.OnCanvasGroupChanged();
-        ListPool<UIBehaviour>.Release(list);
+        ListPool<UIComponent>.Release(list);
     }
 }

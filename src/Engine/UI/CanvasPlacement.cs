@@ -5,10 +5,10 @@ static class CanvasPlacement
 {
     public static void PlaceRoot(Canvas c, int screenWidth, int screenHeight)
     {
-        if (c.renderMode == RenderMode.WorldSpace) return;
-        var rt = c.rectTransform;
+        if (c.mode == CanvasMode.World) return;
+        var rt = c.layoutRect;
         float s = c.scaleFactor;
-        var cam = c.renderMode == RenderMode.ScreenSpaceCamera ? c.worldCamera : null;
+        var cam = c.mode == CanvasMode.Camera ? c.worldCamera : null;
         float w = screenWidth, h = screenHeight;
         if (cam is { IsDestroyed: false })
         {
@@ -19,7 +19,7 @@ static class CanvasPlacement
         {
             var ct = cam.transform;
             float d = c.planeDistance;
-            float worldHeight = cam.orthographic ? 2f * cam.orthographicSize : 2f * d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float worldHeight = cam.orthographic ? 2f * cam.orthographicSize : 2f * d * MathF.Tan(cam.fieldOfView * 0.5f * FloatMath.DegToRad);
             float unit = h > 0f ? worldHeight / (h / s) : 1f;
             SetIfChanged(rt, ct.position + ct.forward * d, ct.rotation, new Vector3(unit, unit, unit));
         }
@@ -29,7 +29,7 @@ static class CanvasPlacement
         }
     }
 
-    static void Set(RectTransform rt, float width, float height)
+    static void Set(LayoutRect rt, float width, float height)
     {
         rt.anchorMin = Vector2.zero;
         rt.anchorMax = Vector2.zero;
@@ -37,7 +37,7 @@ static class CanvasPlacement
         rt.sizeDelta = new Vector2(width, height);
     }
 
-    static void SetIfChanged(RectTransform rt, Vector3 position, Quaternion rotation, Vector3 scale)
+    static void SetIfChanged(LayoutRect rt, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         if (rt.localScale != scale) rt.localScale = scale;
         if (rt.rotation != rotation) rt.rotation = rotation;

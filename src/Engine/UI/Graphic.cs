@@ -4,23 +4,23 @@ namespace Wex.Engine.UI;
 
 /// <summary>
 /// Base of everything a canvas draws. A graphic builds its mesh in local space from a vertex stream
-/// (<see cref="OnPopulateMesh"/>), then lets the mesh modifiers on its object edit it. The mesh is cached and
-/// rebuilt only after <see cref="SetVerticesDirty"/>; the canvas transforms and batches cached meshes every frame.
+/// (<see cref="BuildMesh"/>), then lets the mesh effects on its object edit it. The mesh is cached and
+/// rebuilt only after <see cref="MarkMeshDirty"/>; the canvas transforms and batches cached meshes every frame.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIComponent
 {
     protected Graphic() => uiKind = UIKind.Graphic;
 
     static Material? s_defaultGraphicMaterial;
-    static Texture2D? s_whiteTexture;
-    [ThreadStatic] static VertexHelper? t_vertexHelper;
+    static PixelTexture? s_whiteTexture;
+    [ThreadStatic] static MeshBuilder? t_vertexHelper;
 
     Color _color = Color.white;
     Material? _material;
-    bool _raycastTarget = true;
+    bool _hitTestable = true;
     Canvas? _canvas;
     bool _canvasValid;
-    Coroutine? _fade;
+    Routine? _fade;
 
     internal readonly UIMesh mesh = new();
     internal bool vertsDirty = true, materialDirty = true;
@@ -35,7 +35,7 @@ public abstract class Graphic : UIBehaviour
     internal int fadeVersion;
     internal bool culled;
 
-    public static Material defaultGraphicMaterial => LazyInitializer.EnsureInitialized(ref s_defaultGraphicMaterial, CreateDefaultMaterial);
+    public static Material defaultUIMaterial => LazyInitializer.EnsureInitialized(ref s_defaultGraphicMaterial, CreateDefaultMaterial);
 
     static Material CreateDefaultMaterial()
     {
@@ -45,14 +45,14 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>1×1 white texture drawn by graphics that have no texture of their own.</summary>
-    public static Texture2D whiteTexture
+    public static PixelTexture whiteTexture
     {
         get
         {
             var current = Volatile.Read(ref s_whiteTexture);
             if (current is { IsDestroyed: false }) return current;
-            var t = new Texture2D(1, 1) { name = "UI White" };
-            t.SetPixels32([new Color32(255, 255, 255, 255)]);
+            var t = new PixelTexture(1, 1) { name = "UI White" };
+            t.SetRgba([new Rgba32(255, 255, 255, 255)]);
             t.Apply();
             // Every thread must see the same texture, or graphics on it would stop batching together.
             return Interlocked.CompareExchange(ref s_whiteTexture, t, current) == current ? t : s_whiteTexture!;
@@ -62,24 +62,24 @@ public abstract class Graphic : UIBehaviour
     public virtual Color color
     {
         get => _color;
-        set { if (_color == value) return; _color = value; SetVerticesDirty(); }
+        set { if (_color == value) return; _color = value; MarkMeshDirty(); }
     }
 
-    public virtual bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
+    public virtual bool hitTestable { get => _hitTestable; set => _hitTestable = value; }
 
     /// <summary>Extra space around the rectangle for touches: left, bottom, right, top (negative grows it).</summary>
-    public Vector4 raycastPadding { get; set; }
+    public Vector4 hitPadding { get; set; }
 
-    public virtual Material defaultMaterial => defaultGraphicMaterial;
+    public virtual Material defaultMaterial => defaultUIMaterial;
 
     public virtual Material material
     {
         get => _material is { IsDestroyed: false } ? _material : defaultMaterial;
-        set { if (ReferenceEquals(_material, value)) return; _material = value; SetMaterialDirty(); }
+        set { if (ReferenceEquals(_material, value)) return; _material = value; MarkMaterialDirty(); }
     }
 
     /// <summary>The material actually used to draw, after material modifiers.</summary>
-    public virtual Material materialForRendering => material;
+    public virtual Material drawMaterial => material;
 
     /// <summary>Texture drawn; white when the graphic has none.</summary>
     public virtual Texture mainTexture => whiteTexture;
@@ -102,29 +102,29 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Whether a rectangular mask currently culls this graphic entirely.</summary>
     public bool isCulled => culled;
 
-    public virtual void SetAllDirty()
+    public virtual void MarkAllDirty()
     {
-        SetLayoutDirty();
-        SetVerticesDirty();
-        SetMaterialDirty();
+        MarkLayoutDirty();
+        MarkMeshDirty();
+        MarkMaterialDirty();
     }
 
-    public virtual void SetLayoutDirty()
+    public virtual void MarkLayoutDirty()
     {
-        if (!isActiveAndEnabled) return;
-        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+        if (!isEnabledInTree) return;
+        LayoutPass.MarkForRebuild(layoutRect);
     }
 
-    public virtual void SetVerticesDirty()
+    public virtual void MarkMeshDirty()
     {
         vertsDirty = true;
-        if (isActiveAndEnabled) CanvasUpdateRegistry.RegisterGraphicForRebuild(this);
+        if (isEnabledInTree) CanvasRebuildQueue.Register(this);
     }
 
-    public virtual void SetMaterialDirty()
+    public virtual void MarkMaterialDirty()
     {
         materialDirty = true;
-        if (isActiveAndEnabled) CanvasUpdateRegistry.RegisterGraphicForRebuild(this);
+        if (isEnabledInTree) CanvasRebuildQueue.Register(this);
     }
 
     /// <summary>Rebuilds what is dirty; the rebuild step calls this after layout.</summary>
@@ -138,64 +138,64 @@ public abstract class Graphic : UIBehaviour
 
     protected virtual void UpdateGeometry()
     {
-        var vh = t_vertexHelper ??= new VertexHelper();
+        var vh = t_vertexHelper ??= new MeshBuilder();
         vh.Clear();
-        var r = rectTransform.rect;
-        if (r.width >= 0f && r.height >= 0f) OnPopulateMesh(vh);
-        var modifiers = ListPool<IMeshModifier>.Get();
+        var r = layoutRect.rect;
+        if (r.width >= 0f && r.height >= 0f) BuildMesh(vh);
+        var modifiers = ListPool<IMeshEffect>.Get();
         sceneObject.GetComponents(modifiers);
         foreach (var m in modifiers)
         {
-            if (m is Behaviour { isActiveAndEnabled: false }) continue;
-            try { m.ModifyMesh(vh); }
+            if (m is Behaviour { isEnabledInTree: false }) continue;
+            try { m.Apply(vh); }
             catch (Exception e) { Log.Exception(e); }
         }
-        ListPool<IMeshModifier>.Release(modifiers);
+        ListPool<IMeshEffect>.Release(modifiers);
         vh.FillMesh(mesh);
         meshVersion++;
     }
 
     /// <summary>Fills the vertex stream: by default one quad over the rectangle in the graphic's colour.</summary>
-    protected virtual void OnPopulateMesh(VertexHelper vh)
+    protected virtual void BuildMesh(MeshBuilder vh)
     {
-        var r = GetPixelAdjustedRect();
-        Color32 c = color;
+        var r = SnappedRect();
+        Rgba32 c = color;
         vh.Clear();
-        vh.AddVert(new Vector3(r.xMin, r.yMin), c, new Vector4(0f, 0f, 0f, 0f));
-        vh.AddVert(new Vector3(r.xMin, r.yMax), c, new Vector4(0f, 1f, 0f, 0f));
-        vh.AddVert(new Vector3(r.xMax, r.yMax), c, new Vector4(1f, 1f, 0f, 0f));
-        vh.AddVert(new Vector3(r.xMax, r.yMin), c, new Vector4(1f, 0f, 0f, 0f));
+        vh.AddVertex(new Vector3(r.xMin, r.yMin), c, new Vector4(0f, 0f, 0f, 0f));
+        vh.AddVertex(new Vector3(r.xMin, r.yMax), c, new Vector4(0f, 1f, 0f, 0f));
+        vh.AddVertex(new Vector3(r.xMax, r.yMax), c, new Vector4(1f, 1f, 0f, 0f));
+        vh.AddVertex(new Vector3(r.xMax, r.yMin), c, new Vector4(1f, 0f, 0f, 0f));
         vh.AddTriangle(0, 1, 2);
         vh.AddTriangle(2, 3, 0);
     }
 
     /// <summary>The rectangle, snapped to whole device pixels when the canvas is pixel perfect.</summary>
-    public Rect GetPixelAdjustedRect()
+    public Rect SnappedRect()
     {
-        var r = rectTransform.rect;
+        var r = layoutRect.rect;
         var c = canvas;
-        if (c is null || !c.pixelPerfect || c.renderMode == RenderMode.WorldSpace || c.scaleFactor == 0f) return r;
+        if (c is null || !c.pixelPerfect || c.mode == CanvasMode.World || c.scaleFactor == 0f) return r;
         float s = c.rootCanvas.scaleFactor;
         return Rect.MinMaxRect(MathF.Round(r.xMin * s) / s, MathF.Round(r.yMin * s) / s, MathF.Round(r.xMax * s) / s, MathF.Round(r.yMax * s) / s);
     }
 
     /// <summary>A local point snapped to whole device pixels on a pixel-perfect canvas.</summary>
-    public Vector2 PixelAdjustPoint(Vector2 point)
+    public Vector2 SnapPoint(Vector2 point)
     {
         var c = canvas;
-        if (c is null || !c.pixelPerfect || c.renderMode == RenderMode.WorldSpace) return point;
+        if (c is null || !c.pixelPerfect || c.mode == CanvasMode.World) return point;
         float s = c.rootCanvas.scaleFactor;
         return new Vector2(MathF.Round(point.x * s) / s, MathF.Round(point.y * s) / s);
     }
 
     /// <summary>
-    /// Whether a touch at <paramref name="sp"/> may hit this graphic: every raycast filter on the object and its
-    /// parents must accept it, and no canvas group on the way may have raycast blocking off. The rectangle test
-    /// itself is the raycaster's.
+    /// Whether a touch at <paramref name="sp"/> may hit this graphic: every touch filter on the object and its
+    /// parents must accept it, and no canvas group on the way may have touch blocking off. The rectangle test
+    /// itself is the hit tester's.
     /// </summary>
-    public virtual bool Raycast(Vector2 sp, Camera? eventCamera)
+    public virtual bool HitTest(Vector2 sp, Camera? eventCamera)
     {
-        if (!isActiveAndEnabled) return false;
+        if (!isEnabledInTree) return false;
         var t = transform;
         var filters = ListPool<Component>.Get();
         bool ignoreParentGroups = false;
@@ -207,16 +207,16 @@ public abstract class Graphic : UIBehaviour
                 t.sceneObject.GetComponents(filters);
                 foreach (var comp in filters)
                 {
-                    if (comp is Canvas { isActiveAndEnabled: true, overrideSorting: true } && !ReferenceEquals(t, transform))
+                    if (comp is Canvas { isEnabledInTree: true, overrideSorting: true } && !ReferenceEquals(t, transform))
                         continueTraversal = false;
-                    if (comp is not ICanvasRaycastFilter filter) continue;
-                    if (comp is Behaviour { isActiveAndEnabled: false }) continue;
+                    if (comp is not ITouchFilter filter) continue;
+                    if (comp is Behaviour { isEnabledInTree: false }) continue;
                     if (comp is CanvasGroup group)
                     {
                         if (ignoreParentGroups) continue;
                         if (group.ignoreParentGroups) ignoreParentGroups = true;
                     }
-                    if (!filter.IsRaycastLocationValid(sp, eventCamera)) return false;
+                    if (!filter.AcceptsTouch(sp, eventCamera)) return false;
                 }
                 if (!continueTraversal) break;
                 t = t.parent;
@@ -227,23 +227,23 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Fades the draw colour towards <paramref name="targetColor"/> without rebuilding the mesh.</summary>
-    public virtual void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha) =>
-        CrossFadeColor(targetColor, duration, ignoreTimeScale, useAlpha, true);
+    public virtual void FadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha) =>
+        FadeColor(targetColor, duration, ignoreTimeScale, useAlpha, true);
 
-    public virtual void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha, bool useRGB)
+    public virtual void FadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha, bool useRGB)
     {
         if (!useRGB && !useAlpha) return;
         var from = fadeColor;
         var to = targetColor;
         if (!useRGB) { to.r = from.r; to.g = from.g; to.b = from.b; }
         if (!useAlpha) to.a = from.a;
-        if (_fade is not null) { StopCoroutine(_fade); _fade = null; }
-        if (duration <= 0f || !isActiveAndEnabled) { SetFadeColor(to); return; }
-        _fade = StartCoroutine(Fade(from, to, duration, ignoreTimeScale));
+        if (_fade is not null) { StopRoutine(_fade); _fade = null; }
+        if (duration <= 0f || !isEnabledInTree) { SetFadeColor(to); return; }
+        _fade = StartRoutine(Fade(from, to, duration, ignoreTimeScale));
     }
 
-    public virtual void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
-        CrossFadeColor(new Color(1f, 1f, 1f, alpha), duration, ignoreTimeScale, true, false);
+    public virtual void FadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
+        FadeColor(new Color(1f, 1f, 1f, alpha), duration, ignoreTimeScale, true, false);
 
     IEnumerator Fade(Color from, Color to, float duration, bool ignoreTimeScale)
     {
@@ -265,40 +265,40 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>The colour the fade has reached (white when never faded).</summary>
-    public Color canvasRendererColor => fadeColor;
+    public Color drawColor => fadeColor;
 
     protected override void OnEnable()
     {
         base.OnEnable();
         _canvasValid = false;
-        SetAllDirty();
+        MarkAllDirty();
     }
 
     protected override void OnDisable()
     {
-        CanvasUpdateRegistry.UnregisterGraphicForRebuild(this);
-        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+        CanvasRebuildQueue.Unregister(this);
+        LayoutPass.MarkForRebuild(layoutRect);
         depth = -1;
         base.OnDisable();
     }
 
     protected override void OnDestroy()
     {
-        CanvasUpdateRegistry.UnregisterGraphicForRebuild(this);
+        CanvasRebuildQueue.Unregister(this);
         base.OnDestroy();
     }
 
-    protected override void OnRectTransformDimensionsChange()
+    protected override void OnRectChanged()
     {
-        if (!isActiveAndEnabled) return;
-        if (LayoutRebuilder.isRebuilding) SetVerticesDirty();
-        else { SetVerticesDirty(); SetLayoutDirty(); }
+        if (!isEnabledInTree) return;
+        if (LayoutPass.isRebuilding) MarkMeshDirty();
+        else { MarkMeshDirty(); MarkLayoutDirty(); }
     }
 
-    protected override void OnTransformParentChanged()
+    protected override void OnParentChanged()
     {
         _canvasValid = false;
-        if (isActiveAndEnabled) SetAllDirty();
+        if (isEnabledInTree) MarkAllDirty();
     }
 
     protected internal override void OnCanvasHierarchyChanged() => _canvasValid = false;

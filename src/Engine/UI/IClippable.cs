@@ -3,7 +3,7 @@ namespace Wex.Engine.UI;
 /// <summary>A graphic that rectangular masks above it can clip and cull.</summary>
 public interface IClippable
 {
-    RectTransform rectTransform { get; }
+    LayoutRect layoutRect { get; }
     /// <summary>Called when the clip state decides the element is entirely outside (true) or back inside (false).</summary>
     void Cull(Rect clipRect, bool validRect);
     void SetClipRect(Rect value, bool validRect);

@@ -5,14 +5,14 @@ namespace Wex.Engine.UI;
 /// rectangular graphics this toolkit masks with, a rectangular clip gives the same pixels as a stencil would.
 /// A non-rectangular sprite masks as its bounding rectangle.
 /// </summary>
-public class Mask : UIBehaviour, ICanvasRaycastFilter
+public class Mask : UIComponent, ITouchFilter
 {
     public Mask() => uiKind = UIKind.Mask;
 
     bool _showMaskGraphic = true;
     Graphic? _graphic;
 
-    public bool showMaskGraphic
+    public bool showGraphic
     {
         get => _showMaskGraphic;
         set { if (_showMaskGraphic == value) return; _showMaskGraphic = value; }
@@ -21,12 +21,12 @@ public class Mask : UIBehaviour, ICanvasRaycastFilter
     public Graphic? graphic => _graphic is { IsDestroyed: false } ? _graphic : _graphic = GetComponent<Graphic>();
 
     /// <summary>Masking needs an enabled graphic on the same object.</summary>
-    public virtual bool MaskEnabled() => isActiveAndEnabled && graphic is { isActiveAndEnabled: true };
+    public virtual bool MaskEnabled() => isEnabledInTree && graphic is { isEnabledInTree: true };
 
-    public virtual bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera)
+    public virtual bool AcceptsTouch(Vector2 sp, Camera? eventCamera)
     {
         if (!MaskEnabled()) return true;
-        return RectTransformUtility.RectangleContainsScreenPoint(rectTransform, sp, eventCamera);
+        return LayoutRectMath.ContainsScreenPoint(layoutRect, sp, eventCamera);
     }
 
 }

@@ -6,13 +6,13 @@ namespace Wex.Engine.UI;
 /// </summary>
 public sealed class UIMesh
 {
-    UIVertex[] _vertices = Array.Empty<UIVertex>();
+    MeshVertex[] _vertices = Array.Empty<MeshVertex>();
     int[] _indices = Array.Empty<int>();
 
     public int vertexCount { get; private set; }
     public int indexCount { get; private set; }
 
-    public ReadOnlySpan<UIVertex> vertices => _vertices.AsSpan(0, vertexCount);
+    public ReadOnlySpan<MeshVertex> vertices => _vertices.AsSpan(0, vertexCount);
     public ReadOnlySpan<int> indices => _indices.AsSpan(0, indexCount);
 
     public void Clear()
@@ -21,9 +21,9 @@ public sealed class UIMesh
         indexCount = 0;
     }
 
-    internal void Set(List<UIVertex> verts, List<int> indices)
+    internal void Set(List<MeshVertex> verts, List<int> indices)
     {
-        if (_vertices.Length < verts.Count) _vertices = new UIVertex[Math.Max(verts.Count, _vertices.Length * 2)];
+        if (_vertices.Length < verts.Count) _vertices = new MeshVertex[Math.Max(verts.Count, _vertices.Length * 2)];
         if (_indices.Length < indices.Count) _indices = new int[Math.Max(indices.Count, _indices.Length * 2)];
         verts.CopyTo(_vertices);
         indices.CopyTo(_indices);

@@ -22,12 +22,12 @@ public sealed class UISystem
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _rebuildQueue = new();
     readonly List<Graphic> _rebuilding = new();
-    readonly List<(MaskableGraphic graphic, bool culled)> _cullEvents = new();
-    readonly List<(MaskableGraphic graphic, bool culled)> _firing = new();
+    readonly List<(MaskedGraphic graphic, bool culled)> _cullEvents = new();
+    readonly List<(MaskedGraphic graphic, bool culled)> _firing = new();
     readonly List<Text> _texts = new();
     internal readonly LayoutQueue layout = new();
     readonly CanvasCollector _collector = new();
-    readonly CanvasBatchRenderer _renderer = new();
+    readonly CanvasBatcher _renderer = new();
 
     UISystem(EngineHost host)
     {
@@ -38,10 +38,10 @@ public sealed class UISystem
 
     public static UISystem For(EngineHost host) => s_systems.GetValue(host, h => new UISystem(h));
 
-    IRenderer? _rendererOverride;
+    GraphicsDevice? _rendererOverride;
 
     /// <summary>Device the canvases draw with: the host's render context's unless set; nothing is drawn while null.</summary>
-    public IRenderer? renderer
+    public GraphicsDevice? renderer
     {
         get => _rendererOverride ?? RenderContext.For(_host).renderer;
         set => _rendererOverride = value;
@@ -55,18 +55,18 @@ public sealed class UISystem
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
     internal void QueueGraphic(Graphic g) => _rebuildQueue.Add(g);
-    internal void QueueCullEvent(MaskableGraphic g, bool culled) => _cullEvents.Add((g, culled));
+    internal void QueueCullEvent(MaskedGraphic g, bool culled) => _cullEvents.Add((g, culled));
     internal void AddText(Text t) { if (!_texts.Contains(t)) _texts.Add(t); }
     internal void RemoveText(Text t) => _texts.Remove(t);
 
-    /// <summary>The rebuild hook; also what <see cref="Canvas.ForceUpdateCanvases"/> runs.</summary>
+    /// <summary>The rebuild hook; also what <see cref="Canvas.RebuildAll"/> runs.</summary>
     public void Rebuild()
     {
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.isRootCanvas) continue;
-            if (c.GetComponent<CanvasScaler>() is { isActiveAndEnabled: true } scaler) scaler.Handle();
+            if (c.GetComponent<CanvasSizer>() is { isEnabledInTree: true } scaler) scaler.Handle();
             CanvasPlacement.PlaceRoot(c, _host.ScreenWidth, _host.ScreenHeight);
         }
 
@@ -82,7 +82,7 @@ public sealed class UISystem
             var g = _rebuilding[i];
             if (!g.queuedForRebuild) continue;
             g.queuedForRebuild = false;
-            if (g.IsDestroyed || !g.isActiveAndEnabled) continue;
+            if (g.IsDestroyed || !g.isEnabledInTree) continue;
             try { g.Rebuild(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -96,7 +96,7 @@ public sealed class UISystem
             _firing.AddRange(_cullEvents);
             _cullEvents.Clear();
             foreach (var (g, culled) in _firing)
-                if (!g.IsDestroyed) g.onCullStateChanged.Invoke(culled);
+                if (!g.IsDestroyed) g.culledChanged.Invoke(culled);
             _firing.Clear();
         }
     }

@@ -29,5 +29,5 @@ static class FileTransport
         }
     }
 
-    static WebOutcome NotFound() => new(WebRequestResult.ProtocolError, 404, WebOutcome.StatusLine(404, null), [], null);
+    static WebOutcome NotFound() => new(WebRequestResult.HttpError, 404, WebOutcome.StatusLine(404, null), [], null);
 }

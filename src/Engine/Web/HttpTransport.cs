@@ -46,7 +46,7 @@ static class HttpTransport
         Collect(all, response.Headers);
         Collect(all, response.Content.Headers);
         return code >= 400
-            ? new WebOutcome(WebRequestResult.ProtocolError, code, WebOutcome.StatusLine(code, response.ReasonPhrase), body, all)
+            ? new WebOutcome(WebRequestResult.HttpError, code, WebOutcome.StatusLine(code, response.ReasonPhrase), body, all)
             : new WebOutcome(WebRequestResult.Success, code, null, body, all);
     }
 

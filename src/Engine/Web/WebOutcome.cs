@@ -8,7 +8,7 @@ sealed record WebOutcome(
     byte[]? Body,
     IReadOnlyDictionary<string, string>? Headers)
 {
-    public static WebOutcome ConnectionFailed(string error) => new(WebRequestResult.ConnectionError, 0, error, null, null);
+    public static WebOutcome ConnectionFailed(string error) => new(WebRequestResult.NetworkError, 0, error, null, null);
 
     public static string StatusLine(int code, string? reason) =>
         $"HTTP/1.1 {code} {(string.IsNullOrEmpty(reason) ? DefaultReason(code) : reason)}";

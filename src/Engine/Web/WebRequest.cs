@@ -2,7 +2,7 @@ namespace Wex.Engine.Web;
 
 /// <summary>
 /// One HTTP(S) or "file:" request. Build it (or use <see cref="Get"/>, <see cref="Post(string, WebForm)"/>, ...),
-/// call <see cref="SendWebRequest"/>, then wait for the returned operation. The transfer runs off the
+/// call <see cref="Send"/>, then wait for the returned operation. The transfer runs off the
 /// main thread; its outcome is published on the main thread through the dispatcher, so result
 /// properties never change in the middle of a frame. No failure throws: it ends as an error result.
 /// </summary>
@@ -12,17 +12,17 @@ public sealed class WebRequest : IDisposable
     readonly List<KeyValuePair<string, string>> _headers = [];
     readonly WebProgress _progress = new();
     WebForm? _form;
-    WebRequestAsyncOperation? _operation;
+    WebRequestOperation? _operation;
     CancellationTokenSource? _abort;
     volatile WebOutcome? _outcome;
     bool _disposed;
 
-    public WebRequest(string url, string method = "GET", DownloadHandler? downloadHandler = null, UploadHandler? uploadHandler = null)
+    public WebRequest(string url, string method = "GET", ResponseBody? body = null, RequestBody? requestBody = null)
     {
         this.url = url ?? "";
         this.method = method;
-        this.downloadHandler = downloadHandler ?? new DownloadHandler();
-        this.uploadHandler = uploadHandler;
+        this.body = body ?? new ResponseBody();
+        this.requestBody = requestBody;
     }
 
     public string url { get; set; }
@@ -34,20 +34,20 @@ public sealed class WebRequest : IDisposable
     /// <summary>Most body bytes accepted; a longer answer ends as a network error. 0 = no limit.</summary>
     public long maxResponseBytes { get; set; }
 
-    public DownloadHandler downloadHandler { get; set; }
-    public UploadHandler? uploadHandler { get; set; }
+    public ResponseBody body { get; set; }
+    public RequestBody? requestBody { get; set; }
 
     public static WebRequest Get(string url) => new(url);
 
     public static WebRequest Head(string url) => new(url, "HEAD");
 
-    /// <summary>GET decoded as a picture into <see cref="DownloadHandlerTexture.texture"/>.</summary>
+    /// <summary>GET decoded as a picture into <see cref="TextureBody.texture"/>.</summary>
     public static WebRequest GetTexture(string url, bool nonReadable = false) =>
-        new(url, "GET", new DownloadHandlerTexture(!nonReadable));
+        new(url, "GET", new TextureBody(!nonReadable));
 
-    /// <summary>GET decoded as a sound clip into <see cref="DownloadHandlerAudioClip.audioClip"/>.</summary>
-    public static WebRequest GetAudioClip(string url, AudioType audioType) =>
-        new(url, "GET", new DownloadHandlerAudioClip(audioType));
+    /// <summary>GET decoded as a sound clip into <see cref="AudioBody.audioClip"/>.</summary>
+    public static WebRequest GetAudioClip(string url, AudioFormat format) =>
+        new(url, "GET", new AudioBody(format));
 
     /// <summary>POST of a form: url-encoded, or multipart when it has binary fields.</summary>
     public static WebRequest Post(string url, WebForm form)
@@ -58,15 +58,15 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>POST of an already encoded form body, sent as it stands ("application/x-www-form-urlencoded").</summary>
     public static WebRequest Post(string url, string postData) =>
-        new(url, "POST", null, new UploadHandler(System.Text.Encoding.UTF8.GetBytes(postData ?? ""), "application/x-www-form-urlencoded"));
+        new(url, "POST", null, new RequestBody(System.Text.Encoding.UTF8.GetBytes(postData ?? ""), "application/x-www-form-urlencoded"));
 
     /// <summary>The "file:" address of a local path (the web-request form of package and data folders).</summary>
     public static string LocalFileUrl(string path) => FileUrl.FromPath(path);
 
     /// <summary>Percent-escapes UTF-8 text for an address or form value (space becomes '+').</summary>
-    public static string EscapeURL(string s) => UrlEscaping.Escape(s);
+    public static string EscapeUrl(string s) => UrlEscaping.Escape(s);
 
-    public static string UnEscapeURL(string s) => UrlEscaping.Unescape(s);
+    public static string UnescapeUrl(string s) => UrlEscaping.Unescape(s);
 
     /// <summary>Adds a header to send. Names and values with line breaks are refused, so outside text cannot inject headers.</summary>
     public void SetRequestHeader(string name, string value)
@@ -95,8 +95,8 @@ public sealed class WebRequest : IDisposable
 
     public bool isDone => _outcome is not null;
     public WebRequestResult result => _outcome?.Result ?? WebRequestResult.InProgress;
-    public bool isNetworkError => result == WebRequestResult.ConnectionError;
-    public bool isHttpError => result == WebRequestResult.ProtocolError;
+    public bool isNetworkError => result == WebRequestResult.NetworkError;
+    public bool isHttpError => result == WebRequestResult.HttpError;
 
     /// <summary>HTTP status; 0 when no answer came (network error, abort, not sent).</summary>
     public long responseCode => _outcome?.ResponseCode ?? 0;
@@ -109,7 +109,7 @@ public sealed class WebRequest : IDisposable
     public float uploadProgress => isDone || _progress.Answered ? 1f : 0f;
 
     /// <summary>Starts the transfer. A second call returns the same operation.</summary>
-    public WebRequestAsyncOperation SendWebRequest()
+    public WebRequestOperation Send()
     {
         KeyValuePair<string, string>[] headers;
         lock (_lock)
@@ -120,7 +120,7 @@ public sealed class WebRequest : IDisposable
                 Log.Warning($"Web request to {WithoutQuery(url)} was sent twice; the second send is ignored");
                 return _operation;
             }
-            _operation = new WebRequestAsyncOperation(this);
+            _operation = new WebRequestOperation(this);
             _abort = new CancellationTokenSource();
             headers = _headers.ToArray();
         }
@@ -194,28 +194,28 @@ public sealed class WebRequest : IDisposable
     HttpContent? MakeContent()
     {
         if (_form is not null) return _form.ToContent();
-        if (uploadHandler is null) return null;
-        var content = new ByteArrayContent(uploadHandler.data);
-        content.Headers.TryAddWithoutValidation("Content-Type", uploadHandler.contentType);
+        if (requestBody is null) return null;
+        var content = new ByteArrayContent(requestBody.data);
+        content.Headers.TryAddWithoutValidation("Content-Type", requestBody.contentType);
         return content;
     }
 
     // Decoding runs here, on the worker, so a large picture never stalls a frame.
     WebOutcome Decode(WebOutcome outcome, string u, string m)
     {
-        byte[] body = outcome.Body ?? [];
+        byte[] bytes = outcome.Body ?? [];
         if (outcome.Result != WebRequestResult.Success || m == "HEAD")
         {
-            downloadHandler.Keep(body);
+            body.Keep(bytes);
             return outcome;
         }
         string? failure;
-        try { failure = downloadHandler.Receive(body, u); }
+        try { failure = body.Receive(bytes, u); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             failure = e.Message;
         }
-        return failure is null ? outcome : outcome with { Result = WebRequestResult.DataProcessingError, Error = failure };
+        return failure is null ? outcome : outcome with { Result = WebRequestResult.DecodeError, Error = failure };
     }
 
     // Query strings often carry tokens; they stay out of the log.
@@ -227,7 +227,7 @@ public sealed class WebRequest : IDisposable
 
     void Publish(WebOutcome outcome)
     {
-        WebRequestAsyncOperation? op;
+        WebRequestOperation? op;
         lock (_lock)
         {
             if (_outcome is not null) return;

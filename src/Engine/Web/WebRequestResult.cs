@@ -6,9 +6,9 @@ public enum WebRequestResult
     InProgress = 0,
     Success = 1,
     /// <summary>No answer: bad address, refused or dropped connection, time-out, abort, unreadable file.</summary>
-    ConnectionError = 2,
+    NetworkError = 2,
     /// <summary>The server (or the file system, for a missing file) answered with a status of 400 or more.</summary>
-    ProtocolError = 3,
+    HttpError = 3,
     /// <summary>The body arrived but its handler could not decode it (not a picture, not a sound).</summary>
-    DataProcessingError = 4,
+    DecodeError = 4,
 }

@@ -52,13 +52,13 @@ public static class DataUtil
     public static void SetString(string key, string? value)
     {
         value ??= "";
-        PreferencesStore.SetString(key, WebRequest.EscapeURL(value));
+        PreferencesStore.SetString(key, WebRequest.EscapeUrl(value));
         SaveEncryption(key, "string", value);
     }
 
     public static string GetString(string key, string defaultValue)
     {
-        string value = WebRequest.UnEscapeURL(PreferencesStore.GetString(key, ""));
+        string value = WebRequest.UnescapeUrl(PreferencesStore.GetString(key, ""));
         return CheckEncryption(key, "string", value) ? value : defaultValue;
     }
 

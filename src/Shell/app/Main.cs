@@ -23,7 +23,7 @@ public partial class Main : Behaviour
 
     int viodeisplay = 1;
 
-    [SerializeField] string lauchstr = "";
+    [Saved] string lauchstr = "";
 
     CallbackVoid? _closeCall;
 
@@ -52,7 +52,7 @@ public partial class Main : Behaviour
             ChannelStep();
             return;
         }
-        group.DOFade(1f, 1f).OnComplete(ChannelStep);
+        group.TweenFade(1f, 1f).WhenDone(ChannelStep);
     }
 
     void ChannelStep()
@@ -60,12 +60,12 @@ public partial class Main : Behaviour
         string channelpath = PathUtil.PathCombine(PathUtil.WWWPackPath, ChannelFile)!;
         try
         {
-            StartCoroutine(LoadChannelcfg(channelpath));
+            StartRoutine(LoadChannelcfg(channelpath));
         }
         catch (Exception e)
         {
             Log.Exception(e);
-            StartCoroutine(StartGame());
+            StartRoutine(StartGame());
         }
     }
 
@@ -73,22 +73,22 @@ public partial class Main : Behaviour
     {
         yield return WWWUtil.GetText(channelpath, text =>
         {
-            if (text != null && text.Contains(LogoVideoMark, StringComparison.Ordinal)) StartCoroutine(PlayLogo());
-            else StartCoroutine(StartGame());
+            if (text != null && text.Contains(LogoVideoMark, StringComparison.Ordinal)) StartRoutine(PlayLogo());
+            else StartRoutine(StartGame());
         });
     }
 
     IEnumerator PlayLogo()
     {
-        yield return new WaitForSeconds(3.0f);
+        yield return new WaitSeconds(3.0f);
         if (videoPlayer is null)
         {
             // The channel asks for a video the scene does not have: boot without it.
-            StartCoroutine(StartGame());
+            StartRoutine(StartGame());
             yield break;
         }
         videoPlayer.sceneObject.SetActive(true);
-        yield return new WaitForEndOfFrame();
+        yield return new WaitFrameEnd();
         videoPlayer.Play();
     }
 
@@ -101,13 +101,14 @@ public partial class Main : Behaviour
         if (!playing && viodeisplay == 2)
         {
             viodeisplay = 3;
-            StartCoroutine(StartGame());
+            StartRoutine(StartGame());
         }
     }
 
     IEnumerator StartGame()
     {
-        yield return new WaitForEndOfFrame();
+        yield return new WaitFrameEnd();
+        BeginBootReport();
 
         WindowManager.InitManager();
         WindowManager.mIns!.SetRootUpdate(this);
@@ -119,23 +120,27 @@ public partial class Main : Behaviour
         ShaderManager.mIns?.Launch();
         SocketManager.mIns?.Launch();
         WexLogger.LogFormat("加载AssetBundle模式, 第{0}次启动游戏", AppManager.loginCount);
-        yield return hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion());
+        yield return hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion());
         if (!hotUpdate.PackageConfigLoaded)
         {
-            Log.Error("boot stopped: the package's version settings are missing");
+            FailBoot("the package's version settings are missing");
             yield break;
         }
 
         foreach (string bundle in Common.Luadatnames)
             yield return AssetBundleManager.LoadIntelligentAssetBundle(null, new[] { bundle });
 
-        LaunchScripts();
+        if (LaunchScripts() is { } scriptFailure)
+        {
+            FailBoot(scriptFailure);
+            yield break;
+        }
         yield return null;
-        CallStartFunction(lauchstr);
+        if (CallStartFunction(lauchstr) is { } startFailure) FailBoot(startFailure);
     }
 
     /// <summary>Starts the start-up sequence again from its first step (restart while the boot screen is up).</summary>
-    public void ResetScene() => StartCoroutine(StartGame());
+    public void ResetScene() => StartRoutine(StartGame());
 
     /// <summary>Keeps the boot screen 2 s, fades it out over 1 s, then calls <paramref name="call"/> and removes the boot object.</summary>
     public void CloseMain(CallbackVoid? call)
@@ -148,7 +153,7 @@ public partial class Main : Behaviour
             FinishClose();
             return;
         }
-        group.DOFade(0f, 1f).SetDelay(2f).OnComplete(FinishClose);
+        group.TweenFade(0f, 1f).WithDelay(2f).WhenDone(FinishClose);
     }
 
     void FinishClose()

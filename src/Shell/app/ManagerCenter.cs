@@ -12,7 +12,7 @@ public static class ManagerCenter
         if (!EngineObject.IsAlive(m_KernelObj))
         {
             m_KernelObj = new SceneObject(KernelName);
-            EngineObject.DontDestroyOnLoad(m_KernelObj);
+            EngineObject.KeepAcrossScenes(m_KernelObj);
         }
         var existing = m_KernelObj!.GetComponent<T>();
         if (existing is not null) return existing;

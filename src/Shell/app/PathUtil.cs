@@ -1,5 +1,6 @@
 using Wex.Engine;
 using Wex.Engine.Web;
+using Wex.Tools;
 
 /// <summary>
 /// The two storage areas (package area, read-only; data area "assets" under the persistent data
@@ -29,7 +30,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshPack();
-                if (string.IsNullOrEmpty(_wwwPackPath)) _wwwPackPath = WebRequest.LocalFileUrl(Application.streamingAssetsPath);
+                if (string.IsNullOrEmpty(_wwwPackPath)) _wwwPackPath = WebRequest.LocalFileUrl(Application.packageFolder);
                 return _wwwPackPath;
             }
         }
@@ -46,7 +47,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshPack();
-                if (string.IsNullOrEmpty(_loadPackPath)) _loadPackPath = Application.streamingAssetsPath;
+                if (string.IsNullOrEmpty(_loadPackPath)) _loadPackPath = Application.packageFolder;
                 return _loadPackPath;
             }
         }
@@ -59,7 +60,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshRes();
-                if (string.IsNullOrEmpty(_wwwResPath)) _wwwResPath = "file:///" + Application.persistentDataPath + "/assets";
+                if (string.IsNullOrEmpty(_wwwResPath)) _wwwResPath = "file:///" + Application.dataFolder + "/assets";
                 return _wwwResPath;
             }
         }
@@ -72,7 +73,7 @@ public static class PathUtil
             lock (_lock)
             {
                 RefreshRes();
-                if (string.IsNullOrEmpty(_loadResPath)) _loadResPath = Application.persistentDataPath + "/assets";
+                if (string.IsNullOrEmpty(_loadResPath)) _loadResPath = Application.dataFolder + "/assets";
                 return _loadResPath;
             }
         }
@@ -80,7 +81,7 @@ public static class PathUtil
 
     static void RefreshPack()
     {
-        string source = Application.streamingAssetsPath;
+        string source = Application.packageFolder;
         if (source == _packSource) return;
         _packSource = source;
         _wwwPackPath = "";
@@ -89,7 +90,7 @@ public static class PathUtil
 
     static void RefreshRes()
     {
-        string source = Application.persistentDataPath;
+        string source = Application.dataFolder;
         if (source == _resSource) return;
         _resSource = source;
         _wwwResPath = "";
@@ -121,19 +122,23 @@ public static class PathUtil
 
     public static bool CheckDirExists(string filePath) => Directory.Exists(filePath);
 
+    // The three folder makers take full paths only (FullPath): a relative one does nothing.
     public static void CheckFileDirectory(string filePath)
     {
+        if (!FullPath.Check(filePath, "PathUtil.CheckFileDirectory")) return;
         string? dir = Path.GetDirectoryName(filePath);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
     }
 
     public static void CheckDirectory(string fullPath)
     {
+        if (!FullPath.Check(fullPath, "PathUtil.CheckDirectory")) return;
         if (!Directory.Exists(fullPath)) Directory.CreateDirectory(fullPath);
     }
 
     public static void ReCreateDirectory(string fullPath)
     {
+        if (!FullPath.Check(fullPath, "PathUtil.ReCreateDirectory")) return;
         if (Directory.Exists(fullPath)) Directory.Delete(fullPath, true);
         Directory.CreateDirectory(fullPath);
     }

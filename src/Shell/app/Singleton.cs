@@ -8,7 +8,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     public static T? mIns { get; protected set; }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         var current = mIns;
         if (current is not null && !ReferenceEquals(current, this) && EngineObject.IsAlive(current))

@@ -7,7 +7,7 @@ using Wex.Tools;
 /// </summary>
 public class WindowManager : Behaviour
 {
-    [SerializeField] Main? rootUpdatePanel;
+    [Saved] Main? rootUpdatePanel;
 
     public const string uiRootAsset = "[uiroot]";
 
@@ -23,18 +23,18 @@ public class WindowManager : Behaviour
     public static void InitManager()
     {
         if (EngineObject.IsAlive(mIns)) return;
-        SceneObject? root = Resources.Load(uiRootAsset) is Template template ? LuaUtil.AddRootChild(template) : null;
+        SceneObject? root = GameResources.Load(uiRootAsset) is Template template ? LuaUtil.AddRootChild(template) : null;
         if (root is null)
         {
             // Without the resource the game still boots on a bare root, so the failure is visible but not fatal.
             Log.Error(string.Format("built-in resource {0} missing, a bare root is used", uiRootAsset));
-            root = new SceneObject(uiRootAsset, typeof(RectTransform));
+            root = new SceneObject(uiRootAsset, typeof(LayoutRect));
         }
         root.name = uiRootAsset;
         if (root.GetComponent<WindowManager>() is null) root.AddComponent<WindowManager>();
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         mIns = this;
         transform.SetAsFirstSibling();
@@ -75,7 +75,7 @@ public class WindowManager : Behaviour
     {
         Vector3 a = lowCamera is not null ? lowCamera.transform.position : Vector3.zero;
         Vector3 c = highCamera is not null ? highCamera.transform.position : Vector3.zero;
-        if (Mathf.Abs(posx - c.x) >= 0.5f * Mathf.Abs(a.x - c.x))
+        if (FloatMath.Abs(posx - c.x) >= 0.5f * FloatMath.Abs(a.x - c.x))
         {
             tox = c.x + posx - a.x;
             toy = c.y + posy - a.y;

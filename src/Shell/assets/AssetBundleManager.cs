@@ -23,10 +23,10 @@ public sealed class AssetBundleManager : Singleton<AssetBundleManager>
 
     public static void LoadSyncAssetBundles(string[]? abNames) => Loader.LoadSyncAssetBundles(abNames);
 
-    public static Coroutine? LoadAsyncAssetBundles(CallbackVoid? callback, string[]? abNames) =>
+    public static Routine? LoadAsyncAssetBundles(CallbackVoid? callback, string[]? abNames) =>
         Run(Loader.LoadAsyncAssetBundles(callback, abNames));
 
-    public static Coroutine? LoadIntelligentAssetBundle(CallbackVoid? callback, string[]? abNames) =>
+    public static Routine? LoadIntelligentAssetBundle(CallbackVoid? callback, string[]? abNames) =>
         Run(Loader.LoadIntelligentAssetBundle(callback, abNames));
 
     public static bool IsLoadedAssetBundles(string[]? abNames) => Loader.CheckLoadAssetBundle(abNames);
@@ -40,14 +40,14 @@ public sealed class AssetBundleManager : Singleton<AssetBundleManager>
     /// <summary>The script loader's access: the asset only when it is a text asset.</summary>
     public static TextAsset? LoadLuaAsset(string? abName, string? assetName) => Loader.LoadSyncAsset(abName, assetName) as TextAsset;
 
-    public static Coroutine? LoadAsyncAsset(CallbackVArg<EngineObject?>? callback, string? abName, string? assetName) =>
+    public static Routine? LoadAsyncAsset(CallbackVArg<EngineObject?>? callback, string? abName, string? assetName) =>
         Run(Loader.LoadAsyncAsset(callback, abName, assetName));
 
     /// <summary>A template with a parent gives a copy under it named <paramref name="assetName"/>; without a parent the template itself.</summary>
     public static EngineObject? LoadPrefab(string? abName, string? assetName, SceneObject? parent, string? lan) =>
         PrefabOrCopy(Loader.LoadSyncAsset(abName, assetName), assetName, parent);
 
-    public static Coroutine? LoadAsyncPrefab(CallbackVArg<EngineObject?>? callback, string? abName, string? assetName, SceneObject? parent, string? lan) =>
+    public static Routine? LoadAsyncPrefab(CallbackVArg<EngineObject?>? callback, string? abName, string? assetName, SceneObject? parent, string? lan) =>
         Run(Loader.LoadAsyncAsset(asset => callback?.Invoke(PrefabOrCopy(asset, assetName, parent)), abName, assetName));
 
     public static void PreLoadAllAsset(string? abName) => Loader.PreLoadAllAsset(abName);
@@ -74,7 +74,7 @@ public sealed class AssetBundleManager : Singleton<AssetBundleManager>
         if (mIns is null) Loader.ForgetLoadsInProgress();
     }
 
-    static Coroutine? Run(IEnumerator routine)
+    static Routine? Run(IEnumerator routine)
     {
         var manager = mIns;
         if (manager is null)
@@ -82,6 +82,6 @@ public sealed class AssetBundleManager : Singleton<AssetBundleManager>
             Log.Error("AssetBundleManager is not registered");
             return null;
         }
-        return manager.StartCoroutine(routine);
+        return manager.StartRoutine(routine);
     }
 }

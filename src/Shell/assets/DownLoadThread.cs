@@ -5,8 +5,9 @@ using Wex.Tools;
 namespace Wex.DownLoad;
 
 /// <summary>
-/// One download task: fetches one file into its place on a thread of its own, trying the servers
-/// in turn, and reports once through the completion callback on that thread.
+/// One download task: fetches one file into its place on a thread of its own (a reused one, see
+/// <see cref="DownLoadWorkers"/>), trying the servers in turn, and reports once through the completion
+/// callback on that thread.
 /// </summary>
 /// <remarks>
 /// Ending a task early: <see cref="StopTask"/> (or <see cref="DestroySelf"/>) clears the flag the
@@ -20,6 +21,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
     readonly DownLoadSettings settings;
     readonly CancellationTokenSource stopSource = new();
     readonly ManualResetEventSlim stopSignal = new(false);
+    readonly ManualResetEventSlim finished = new(false);
     volatile bool destroyed;
 
     public DownLoadThread(string fpath, string md5, CallbackVArg<DownLoadThread>? call, string[]? taburl,
@@ -29,9 +31,9 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         this.settings = settings ?? DownLoadSettings.Default;
         completecallback = call;
         threadFlag = true;
-        var thread = new Thread(Run) { IsBackground = true, Name = "DownLoadThread" };
-        downThread = thread;
-        thread.Start();
+        var worker = DownLoadWorkers.Reserve();
+        downThread = worker.Thread;
+        worker.Run(Run);
     }
 
     /// <summary>The temporary file next to the target.</summary>
@@ -56,6 +58,9 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         TakeCallback();
     }
 
+    /// <summary>Waits until the worker has wholly finished with this task (also after <see cref="DestroySelf"/>).</summary>
+    internal bool WaitFinished(TimeSpan timeout) => finished.Wait(timeout);
+
     void Run()
     {
         string target = FilePath ?? "";
@@ -71,6 +76,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
             ErrCode = DownLoadFailure.Classify(e);
         }
         Finish(target);
+        finished.Set();
     }
 
     void Work(string target)

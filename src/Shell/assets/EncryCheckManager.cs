@@ -12,20 +12,20 @@ public sealed class EncryCheckManager : Singleton<EncryCheckManager>
     public void StartCheck(CallbackVoid? callback)
     {
         check = callback;
-        StopCoroutine(RoutineName);
-        StartCoroutine(RoutineName);
+        StopRoutine(RoutineName);
+        StartRoutine(RoutineName);
     }
 
     public void StopCheck()
     {
         check = null;
-        StopCoroutine(RoutineName);
+        StopRoutine(RoutineName);
     }
 
     // Reads the callback anew each step, so clearing it stops the calls at once.
     IEnumerator DoCheck()
     {
-        var endOfFrame = new WaitForEndOfFrame();
+        var endOfFrame = new WaitFrameEnd();
         while (true)
         {
             check?.Invoke();

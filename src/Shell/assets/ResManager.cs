@@ -14,15 +14,15 @@ public sealed class ResManager : Singleton<ResManager>
         if (asset is Sprite sprite)
         {
             if (tobj!.GetComponent<Image>() is { } image) image.sprite = sprite;
-            else if (tobj.GetComponent<RawImage>() is { } raw) raw.texture = sprite.texture;
+            else if (tobj.GetComponent<TextureImage>() is { } raw) raw.texture = sprite.texture;
             else if (tobj.GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = sprite;
             else return 0;
             return 1;
         }
-        if (asset is Texture2D texture)
+        if (asset is PixelTexture texture)
         {
             if (tobj!.GetComponent<Image>() is { } image) image.sprite = WholeSprite(texture);
-            else if (tobj.GetComponent<RawImage>() is { } raw) raw.texture = texture;
+            else if (tobj.GetComponent<TextureImage>() is { } raw) raw.texture = texture;
             else if (tobj.GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = WholeSprite(texture);
             else return 0;
             return 1;
@@ -30,8 +30,8 @@ public sealed class ResManager : Singleton<ResManager>
         return 0;
     }
 
-    static Sprite WholeSprite(Texture2D texture) =>
-        Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0, 0), 100f, 1, SpriteMeshType.FullRect);
+    static Sprite WholeSprite(PixelTexture texture) =>
+        Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0, 0), 100f, 1, SpriteShape.Rect);
 
     public static void LoadServerSprite(SceneObject? tobj, string url, CallbackVArg<int>? callback)
     {
@@ -41,7 +41,7 @@ public sealed class ResManager : Singleton<ResManager>
             Log.Error("ResManager is not registered; picture not loaded: " + url);
             return;
         }
-        manager.StartCoroutine(manager.StartLoadSprite(tobj, url, callback));
+        manager.StartRoutine(manager.StartLoadSprite(tobj, url, callback));
     }
 
     IEnumerator StartLoadSprite(SceneObject? tobj, string url, CallbackVArg<int>? callback)
@@ -50,8 +50,8 @@ public sealed class ResManager : Singleton<ResManager>
         var request = WebRequest.GetTexture(url);
         try
         {
-            yield return request.SendWebRequest();
-            if (!request.isNetworkError && !request.isHttpError && request.downloadHandler is DownloadHandlerTexture { texture: { } texture })
+            yield return request.Send();
+            if (!request.isNetworkError && !request.isHttpError && request.body is TextureBody { texture: { } texture })
                 flag = LoadLocalSprite(tobj, texture);
         }
         finally

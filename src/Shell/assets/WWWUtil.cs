@@ -10,19 +10,19 @@ using Wex.Tools;
 public static class WWWUtil
 {
     public static IEnumerator GetBytes(string url, CallbackVArg<byte[]?>? callback) =>
-        Run(callback, () => WebRequest.Get(url), r => r.downloadHandler?.data, null);
+        Run(callback, () => WebRequest.Get(url), r => r.body?.data, null);
 
     public static IEnumerator GetText(string url, CallbackVArg<string>? callback) =>
-        Run(callback, () => WebRequest.Get(url), r => r.downloadHandler?.text ?? "", "");
+        Run(callback, () => WebRequest.Get(url), r => r.body?.text ?? "", "");
 
-    public static IEnumerator GetTexture(string url, CallbackVArg<Texture2D?>? callback) =>
-        Run(callback, () => WebRequest.GetTexture(url), r => (r.downloadHandler as DownloadHandlerTexture)?.texture, null);
+    public static IEnumerator GetTexture(string url, CallbackVArg<PixelTexture?>? callback) =>
+        Run(callback, () => WebRequest.GetTexture(url), r => (r.body as TextureBody)?.texture, null);
 
-    public static IEnumerator GetAudioClip(string url, AudioType ttype, CallbackVArg<AudioClip?>? callback) =>
-        Run(callback, () => WebRequest.GetAudioClip(url, ttype), r => (r.downloadHandler as DownloadHandlerAudioClip)?.audioClip, null);
+    public static IEnumerator GetAudioClip(string url, AudioFormat ttype, CallbackVArg<AudioClip?>? callback) =>
+        Run(callback, () => WebRequest.GetAudioClip(url, ttype), r => (r.body as AudioBody)?.audioClip, null);
 
     public static IEnumerator PostText(string url, WebForm tform, CallbackVArg<string>? callback) =>
-        Run(callback, () => WebRequest.Post(url, tform), r => r.downloadHandler?.text ?? "", "");
+        Run(callback, () => WebRequest.Post(url, tform), r => r.body?.text ?? "", "");
 
     static IEnumerator Run<T>(CallbackVArg<T>? callback, Func<WebRequest> create, Func<WebRequest, T> decode, T failure)
     {
@@ -31,7 +31,7 @@ public static class WWWUtil
         bool released = false;
         try
         {
-            yield return request.SendWebRequest();
+            yield return request.Send();
             // A body the engine could not decode is a failure too: the callback gets the failure value.
             if (request.isNetworkError || request.isHttpError || request.result != WebRequestResult.Success)
             {

@@ -31,7 +31,7 @@ public static class AnalyticsService
     }
 
     /// <summary>The analytics device id: the data folder's stable device identifier.</summary>
-    public static string GetDeviceId() => Wex.Engine.SystemInfo.deviceUniqueIdentifier;
+    public static string GetDeviceId() => Wex.Engine.SystemInfo.deviceId;
 
     public static AnalyticsAccount GetAccount(string accountId)
     {

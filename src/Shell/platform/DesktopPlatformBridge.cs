@@ -34,7 +34,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge
 
     // A development account tied to this machine's data folder; no credentials are involved.
     static string LoginAnswer() =>
-        "{\"uid\":\"dev_" + SystemInfo.deviceUniqueIdentifier[..12] + "\",\"channel\":\"" + ChannelId + "\"}";
+        "{\"uid\":\"dev_" + SystemInfo.deviceId[..12] + "\",\"channel\":\"" + ChannelId + "\"}";
 
     void Record(string methodName, object[] args)
     {

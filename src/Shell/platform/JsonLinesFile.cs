@@ -9,7 +9,7 @@ public sealed class JsonLinesFile
 
     public JsonLinesFile(string fileName) => _fileName = fileName;
 
-    public string path => Path.Combine(Application.persistentDataPath, _fileName);
+    public string path => Path.Combine(Application.dataFolder, _fileName);
 
     public void Append(string kind, IReadOnlyDictionary<string, object?> fields)
     {

@@ -10,7 +10,7 @@ public static class PlatUtil
     public static string DeviceModel => SystemInfo.deviceModel;
     public static string DeviceName => SystemInfo.deviceName;
     public static string DeviceType => SystemInfo.deviceType.ToString();
-    public static int SystemMemorySize => SystemInfo.systemMemorySize;
+    public static int SystemMemorySize => SystemInfo.memoryMegabytes;
     public static string OperatingSystem => SystemInfo.operatingSystem;
-    public static string DeviceUniqueIdentifier => SystemInfo.deviceUniqueIdentifier;
+    public static string DeviceUniqueIdentifier => SystemInfo.deviceId;
 }

@@ -32,7 +32,7 @@ public sealed class SdkScript : Behaviour
     public static void InitManager()
     {
         if (EngineObject.IsAlive(mIns)) return;
-        var host = Camera.main?.sceneObject ?? SceneObject.Find(ReceiverName);
+        var host = Camera.Main?.sceneObject ?? SceneObject.Find(ReceiverName);
         if (host is null)
         {
             // Answers are addressed to "MainCamera"; a scene without one still gets a receiver.
@@ -42,7 +42,7 @@ public sealed class SdkScript : Behaviour
         if (host.GetComponent<SdkScript>() is null) host.AddComponent<SdkScript>();
     }
 
-    protected override void Awake() => mIns = this;
+    protected override void OnCreate() => mIns = this;
 
     protected override void OnDestroy()
     {
@@ -50,7 +50,7 @@ public sealed class SdkScript : Behaviour
         if (ReferenceEquals(mIns, this)) mIns = null;
     }
 
-    protected override void OnApplicationQuit() => exit_callback?.Invoke();
+    protected override void OnQuit() => exit_callback?.Invoke();
 
     // ---- outgoing ----
 
@@ -58,7 +58,7 @@ public sealed class SdkScript : Behaviour
 
     public static void Login(string cameraName)
     {
-        if (Application.internetReachability == NetworkReachability.NotReachable) return;
+        if (Application.reachability == NetworkReachability.None) return;
         Call("startLogin", cameraName, false);
     }
 

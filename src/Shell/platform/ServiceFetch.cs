@@ -14,7 +14,7 @@ static class ServiceFetch
     {
         EngineWebRequest? answered = null;
         yield return Run(EngineWebRequest.Post(url ?? "", form), seconds, maxBytes, r => answered = r);
-        done(answered?.downloadHandler.text ?? "");
+        done(answered?.body.text ?? "");
     }
 
     /// <summary>Fetches the body, or null on any failure.</summary>
@@ -22,7 +22,7 @@ static class ServiceFetch
     {
         EngineWebRequest? answered = null;
         yield return Run(EngineWebRequest.Get(url ?? ""), seconds, maxBytes, r => answered = r);
-        done(answered?.downloadHandler.data);
+        done(answered?.body.data);
     }
 
     static IEnumerator Run(EngineWebRequest request, int seconds, long maxBytes, Action<EngineWebRequest?> done)
@@ -31,7 +31,7 @@ static class ServiceFetch
         request.maxResponseBytes = maxBytes;
         try
         {
-            yield return request.SendWebRequest();
+            yield return request.Send();
             if (request.result == WebRequestResult.Success)
             {
                 done(request);

@@ -15,17 +15,17 @@ public sealed class UrlModelMain : Behaviour
 
     public UrlModelTool? ctrl;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (Resources.Load(TemplateName) is not Template template)
+        if (GameResources.Load(TemplateName) is not Template template)
         {
             Log.Error("Resources下无法找到httpmodelroot!");
             return;
         }
-        tool = template.Instantiate(null);
+        tool = template.Build(null);
         if (tool == null) return;
         // The panel outlives scene loads exactly as long as this component does.
-        DontDestroyOnLoad(tool);
+        KeepAcrossScenes(tool);
         ctrl = tool.GetComponentInChildren<UrlModelTool>(true);
         mIns = this;
     }
@@ -38,11 +38,11 @@ public sealed class UrlModelMain : Behaviour
         if (mIns == null || !IsAlive(mIns))
         {
             var holder = new SceneObject("UrlModel");
-            DontDestroyOnLoad(holder);
+            KeepAcrossScenes(holder);
             holder.AddComponent<UrlModelMain>();
             if (mIns == null)
             {
-                DestroyImmediate(holder);
+                DestroyNow(holder);
                 return false;
             }
         }

@@ -17,7 +17,7 @@ public sealed partial class UrlModelTool : Behaviour
     public Button? _recordbtn;
     public Text? _recordtxt;
     public SceneObject? _showpanel;
-    public InputField? _modelnameinput;
+    public TextField? _modelnameinput;
     public Button? _startbtn;
     public Text? _starttxt;
     public SceneObject? _urlitem;
@@ -156,7 +156,7 @@ public sealed partial class UrlModelTool : Behaviour
 
     void Send(string url, WebForm form, Action<string> handle)
     {
-        if (StartCoroutine(ServiceFetch.PostText(url, form, UrlModelSettings.RequestSeconds, UrlModelSettings.MaxReplyBytes, handle)) == null)
+        if (StartRoutine(ServiceFetch.PostText(url, form, UrlModelSettings.RequestSeconds, UrlModelSettings.MaxReplyBytes, handle)) == null)
             Log.Warning("Module recording: the panel is inactive; the request was not sent");
     }
 
@@ -197,12 +197,12 @@ public sealed partial class UrlModelTool : Behaviour
             var row = _urlcontent.GetChild(i).sceneObject;
             if (row.name == "idle") return row;
         }
-        return _urlitem == null ? null : Instantiate(_urlitem, _urlcontent, false);
+        return _urlitem == null ? null : Clone(_urlitem, _urlcontent, false);
     }
 
-    public void DragStart(PointerEventData eventData) => initmousepos = eventData.position;
+    public void DragStart(PointerEventArgs eventData) => initmousepos = eventData.position;
 
-    public void Drag(PointerEventData eventData)
+    public void Drag(PointerEventArgs eventData)
     {
         if (_recordbtn == null) return;
         Vector2 moved = eventData.position - initmousepos;

@@ -11,7 +11,7 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>The clip text (a built-in resource or a bundle text asset).</summary>
     public TextAsset? clip;
 
-    public RawImage? targetImage;
+    public TextureImage? targetImage;
 
     VideoClip? _clip;
     bool _playing;
@@ -70,6 +70,6 @@ public sealed class VideoPlayer : Behaviour
         int index = Math.Min(c.frames.Count - 1, (int)(time * c.fps));
         if (index == _shownFrame) return;
         _shownFrame = index;
-        if (Resources.Load<Texture2D>(c.frames[index]) is { } picture) targetImage.texture = picture;
+        if (GameResources.Load<PixelTexture>(c.frames[index]) is { } picture) targetImage.texture = picture;
     }
 }

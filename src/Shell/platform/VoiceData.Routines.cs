@@ -48,7 +48,7 @@ public static partial class VoiceData
     public static IEnumerator LoadClip(string path, string vurl, CallbackVArg<string?, AudioClip?>? func)
     {
         if (func == null) yield break;
-        yield return WWWUtil.GetAudioClip(WebRequest.LocalFileUrl(path), AudioType.WAV, clip => func(vurl, clip));
+        yield return WWWUtil.GetAudioClip(WebRequest.LocalFileUrl(path), AudioFormat.Wav, clip => func(vurl, clip));
     }
 
     /// <summary>Fetches the voice file, keeps it as <see cref="DownloadFilePath"/> and loads it; null and null when nothing usable arrived.</summary>

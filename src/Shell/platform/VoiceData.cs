@@ -16,10 +16,10 @@ public static partial class VoiceData
     public static AudioClip? voice;
 
     /// <summary>The last recording, in the data folder.</summary>
-    public static string RecordFilePath => Path.Combine(Application.persistentDataPath, "new.wav");
+    public static string RecordFilePath => Path.Combine(Application.dataFolder, "new.wav");
 
     /// <summary>The last downloaded voice, in the data folder.</summary>
-    public static string DownloadFilePath => Path.Combine(Application.persistentDataPath, "new1.wav");
+    public static string DownloadFilePath => Path.Combine(Application.dataFolder, "new1.wav");
 
     /// <summary>Starts a recording of at most <see cref="LENGTH"/> seconds; tells <paramref name="func"/> whether there is a microphone.</summary>
     public static void StartRecord(CallbackVArg<bool>? func)
@@ -83,17 +83,17 @@ public static partial class VoiceData
     /// <summary>Destroys the clip and its sample data now.</summary>
     public static void DestroyClip(AudioClip? clip)
     {
-        if (EngineObject.IsAlive(clip)) EngineObject.DestroyImmediate(clip);
+        if (EngineObject.IsAlive(clip)) EngineObject.DestroyNow(clip);
     }
 
     static bool StartOnScriptHost(System.Collections.IEnumerator routine, string what)
     {
         var host = LuaManager.mIns;
-        if (host == null || !host.isActiveAndEnabled)
+        if (host == null || !host.isEnabledInTree)
         {
             Log.Warning($"No script host to run the {what} on");
             return false;
         }
-        return host.StartCoroutine(routine) != null;
+        return host.StartRoutine(routine) != null;
     }
 }

@@ -5,8 +5,8 @@ using Wex.Script;
 public partial class LuaManager
 {
     // Made once, for the event system current when the manager is made, and reused for every new touch.
-    readonly PointerEventData eventDataCurrentPostion = new(EventSystem.current);
-    readonly List<RaycastResult> results = new();
+    readonly PointerEventArgs eventDataCurrentPostion = new(EventRouter.current);
+    readonly List<HitResult> results = new();
 
     /// <summary>Replaces the event system's hit test of new touches (null: the current event system).</summary>
     internal IUiHitTest? HitTest { get; set; }
@@ -31,7 +31,7 @@ public partial class LuaManager
         var lua = tluaEnv;
         if (lua is not null && Time.time - lastGCTime > GCInterval)
         {
-            LuaBridge.Tick(lua);
+            lua.Tick();
             HousekeepingTicks++;
             lastGCTime = Time.time;
         }
@@ -41,7 +41,7 @@ public partial class LuaManager
         UpdateEvent?.Invoke((int)(Time.deltaTime * 1000f), _curState);
 
         // The Escape key stands for the device's back key.
-        if (Input.GetKeyUp(KeyCode.Escape)) ExitRequest(2);
+        if (Input.KeyReleased(Key.Escape)) ExitRequest(2);
     }
 
     // Follows touch 0 from its first frame to the first frame it is neither moving nor resting.
@@ -50,7 +50,7 @@ public partial class LuaManager
         _curState = 0;
         if (_lastState != 0)
         {
-            if (Input.touchCount > 0 && Input.GetTouch(0).phase is TouchPhase.Moved or TouchPhase.Stationary)
+            if (Input.touchCount > 0 && Input.GetTouch(0).phase is TouchPhase.Moved or TouchPhase.Resting)
             {
                 _curState = _lastState + 1;
             }
@@ -71,10 +71,10 @@ public partial class LuaManager
     bool HitsInterface(Vector2 position)
     {
         if (HitTest is not null) return HitTest.HitsInterface(position);
-        var system = EventSystem.current;
+        var system = EventRouter.current;
         if (system is null) return false;
         eventDataCurrentPostion.position = position;
-        system.RaycastAll(eventDataCurrentPostion, results);
+        system.HitTestAll(eventDataCurrentPostion, results);
         return results.Count > 0;
     }
 }

@@ -39,12 +39,12 @@ public static partial class LuaUtil
     {
         if (!Alive(temobj)) return;
         var t = temobj!.transform;
-        Out(t.TransformPoint(t.localPosition + new Vector3(x, y, z)), ref x, ref y, ref z);
+        Out(t.LocalToWorld(t.localPosition + new Vector3(x, y, z)), ref x, ref y, ref z);
     }
 
     /// <summary>The point (x, y, z) of the object's own space in world space, returned in (x1, y1, z1).</summary>
     public static void SelfToWroldPos(SceneObject? temobj, float x, float y, float z, ref float x1, ref float y1, ref float z1)
     {
-        if (Alive(temobj)) Out(temobj!.transform.TransformPoint(new Vector3(x, y, z)), ref x1, ref y1, ref z1);
+        if (Alive(temobj)) Out(temobj!.transform.LocalToWorld(new Vector3(x, y, z)), ref x1, ref y1, ref z1);
     }
 }

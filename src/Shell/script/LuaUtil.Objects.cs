@@ -7,11 +7,11 @@ using Wex.Engine;
 public static partial class LuaUtil
 {
     public static SceneObject CreateSceneObject(string objname, bool bui = false) =>
-        bui ? new SceneObject(objname ?? "", typeof(RectTransform)) : new SceneObject(objname ?? "");
+        bui ? new SceneObject(objname ?? "", typeof(LayoutRect)) : new SceneObject(objname ?? "");
 
     /// <summary><see cref="AddChild"/> of the built-in resource at <paramref name="path"/>.</summary>
     public static SceneObject? LoadResourceTemplate(string path, SceneObject? parent) =>
-        string.IsNullOrEmpty(path) ? null : AddChild(Resources.Load(path), parent);
+        string.IsNullOrEmpty(path) ? null : AddChild(GameResources.Load(path), parent);
 
     /// <summary>A copy of <paramref name="goprefab"/> (a live object or a template) under <paramref name="parent"/>, active, with a reset local placement.</summary>
     public static SceneObject? AddChild(EngineObject? goprefab, SceneObject? parent)
@@ -91,7 +91,7 @@ public static partial class LuaUtil
     public static string GetName(SceneObject? temobj) => Alive(temobj) ? temobj!.name : "";
 
     /// <summary>The object's own active flag.</summary>
-    public static bool IsActive(SceneObject? temobj) => Alive(temobj) && temobj!.activeSelf;
+    public static bool IsActive(SceneObject? temobj) => Alive(temobj) && temobj!.isSelfActive;
 
     public static void SetActive(SceneObject? temobj, bool bactive)
     {
@@ -102,11 +102,11 @@ public static partial class LuaUtil
 
     static bool Alive(EngineObject? o) => EngineObject.IsAlive(o);
 
-    static SceneObject? Copy(EngineObject prefab, Transform? parent) => prefab switch
+    static SceneObject? Copy(EngineObject original, Transform? parent) => original switch
     {
-        Template template => template.Instantiate(parent),
-        SceneObject live => EngineObject.Instantiate(live, parent, false),
-        Component component => EngineObject.Instantiate(component.sceneObject, parent, false),
+        Template template => template.Build(parent),
+        SceneObject live => EngineObject.Clone(live, parent, false),
+        Component component => EngineObject.Clone(component.sceneObject, parent, false),
         _ => null,
     };
 

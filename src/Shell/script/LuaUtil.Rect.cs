@@ -53,5 +53,5 @@ public static partial class LuaUtil
         h = r.height;
     }
 
-    static RectTransform? Rect(SceneObject? o) => Alive(o) ? o!.transform as RectTransform : null;
+    static LayoutRect? Rect(SceneObject? o) => Alive(o) ? o!.transform as LayoutRect : null;
 }

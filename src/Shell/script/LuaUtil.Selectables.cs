@@ -53,22 +53,22 @@ public static partial class LuaUtil
 
     public static void SetInputText(SceneObject? temobj, string? content)
     {
-        if (Get<InputField>(temobj) is { } input) input.text = content ?? "";
+        if (Get<TextField>(temobj) is { } input) input.text = content ?? "";
     }
 
-    public static string GetInputText(SceneObject? temobj) => Get<InputField>(temobj)?.text ?? "";
+    public static string GetInputText(SceneObject? temobj) => Get<TextField>(temobj)?.text ?? "";
 
     /// <summary>Replaces the field's end-of-edit listeners with <paramref name="callback"/>(text); null only clears them.</summary>
     public static void OnEndEditClick(SceneObject? temobj, CallbackVArg<string>? callback)
     {
-        if (Get<InputField>(temobj) is not { } input) return;
-        input.onEndEdit.RemoveAllListeners();
-        if (callback is not null) input.onEndEdit.AddListener(t => callback(t));
+        if (Get<TextField>(temobj) is not { } input) return;
+        input.onEditEnd.RemoveAllListeners();
+        if (callback is not null) input.onEditEnd.AddListener(t => callback(t));
     }
 
     public static void SetInputInteractable(SceneObject? temobj, bool benable)
     {
-        if (Get<InputField>(temobj) is { } input) input.interactable = benable;
+        if (Get<TextField>(temobj) is { } input) input.interactable = benable;
     }
 
     /// <summary>The scroll bar's value; -1 when absent.</summary>
@@ -81,12 +81,12 @@ public static partial class LuaUtil
 
     public static void SetScrollRectNormalizedPosition(SceneObject? tsobj, float x, float y)
     {
-        if (Get<ScrollRect>(tsobj) is { } scroll) scroll.normalizedPosition = new Vector2(x, y);
+        if (Get<ScrollView>(tsobj) is { } scroll) scroll.normalizedPosition = new Vector2(x, y);
     }
 
     public static void GetScrollRectNormalizedPosition(SceneObject? tsobj, ref float x, ref float y)
     {
-        if (Get<ScrollRect>(tsobj) is not { } scroll) return;
+        if (Get<ScrollView>(tsobj) is not { } scroll) return;
         var p = scroll.normalizedPosition;
         x = p.x;
         y = p.y;
@@ -95,8 +95,8 @@ public static partial class LuaUtil
     /// <summary>Whether a graphic receives touches: with <paramref name="type"/> 1 the image (or raw image), otherwise the text.</summary>
     public static void SetRaycast(SceneObject? temobj, int type, bool bray)
     {
-        Graphic? graphic = type == 1 ? Get<Image>(temobj) ?? (Graphic?)Get<RawImage>(temobj) : Get<Text>(temobj);
-        if (graphic is not null) graphic.raycastTarget = bray;
+        Graphic? graphic = type == 1 ? Get<Image>(temobj) ?? (Graphic?)Get<TextureImage>(temobj) : Get<Text>(temobj);
+        if (graphic is not null) graphic.hitTestable = bray;
     }
 
     /// <summary>Adds a canvas group when the object has none, then sets its alpha.</summary>

@@ -19,9 +19,10 @@ public static partial class LuaUtil
 
     public static DownLoadErrorCode WriteAllText(string path, string? ctx) => WriteToFile(path, new UTF8Encoding(false).GetBytes(ctx ?? ""));
 
-    /// <summary>Creates or replaces the file with exactly <paramref name="bytes"/>; never raises an error.</summary>
+    /// <summary>Creates or replaces the file at the full path with exactly <paramref name="bytes"/>; never raises an error.</summary>
     public static DownLoadErrorCode WriteToFile(string path, byte[]? bytes)
     {
+        if (!FullPath.Check(path, "LuaUtil.WriteToFile")) return DownLoadErrorCode.IOException;
         try
         {
             File.WriteAllBytes(path, bytes ?? []);
@@ -48,7 +49,7 @@ public static partial class LuaUtil
         if (manager is null) return;
         try
         {
-            manager.StartCoroutine(AssetManager.AssetBundleLoadOperation.mIns.LoadWWWText(loadPath, call));
+            manager.StartRoutine(AssetManager.AssetBundleLoadOperation.mIns.LoadWWWText(loadPath, call));
         }
         catch (Exception e)
         {

@@ -17,7 +17,7 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
     {
         var options = new PlayerOptions { GameFolder = game.GameFolder, Headless = true, Verbose = true, Width = 320, Height = 180, DataFolder = game.NewDataFolder() };
         Application.LogCallback onLog = (line, _, _) => { lock (_log) _log.Add((Time.frameCount, line)); };
-        Application.logMessageReceived += onLog;
+        Application.logged += onLog;
         try
         {
             DemoGameBuilder.ApplyVerbose(options);
@@ -48,12 +48,12 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
 
             LogAssert.InOrder(Lines(), "第1次启动游戏", "restart button clicked", "加载AssetBundle模式, 第2次启动游戏", "startup.Start called (login 2)");
             Assert.Same(lua, LuaManager.m_luaEnv);
-            Assert.Single(EngineObject.FindObjectsOfType<WindowManager>());
-            Assert.Single(EngineObject.FindObjectsOfType<LuaManager>());
+            Assert.Single(EngineObject.FindAll<WindowManager>());
+            Assert.Single(EngineObject.FindAll<LuaManager>());
         }
         finally
         {
-            Application.logMessageReceived -= onLog;
+            Application.logged -= onLog;
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class RestartTests(DemoGame game) : IClassFixture<DemoGame>
     {
         var target = SceneObject.Find(button)!;
         var camera = SceneObject.Find("[uiroot]/LowCamera")!.GetComponent<Camera>();
-        var at = RectTransformUtility.WorldToScreenPoint(camera, target.transform.position);
+        var at = LayoutRectMath.WorldToScreenPoint(camera, target.transform.position);
         var input = (Wex.Engine.Backend.ScriptedInput)session.Host.InputSource!;
         input.Press(at.x, at.y);
         session.Host.RunFrame();

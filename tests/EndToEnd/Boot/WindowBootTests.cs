@@ -20,8 +20,8 @@ public sealed class WindowBootTests(DemoGame game) : IClassFixture<DemoGame>
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         LogAssert.InOrder(run.Lines, "第1次启动游戏", "startup.Start called (login 1)", "title screen shown: TitleScreen", "boot screen closed");
 
-        var shot = new Texture2D(2, 2);
-        Assert.True(shot.LoadImage(File.ReadAllBytes(ScreenshotPath)));
+        var shot = new PixelTexture(2, 2);
+        Assert.True(shot.LoadFromBytes(File.ReadAllBytes(ScreenshotPath)));
         Assert.Equal((1280, 720), (shot.width, shot.height));
         // The title backdrop's sky is a bright purple at the top; the boot logo and the bare camera are near black there.
         var sky = shot.GetPixel(40, shot.height - 20);

@@ -12,10 +12,10 @@ namespace Wex.Engine.Raylib.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public class RaylibHandBackTests(WindowFixture fx)
 {
-    static readonly Color32 Red = new(255, 0, 0, 255), Blue = new(0, 0, 255, 255);
+    static readonly Rgba32 Red = new(255, 0, 0, 255), Blue = new(0, 0, 255, 255);
     static readonly ushort[] Quad = [0, 1, 2, 0, 2, 3];
 
-    static RenderVertex[] Rect(float x0, float y0, float x1, float y1, Color32 c) =>
+    static RenderVertex[] Rect(float x0, float y0, float x1, float y1, Rgba32 c) =>
     [
         new(new Vector3(x0, y0, 0), c, new Vector2(0, 0)), new(new Vector3(x1, y0, 0), c, new Vector2(1, 0)),
         new(new Vector3(x1, y1, 0), c, new Vector2(1, 1)), new(new Vector3(x0, y1, 0), c, new Vector2(0, 1)),
@@ -33,7 +33,7 @@ public class RaylibHandBackTests(WindowFixture fx)
 
     public static TheoryData<string> EngineFrames => ["plain", "viewport and clip", "own program last", "render target, no end of frame"];
 
-    static void DrawEngineFrame(RaylibRenderer r, string kind)
+    static void DrawEngineFrame(RaylibGraphicsDevice r, string kind)
     {
         BeginPixelFrame(r);
         r.DrawTriangles(Rect(0, 0, 20, 20, Blue), Quad, new DrawState(null, null));
@@ -104,7 +104,7 @@ public class RaylibHandBackTests(WindowFixture fx)
             return picture;
         });
         AssertTopLeftRectangle(px, "same frame");
-        Assert.Equal(new Color32(0, 255, 0, 255), At(px, 110, 5));
+        Assert.Equal(new Rgba32(0, 255, 0, 255), At(px, 110, 5));
         Assert.Equal(Blue, At(px, 150, 5));
         Assert.Equal(Black, At(px, 150, H - 5));
     }

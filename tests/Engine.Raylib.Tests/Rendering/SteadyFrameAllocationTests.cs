@@ -45,10 +45,10 @@ public class SteadyFrameAllocationTests(WindowFixture fx)
         }
         """;
 
-    static Texture2D Solid(Color32 c)
+    static PixelTexture Solid(Rgba32 c)
     {
-        var t = new Texture2D(2, 2);
-        t.SetPixels32([c, c, c, c]);
+        var t = new PixelTexture(2, 2);
+        t.SetRgba([c, c, c, c]);
         t.Apply();
         return t;
     }
@@ -63,15 +63,15 @@ public class SteadyFrameAllocationTests(WindowFixture fx)
         custom.SetInt("_Steps", 1);
         custom.SetVector("_Shift", new Vector4(0.1f, 0, 0, 0));
         custom.SetVector("_Tint", new Vector4(0, 1, 0, 0));
-        custom.SetTexture("_Mask", Solid(new Color32(255, 255, 255, 255)));
+        custom.SetTexture("_Mask", Solid(new Rgba32(255, 255, 255, 255)));
         custom.SetTextureOffset("_Mask", new Vector2(0.5f, 0));
-        var tex = Solid(new Color32(255, 0, 0, 255));
+        var tex = Solid(new Rgba32(255, 0, 0, 255));
         RenderVertex[] quad =
         [
-            new(new Vector3(10, 10, 0), new Color32(255, 255, 255, 255), new Vector2(0, 0)),
-            new(new Vector3(50, 10, 0), new Color32(255, 255, 255, 255), new Vector2(1, 0)),
-            new(new Vector3(50, 50, 0), new Color32(255, 255, 255, 255), new Vector2(1, 1)),
-            new(new Vector3(10, 50, 0), new Color32(255, 255, 255, 255), new Vector2(0, 1)),
+            new(new Vector3(10, 10, 0), new Rgba32(255, 255, 255, 255), new Vector2(0, 0)),
+            new(new Vector3(50, 10, 0), new Rgba32(255, 255, 255, 255), new Vector2(1, 0)),
+            new(new Vector3(50, 50, 0), new Rgba32(255, 255, 255, 255), new Vector2(1, 1)),
+            new(new Vector3(10, 50, 0), new Rgba32(255, 255, 255, 255), new Vector2(0, 1)),
         ];
         ushort[] ui = [0, 1, 2, 2, 3, 0];
         int[] wide = [0, 1, 2, 0, 2, 3];

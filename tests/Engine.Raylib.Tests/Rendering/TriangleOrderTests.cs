@@ -11,7 +11,7 @@ namespace Wex.Engine.Raylib.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public class TriangleOrderTests(WindowFixture fx)
 {
-    static RenderVertex V(float x, float y, byte r, byte g, byte b) => new(new Vector3(x, y, 0), new Color32(r, g, b, 255), new Vector2(0, 0));
+    static RenderVertex V(float x, float y, byte r, byte g, byte b) => new(new Vector3(x, y, 0), new Rgba32(r, g, b, 255), new Vector2(0, 0));
 
     static readonly RenderVertex[] Vertices =
     [

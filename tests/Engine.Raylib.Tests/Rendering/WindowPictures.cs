@@ -6,24 +6,24 @@ namespace Wex.Engine.Raylib.Tests.Rendering;
 static class WindowPictures
 {
     public const int W = WindowFixture.W, H = WindowFixture.H;
-    public static readonly Color32 Black = new(0, 0, 0, 255);
+    public static readonly Rgba32 Black = new(0, 0, 0, 255);
 
     /// <summary>The pixel at (x, y) counted from the bottom left, in a read-back picture of the whole window.</summary>
-    public static Color32 At(byte[] rgba, int x, int y)
+    public static Rgba32 At(byte[] rgba, int x, int y)
     {
         int o = ((H - 1 - y) * W + x) * 4;
-        return new Color32(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
+        return new Rgba32(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
     }
 
     /// <summary>Begins an engine frame cleared to black with pixel coordinates from the bottom left.</summary>
-    public static void BeginPixelFrame(RaylibRenderer r)
+    public static void BeginPixelFrame(RaylibGraphicsDevice r)
     {
         r.BeginFrame();
         r.Clear(true, true, Color.black);
-        r.SetViewProjection(Matrix4x4.Ortho(0, W, 0, H, -1, 1));
+        r.SetViewProjection(Matrix4.Ortho(0, W, 0, H, -1, 1));
     }
 
-    public static byte[] ReadScreen(RaylibRenderer r) => r.ReadPixels(null, new ClipRect(0, 0, W, H));
+    public static byte[] ReadScreen(RaylibGraphicsDevice r) => r.ReadPixels(null, new ClipRect(0, 0, W, H));
 
     /// <summary>Pixels whose channels differ by more than <paramref name="tolerance"/> levels.</summary>
     public static int CountDiffering(byte[] a, byte[] b, int tolerance)

@@ -8,11 +8,11 @@ public sealed class ApplicationTests
     {
         using var app = new ConfiguredApplication();
 
-        Assert.Equal(app.PackageFolder, Application.dataPath);
-        Assert.Equal(Path.Combine(app.PackageFolder, "package"), Application.streamingAssetsPath);
-        Assert.Equal(app.DataFolder, Application.persistentDataPath);
-        Assert.Equal(Path.Combine(app.DataFolder, "cache"), Application.temporaryCachePath);
-        Assert.True(Directory.Exists(Application.temporaryCachePath));
+        Assert.Equal(app.PackageFolder, Application.gameFolder);
+        Assert.Equal(Path.Combine(app.PackageFolder, "package"), Application.packageFolder);
+        Assert.Equal(app.DataFolder, Application.dataFolder);
+        Assert.Equal(Path.Combine(app.DataFolder, "cache"), Application.cacheFolder);
+        Assert.True(Directory.Exists(Application.cacheFolder));
         Assert.Equal(("Test Game", "Test Co"), (Application.productName, Application.companyName));
 
         Log.Info("marker line 7f3a");
@@ -28,8 +28,8 @@ public sealed class ApplicationTests
             PackageFolder = c.PackageFolder + Path.DirectorySeparatorChar,
             DataFolder = c.DataFolder + Path.DirectorySeparatorChar,
         });
-        Assert.Equal(app.PackageFolder, Application.dataPath);
-        Assert.Equal(app.DataFolder, Application.persistentDataPath);
+        Assert.Equal(app.PackageFolder, Application.gameFolder);
+        Assert.Equal(app.DataFolder, Application.dataFolder);
     }
 
     [Fact]
@@ -44,16 +44,16 @@ public sealed class ApplicationTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", tmp.Sub("data"));
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", tmp.Sub("cache"));
             Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "../Wex: Game", WriteLogFile = false, LaunchUrls = false });
-            Assert.Equal(Path.Combine(tmp.Sub("data"), "Tarn", "_Wex_ Game"), Application.persistentDataPath);
-            Assert.Equal(Path.Combine(tmp.Sub("cache"), "Tarn", "_Wex_ Game"), Application.temporaryCachePath);
-            Assert.True(Directory.Exists(Application.persistentDataPath));
+            Assert.Equal(Path.Combine(tmp.Sub("data"), "Tarn", "_Wex_ Game"), Application.dataFolder);
+            Assert.Equal(Path.Combine(tmp.Sub("cache"), "Tarn", "_Wex_ Game"), Application.cacheFolder);
+            Assert.True(Directory.Exists(Application.dataFolder));
 
             // Relative values are invalid by the XDG rules and fall back to the home folder.
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "");
             Application.Configure(new ApplicationConfig { CompanyName = "Tarn", ProductName = "Wex", WriteLogFile = false, LaunchUrls = false });
-            Assert.Equal(Path.Combine(tmp.Sub("home"), ".local", "share", "Tarn", "Wex"), Application.persistentDataPath);
-            Assert.Equal(Path.Combine(tmp.Sub("home"), ".cache", "Tarn", "Wex"), Application.temporaryCachePath);
+            Assert.Equal(Path.Combine(tmp.Sub("home"), ".local", "share", "Tarn", "Wex"), Application.dataFolder);
+            Assert.Equal(Path.Combine(tmp.Sub("home"), ".cache", "Tarn", "Wex"), Application.cacheFolder);
         }
         finally
         {
@@ -65,17 +65,17 @@ public sealed class ApplicationTests
     [Theory]
     [InlineData(null, false)]
     [InlineData(RuntimePlatform.Android, true)]
-    [InlineData(RuntimePlatform.IPhonePlayer, true)]
-    [InlineData(RuntimePlatform.WindowsPlayer, false)]
+    [InlineData(RuntimePlatform.IOS, true)]
+    [InlineData(RuntimePlatform.Windows, false)]
     public void Platform_reports_the_real_system_unless_overridden(RuntimePlatform? overrideTo, bool mobile)
     {
         using var app = new ConfiguredApplication(c => c with { Platform = overrideTo });
 
-        var expected = overrideTo ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
+        var expected = overrideTo ?? (OperatingSystem.IsWindows() ? RuntimePlatform.Windows
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux);
         Assert.Equal(expected, Application.platform);
-        Assert.Equal(mobile, Application.isMobilePlatform);
-        Assert.Equal(mobile ? DeviceType.Handheld : DeviceType.Desktop, SystemInfo.deviceType);
+        Assert.Equal(mobile, Application.isMobile);
+        Assert.Equal(mobile ? DeviceType.Mobile : DeviceType.Desktop, SystemInfo.deviceType);
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class ApplicationTests
     public void OpenURL_accepts_web_and_mail_addresses(string url, string recorded)
     {
         using var app = new ConfiguredApplication();
-        Application.OpenURL(url);
+        Application.OpenUrl(url);
         Assert.Equal(recorded, Application.lastOpenedUrl);
     }
 
@@ -107,17 +107,17 @@ public sealed class ApplicationTests
         var warnings = new List<string>();
         void Sink(LogLevel level, string message) { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); }
         Log.Sink += Sink;
-        try { Application.OpenURL(url!); }
+        try { Application.OpenUrl(url!); }
         finally { Log.Sink -= Sink; }
 
         Assert.Null(Application.lastOpenedUrl);
-        Assert.Contains(warnings, w => w.StartsWith("OpenURL refused"));
+        Assert.Contains(warnings, w => w.StartsWith("OpenUrl refused"));
     }
 
     sealed class QuitCounter : Behaviour
     {
         public int quits;
-        protected override void OnApplicationQuit() => quits++;
+        protected override void OnQuit() => quits++;
     }
 
     [Fact]
@@ -166,30 +166,30 @@ public sealed class ApplicationTests
     public void Reachability_can_be_overridden_and_is_measured_otherwise()
     {
         using var app = new ConfiguredApplication();
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
-        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
-        Application.reachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
-        Assert.Equal(1, (int)Application.internetReachability);
+        Application.reachabilityOverride = NetworkReachability.None;
+        Assert.Equal(NetworkReachability.None, Application.reachability);
+        Application.reachabilityOverride = NetworkReachability.Mobile;
+        Assert.Equal(1, (int)Application.reachability);
 
         Application.reachabilityOverride = null;
-        Assert.Contains(Application.internetReachability, new[] { NetworkReachability.NotReachable, NetworkReachability.ReachableViaLocalAreaNetwork });
+        Assert.Contains(Application.reachability, new[] { NetworkReachability.None, NetworkReachability.Local });
     }
 
     [Fact]
     public void Log_messages_reach_the_application_event_with_their_kind()
     {
-        var got = new List<(string, LogType)>();
-        void Handler(string text, string trace, LogType type) { lock (got) if (text.StartsWith("evt-")) got.Add((text, type)); }
-        Application.logMessageReceived += Handler;
+        var got = new List<(string, LogKind)>();
+        void Handler(string text, string trace, LogKind type) { lock (got) if (text.StartsWith("evt-")) got.Add((text, type)); }
+        Application.logged += Handler;
         try
         {
             Log.Info("evt-info");
             Log.Warning("evt-warn");
             Log.Error("evt-error");
         }
-        finally { Application.logMessageReceived -= Handler; }
+        finally { Application.logged -= Handler; }
         Log.Info("evt-after");
 
-        Assert.Equal([("evt-info", LogType.Log), ("evt-warn", LogType.Warning), ("evt-error", LogType.Error)], got);
+        Assert.Equal([("evt-info", LogKind.Info), ("evt-warn", LogKind.Warning), ("evt-error", LogKind.Error)], got);
     }
 }

@@ -11,29 +11,29 @@ public sealed class SystemInfoTests
         string first;
         using (var app = new ConfiguredApplication())
         {
-            first = SystemInfo.deviceUniqueIdentifier;
+            first = SystemInfo.deviceId;
             Assert.True(IsHexId(first), first);
             Assert.Equal(first, File.ReadAllText(Path.Combine(app.DataFolder, "device-id")));
 
             // A restart on the same data folder finds the same identifier.
             Application.Configure(new ApplicationConfig { DataFolder = app.DataFolder, LaunchUrls = false, WriteLogFile = false });
-            Assert.Equal(first, SystemInfo.deviceUniqueIdentifier);
+            Assert.Equal(first, SystemInfo.deviceId);
 
             // A damaged file is replaced by a fresh, valid identifier.
             File.WriteAllText(Path.Combine(app.DataFolder, "device-id"), "not-an-id");
             Application.Configure(new ApplicationConfig { DataFolder = app.DataFolder, LaunchUrls = false, WriteLogFile = false });
-            string repaired = SystemInfo.deviceUniqueIdentifier;
+            string repaired = SystemInfo.deviceId;
             Assert.True(IsHexId(repaired), repaired);
             Assert.NotEqual(first, repaired);
         }
         using (new ConfiguredApplication())
-            Assert.NotEqual(first, SystemInfo.deviceUniqueIdentifier);
+            Assert.NotEqual(first, SystemInfo.deviceId);
     }
 
     [Fact]
     public void Memory_and_processor_figures_are_plausible()
     {
-        Assert.True(SystemInfo.systemMemorySize > 0);
+        Assert.True(SystemInfo.memoryMegabytes > 0);
         Assert.True(SystemInfo.processorCount >= 1);
         Assert.True(SystemInfo.usedManagedMemory > 0);
         Assert.True(SystemInfo.totalManagedMemory >= SystemInfo.usedManagedMemory / 2);

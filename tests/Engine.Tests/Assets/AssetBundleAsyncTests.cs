@@ -21,7 +21,7 @@ public class AssetBundleAsyncTests
 
         try
         {
-            var tex = b.LoadAssetAsync("icon", typeof(Texture2D));
+            var tex = b.LoadAssetAsync("icon", typeof(PixelTexture));
             var mat = b.LoadAssetAsync<Material>("glowmat");
             var wrongType = b.LoadAssetAsync<AudioClip>("icon");
             var missing = b.LoadAssetAsync("nope");
@@ -73,16 +73,16 @@ public class AssetBundleFrameLoopTests
     sealed class BundleLoader : Behaviour
     {
         public string Path = "";
-        public Texture2D? Loaded;
+        public PixelTexture? Loaded;
         public int FramesWaited;
 
         public System.Collections.IEnumerator LoadRoutine()
         {
             var open = AssetBundle.LoadFromFileAsync(Path, 0, 23);
             yield return open;
-            var req = open.assetBundle!.LoadAssetAsync<Texture2D>("icon");
+            var req = open.assetBundle!.LoadAssetAsync<PixelTexture>("icon");
             yield return req;
-            Loaded = (Texture2D?)req.asset;
+            Loaded = (PixelTexture?)req.asset;
             open.assetBundle.Unload(false);
         }
 
@@ -99,7 +99,7 @@ public class AssetBundleFrameLoopTests
         using var host = new EngineHost();
         var loader = new SceneObject("loader").AddComponent<BundleLoader>();
         loader.Path = path;
-        Assert.NotNull(loader.StartCoroutine(loader.LoadRoutine()));
+        Assert.NotNull(loader.StartRoutine(loader.LoadRoutine()));
 
         for (int i = 0; i < 5000 && loader.Loaded is null; i++)
         {

@@ -51,7 +51,7 @@ public class AssetBundleTests
             Assert.NotNull(b.LoadAsset<Texture>("icon"));
             Assert.Null(b.LoadAsset("absent"));
             Assert.Equal(AssetTypeTag.Sprite, b.GetAssetType("ICON_SPRITE"));
-            Assert.Equal(2, b.LoadAllAssets<Texture2D>().Length + b.LoadAllAssets<AudioClip>().Length);
+            Assert.Equal(2, b.LoadAllAssets<PixelTexture>().Length + b.LoadAllAssets<AudioClip>().Length);
         }
         finally { b.Unload(true); }
     }
@@ -64,7 +64,7 @@ public class AssetBundleTests
         using var log = new LogCapture();
         string bundleName = BundleFixture.UniqueName("unload");
         var b = AssetBundle.LoadFromMemory(BundleFixture.Everything(bundleName, "Test/U-" + Guid.NewGuid()).ToArray())!;
-        var tex = b.LoadAsset<Texture2D>("icon")!;
+        var tex = b.LoadAsset<PixelTexture>("icon")!;
         var text = b.LoadAsset<TextAsset>("readme")!;
 
         b.Unload(unloadAll);
@@ -233,7 +233,7 @@ public class AssetBundleTests
             .AddSprite("button", "atlas", new Rect(0, 0, 2, 2), Vector2.zero).ToArray())!;
         try
         {
-            Assert.Same(a.LoadAsset<Texture2D>("atlas"), b.LoadAsset<Sprite>("button")!.texture);
+            Assert.Same(a.LoadAsset<PixelTexture>("atlas"), b.LoadAsset<Sprite>("button")!.texture);
         }
         finally { b.Unload(true); a.Unload(true); }
     }

@@ -27,7 +27,7 @@ static class AssetTestKit
     public const string CjkFont = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
 
     /// <summary>Runs the main-thread queue until the operation is done, as frames would.</summary>
-    public static void Pump(AsyncOperation op, int timeoutMs = 10_000)
+    public static void Pump(PendingOperation op, int timeoutMs = 10_000)
     {
         var until = Environment.TickCount64 + timeoutMs;
         while (!op.isDone)
@@ -39,14 +39,14 @@ static class AssetTestKit
     }
 
     /// <summary>A w×h texture whose pixel (x, y) encodes its coordinates: r = x*40, g = y*40, b = 200, a = 255 - x - y.</summary>
-    public static Texture2D CoordinateTexture(int w, int h)
+    public static PixelTexture CoordinateTexture(int w, int h)
     {
-        var t = new Texture2D(w, h);
-        var px = new Color32[w * h];
+        var t = new PixelTexture(w, h);
+        var px = new Rgba32[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                px[y * w + x] = new Color32((byte)(x * 40), (byte)(y * 40), 200, (byte)(255 - x - y));
-        t.SetPixels32(px);
+                px[y * w + x] = new Rgba32((byte)(x * 40), (byte)(y * 40), 200, (byte)(255 - x - y));
+        t.SetRgba(px);
         t.Apply();
         return t;
     }

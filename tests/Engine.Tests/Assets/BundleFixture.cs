@@ -15,7 +15,7 @@ static class BundleFixture
             [new ShaderProperty("_Glow", ShaderPropertyType.Float, new Vector4(0.25f, 0, 0, 0)), new ShaderProperty("_MainTex", ShaderPropertyType.Texture, default, "white")], 2500);
         var icon = AssetTestKit.CoordinateTexture(3, 2);
         icon.name = "icon";
-        var mat = new Material(shader) { renderQueue = 3100 };
+        var mat = new Material(shader) { drawOrder = 3100 };
         mat.SetFloat("_Glow", 0.75f);
         mat.SetColor("_Color", Color.red);
         mat.SetTexture("_MainTex", icon);
@@ -27,7 +27,7 @@ static class BundleFixture
             .AddDependency("common.dat")
             .AddText("readme", Readme)
             .AddBytes("blob", [0, 1, 2, 255])
-            .AddTexture("icon", icon.EncodeToPNG(), FilterMode.Point, TextureWrapMode.Repeat)
+            .AddTexture("icon", icon.EncodePng(), TextureFilter.Point, TextureWrap.Repeat)
             .AddSprite("icon_sprite", "icon", new Rect(1, 0, 2, 2), new Vector2(0.5f, 0.5f), 50, new Vector4(1, 0, 0, 0))
             .AddAudio("beep", AssetTestKit.Wav16(Beep, 2, 8000))
             .AddFont("latin", File.ReadAllBytes(AssetTestKit.LatinFont))
@@ -42,10 +42,10 @@ static class BundleFixture
         Assert.Equal(Readme, b.LoadAsset<TextAsset>("readme")!.text);
         Assert.Equal(new byte[] { 0, 1, 2, 255 }, b.LoadAsset<TextAsset>("blob")!.bytes);
 
-        var icon = b.LoadAsset<Texture2D>("icon")!;
+        var icon = b.LoadAsset<PixelTexture>("icon")!;
         Assert.Equal("icon", icon.name);
-        Assert.Equal(AssetTestKit.CoordinateTexture(3, 2).GetPixels32(), icon.GetPixels32());
-        Assert.Equal((FilterMode.Point, TextureWrapMode.Repeat), (icon.filterMode, icon.wrapMode));
+        Assert.Equal(AssetTestKit.CoordinateTexture(3, 2).GetRgba(), icon.GetRgba());
+        Assert.Equal((TextureFilter.Point, TextureWrap.Repeat), (icon.filter, icon.wrap));
 
         var sprite = b.LoadAsset<Sprite>("icon_sprite")!;
         Assert.Same(icon, sprite.texture);
@@ -60,11 +60,11 @@ static class BundleFixture
         for (int i = 0; i < 4; i++) Assert.Equal(Beep[i], samples[i], 3);
 
         var font = b.LoadAsset<Font>("latin")!;
-        font.RequestCharactersInTexture("A", 16);
-        Assert.True(font.GetCharacterInfo('A', out var a, 16) && a.advance > 0);
+        font.AddGlyphs("A", 16);
+        Assert.True(font.TryGetGlyph('A', out var a, 16) && a.advance > 0);
 
         var shader = b.LoadAsset<Shader>(shaderName)!;
-        Assert.Equal((shaderName, 2500, "main"), (shader.name, shader.renderQueue, shader.passes[0].name));
+        Assert.Equal((shaderName, 2500, "main"), (shader.name, shader.drawOrder, shader.passes[0].name));
 
         var mat = b.LoadAsset<Material>("glowmat")!;
         Assert.Same(shader, mat.shader);
@@ -73,7 +73,7 @@ static class BundleFixture
         Assert.Same(icon, mat.mainTexture);
         Assert.Equal((new Vector2(0.5f, 0), new Vector2(2, 2)), (mat.GetTextureOffset("_MainTex"), mat.GetTextureScale("_MainTex")));
         Assert.True(mat.IsKeywordEnabled("GLOW_ON"));
-        Assert.Equal(3100, mat.renderQueue);
+        Assert.Equal(3100, mat.drawOrder);
 
         Assert.Equal(AssetTypeTag.Template, b.GetAssetType("panel"));
     }

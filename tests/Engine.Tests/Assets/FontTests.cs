@@ -8,11 +8,11 @@ public class FontTests
     public void Glyph_metrics_are_sane_for_latin_text()
     {
         var f = Latin();
-        f.RequestCharactersInTexture("Wi .g", 32);
-        Assert.True(f.GetCharacterInfo('W', out var w, 32));
-        Assert.True(f.GetCharacterInfo('i', out var i, 32));
-        Assert.True(f.GetCharacterInfo(' ', out var space, 32));
-        Assert.True(f.GetCharacterInfo('g', out var g, 32));
+        f.AddGlyphs("Wi .g", 32);
+        Assert.True(f.TryGetGlyph('W', out var w, 32));
+        Assert.True(f.TryGetGlyph('i', out var i, 32));
+        Assert.True(f.TryGetGlyph(' ', out var space, 32));
+        Assert.True(f.TryGetGlyph('g', out var g, 32));
 
         Assert.True(i.advance > 0);
         Assert.True(w.advance > i.advance);
@@ -30,20 +30,20 @@ public class FontTests
     public void Character_info_is_only_given_for_requested_size_and_style()
     {
         var f = Latin();
-        Assert.False(f.GetCharacterInfo('A', out _, 20));
-        f.RequestCharactersInTexture("A", 20);
-        Assert.True(f.GetCharacterInfo('A', out _, 20));
-        Assert.False(f.GetCharacterInfo('A', out _, 21));
-        Assert.False(f.GetCharacterInfo('A', out _, 20, FontStyle.Bold));
-        Assert.True(f.GetCharacterInfo('A', out _, 20, FontStyle.Italic)); // slant is the text renderer's job
+        Assert.False(f.TryGetGlyph('A', out _, 20));
+        f.AddGlyphs("A", 20);
+        Assert.True(f.TryGetGlyph('A', out _, 20));
+        Assert.False(f.TryGetGlyph('A', out _, 21));
+        Assert.False(f.TryGetGlyph('A', out _, 20, FontStyle.Bold));
+        Assert.True(f.TryGetGlyph('A', out _, 20, FontStyle.Italic)); // slant is the text renderer's job
     }
 
     [Fact]
     public void Glyph_uvs_point_at_its_coverage_in_the_atlas()
     {
         var f = Latin();
-        f.RequestCharactersInTexture("H", 40);
-        Assert.True(f.GetCharacterInfo('H', out var h, 40));
+        f.AddGlyphs("H", 40);
+        Assert.True(f.TryGetGlyph('H', out var h, 40));
         var tex = f.texture;
         var c = tex.GetPixelBilinear((h.uvBottomLeft.x + h.uvTopRight.x) / 2, (h.uvBottomLeft.y + h.uvTopRight.y) / 2);
         // The centre of an 'H' is its crossbar: fully covered, white.
@@ -56,10 +56,10 @@ public class FontTests
     public void Synthesised_bold_is_wider_than_regular()
     {
         var f = Latin();
-        f.RequestCharactersInTexture("l", 48);
-        f.RequestCharactersInTexture("l", 48, FontStyle.Bold);
-        f.GetCharacterInfo('l', out var regular, 48);
-        f.GetCharacterInfo('l', out var bold, 48, FontStyle.Bold);
+        f.AddGlyphs("l", 48);
+        f.AddGlyphs("l", 48, FontStyle.Bold);
+        f.TryGetGlyph('l', out var regular, 48);
+        f.TryGetGlyph('l', out var bold, 48, FontStyle.Bold);
         Assert.True(bold.glyphWidth > regular.glyphWidth);
         Assert.True(bold.advance > regular.advance);
     }
@@ -68,26 +68,26 @@ public class FontTests
     public void Many_cjk_glyphs_grow_the_atlas_keep_earlier_glyphs_and_announce_the_rebuild()
     {
         var f = Font.FromFile(AssetTestKit.CjkFont);
-        f.RequestCharactersInTexture("中", 32);
-        f.GetCharacterInfo('中', out var before, 32);
+        f.AddGlyphs("中", 32);
+        f.TryGetGlyph('中', out var before, 32);
         var centre = new Vector2((before.uvBottomLeft.x + before.uvTopRight.x) / 2, (before.uvBottomLeft.y + before.uvTopRight.y) / 2);
         int px = (int)(centre.x * f.texture.width), py = (int)(centre.y * f.texture.height);
         float alphaBefore = f.texture.GetPixel(px, py).a;
 
         int rebuilt = 0;
         void OnRebuilt(Font x) { if (x == f) rebuilt++; }
-        Font.textureRebuilt += OnRebuilt;
+        Font.atlasRebuilt += OnRebuilt;
         try
         {
             var text = new string(Enumerable.Range(0x4E00, 600).Select(c => (char)c).ToArray());
-            f.RequestCharactersInTexture(text, 32);
+            f.AddGlyphs(text, 32);
         }
-        finally { Font.textureRebuilt -= OnRebuilt; }
+        finally { Font.atlasRebuilt -= OnRebuilt; }
 
         Assert.True(f.texture.width > GlyphAtlasSize || f.texture.height > GlyphAtlasSize);
         Assert.True(rebuilt >= 1);
-        Assert.True(f.GetCharacterInfo('中', out var after, 32));
-        Assert.True(f.GetCharacterInfo((char)(0x4E00 + 599), out var last, 32));
+        Assert.True(f.TryGetGlyph('中', out var after, 32));
+        Assert.True(f.TryGetGlyph((char)(0x4E00 + 599), out var last, 32));
         Assert.True(last.advance > 0 && last.glyphWidth > 0);
         // The early glyph moved in UV space but its pixels came along.
         Assert.NotEqual(before.uvTopRight, after.uvTopRight);
@@ -104,14 +104,14 @@ public class FontTests
     {
         var latin = Latin();
         var cjk = Font.FromFile(AssetTestKit.CjkFont);
-        latin.RequestCharactersInTexture("中", 32);
-        latin.GetCharacterInfo('中', out var tofu, 32);
+        latin.AddGlyphs("中", 32);
+        latin.TryGetGlyph('中', out var tofu, 32);
 
         var withFallback = Latin();
         withFallback.fallbacks.Add(cjk);
-        withFallback.RequestCharactersInTexture("中A", 32);
-        withFallback.GetCharacterInfo('中', out var han, 32);
-        withFallback.GetCharacterInfo('A', out var a, 32);
+        withFallback.AddGlyphs("中A", 32);
+        withFallback.TryGetGlyph('中', out var han, 32);
+        withFallback.TryGetGlyph('A', out var a, 32);
 
         Assert.False(withFallback.HasCharacter('中'));
         Assert.NotEqual((tofu.advance, tofu.glyphWidth), (han.advance, han.glyphWidth));
@@ -171,8 +171,8 @@ public class FontLocatorTests
     {
         var f = FontLocator.Load("DroidSansFallbackFull");
         Assert.True(f.HasCharacter('汉'));
-        f.RequestCharactersInTexture("汉字", 24);
-        Assert.True(f.GetCharacterInfo('字', out var info, 24));
+        f.AddGlyphs("汉字", 24);
+        Assert.True(f.TryGetGlyph('字', out var info, 24));
         Assert.True(info.glyphWidth > 10);
     }
 }

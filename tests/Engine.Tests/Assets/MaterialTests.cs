@@ -5,7 +5,7 @@ public class MaterialTests
     [Fact]
     public void Built_in_shaders_are_found_by_name_and_unknown_names_give_null()
     {
-        foreach (var n in new[] { "UI/Default", "UI/Default Font", "Sprites/Default", "Unlit/Texture", "Unlit/Color", "Hidden/BlitCopy" })
+        foreach (var n in new[] { "ui/default", "ui/text", "sprite/default", "unlit/texture", "unlit/color", "post/copy" })
             Assert.Equal(n, Shader.Find(n)!.name);
         Assert.Null(Shader.Find("ui/default-nope"));
         Assert.Null(Shader.Find(""));
@@ -14,13 +14,13 @@ public class MaterialTests
     [Fact]
     public void Unset_properties_report_the_shader_defaults()
     {
-        var m = new Material(Shader.Find("UI/Default")!);
+        var m = new Material(Shader.Find("ui/default")!);
         Assert.Equal(Color.white, m.color);
         Assert.True(m.HasProperty("_MainTex"));
         Assert.False(m.HasProperty("_Adaption1"));
         Assert.Equal(0f, m.GetFloat("_Adaption1"));
         Assert.Equal(new Vector2(1, 1), m.GetTextureScale("_MainTex"));
-        Assert.Equal(3000, m.renderQueue);
+        Assert.Equal(3000, m.drawOrder);
 
         m.SetFloat("_Adaption1", 0f);
         Assert.True(m.HasProperty("_Adaption1"));
@@ -29,7 +29,7 @@ public class MaterialTests
     [Fact]
     public void A_copied_material_is_independent_of_its_source()
     {
-        var a = new Material(Shader.Find("UI/Default")!);
+        var a = new Material(Shader.Find("ui/default")!);
         a.SetColor("_Color", Color.red);
         a.SetTextureOffset("_MainTex", new Vector2(1, 1));
         a.EnableKeyword("K");
@@ -46,47 +46,47 @@ public class MaterialTests
     [Fact]
     public void Every_change_raises_the_version_and_property_ids_are_stable()
     {
-        var m = new Material(Shader.Find("Unlit/Color")!);
+        var m = new Material(Shader.Find("unlit/color")!);
         int v = m.version;
         m.SetFloat("_X", 1);
         m.SetVector("_V", new Vector4(1, 2, 3, 4));
         m.SetTextureScale("_MainTex", new Vector2(2, 2));
-        m.renderQueue = 10;
+        m.drawOrder = 10;
         Assert.Equal(v + 4, m.version);
-        Assert.Equal(Shader.PropertyToID("_X"), Shader.PropertyToID("_X"));
-        Assert.NotEqual(Shader.PropertyToID("_X"), Shader.PropertyToID("_x"));
-        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector(Shader.PropertyToID("_V")));
+        Assert.Equal(Shader.PropertyId("_X"), Shader.PropertyId("_X"));
+        Assert.NotEqual(Shader.PropertyId("_X"), Shader.PropertyId("_x"));
+        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector(Shader.PropertyId("_V")));
     }
 
     [Fact]
     public void A_destroyed_texture_reads_back_as_none()
     {
-        var m = new Material(Shader.Find("UI/Default")!);
-        var t = new Texture2D(1, 1);
+        var m = new Material(Shader.Find("ui/default")!);
+        var t = new PixelTexture(1, 1);
         m.mainTexture = t;
-        EngineObject.DestroyImmediate(t);
+        EngineObject.DestroyNow(t);
         Assert.Null(m.mainTexture);
     }
 
     [Fact]
-    public void Instantiated_assets_do_not_share_state_with_their_original()
+    public void Cloned_assets_do_not_share_state_with_their_original()
     {
-        var m = new Material(Shader.Find("UI/Default")!);
+        var m = new Material(Shader.Find("ui/default")!);
         m.color = Color.red;
-        var mc = EngineObject.Instantiate(m);
+        var mc = EngineObject.Clone(m);
         mc.color = Color.blue;
         Assert.Equal(Color.red, m.color);
 
         var t = AssetTestKit.CoordinateTexture(2, 2);
         t.GpuHandle = "device texture";
-        var tc = EngineObject.Instantiate(t);
+        var tc = EngineObject.Clone(t);
         tc.SetPixel(0, 0, Color.black);
         tc.Apply();
-        Assert.NotEqual(t.GetPixels32()[0], tc.GetPixels32()[0]);
+        Assert.NotEqual(t.GetRgba()[0], tc.GetRgba()[0]);
         Assert.Null(tc.GpuHandle);
 
         var clip = AudioClip.Create("c", 2, 1, 8000, false);
-        var cc = EngineObject.Instantiate(clip);
+        var cc = EngineObject.Clone(clip);
         cc.SetData([1f, 1f], 0);
         var got = new float[2];
         clip.GetData(got, 0);

@@ -5,15 +5,15 @@ public class SpriteTests
     [Fact]
     public void Sprite_reports_pixel_pivot_bounds_and_uvs_of_its_rectangle()
     {
-        var tex = new Texture2D(100, 50);
-        var s = Sprite.Create(tex, new Rect(10, 20, 40, 20), new Vector2(0.5f, 0f), 10f, 0, SpriteMeshType.FullRect, new Vector4(4, 2, 6, 8));
+        var tex = new PixelTexture(100, 50);
+        var s = Sprite.Create(tex, new Rect(10, 20, 40, 20), new Vector2(0.5f, 0f), 10f, 0, SpriteShape.Rect, new Vector4(4, 2, 6, 8));
 
         Assert.Equal(new Vector2(20, 0), s.pivot);
         Assert.Equal(new Vector3(0, 1, 0), s.bounds.center);
         Assert.Equal(new Vector3(4, 2, 0), s.bounds.size);
-        Assert.Equal(new Vector4(0.1f, 0.4f, 0.5f, 0.8f), SpriteUtility.GetOuterUV(s));
-        Assert.Equal(new Vector4(0.14f, 0.44f, 0.44f, 0.64f), SpriteUtility.GetInnerUV(s));
-        Assert.Equal(Vector4.zero, SpriteUtility.GetPadding(s));
+        Assert.Equal(new Vector4(0.1f, 0.4f, 0.5f, 0.8f), SpriteMetrics.OuterUV(s));
+        Assert.Equal(new Vector4(0.14f, 0.44f, 0.44f, 0.64f), SpriteMetrics.InnerUV(s));
+        Assert.Equal(Vector4.zero, SpriteMetrics.Padding(s));
     }
 
     [Theory]
@@ -22,15 +22,15 @@ public class SpriteTests
     [InlineData(60, 0, 41, 10)]   // past the right edge
     public void Rectangles_outside_the_texture_are_refused(float x, float y, float w, float h)
     {
-        var tex = new Texture2D(100, 50);
+        var tex = new PixelTexture(100, 50);
         Assert.Throws<ArgumentException>(() => Sprite.Create(tex, new Rect(x, y, w, h), Vector2.zero));
     }
 
     [Fact]
     public void Borders_wider_than_the_rectangle_are_refused()
     {
-        var tex = new Texture2D(16, 16);
-        Assert.Throws<ArgumentException>(() => Sprite.Create(tex, new Rect(0, 0, 16, 16), Vector2.zero, 100, 0, SpriteMeshType.FullRect, new Vector4(10, 0, 10, 0)));
+        var tex = new PixelTexture(16, 16);
+        Assert.Throws<ArgumentException>(() => Sprite.Create(tex, new Rect(0, 0, 16, 16), Vector2.zero, 100, 0, SpriteShape.Rect, new Vector4(10, 0, 10, 0)));
     }
 }
 

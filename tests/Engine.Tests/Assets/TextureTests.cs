@@ -8,12 +8,12 @@ public class TextureTests
     public void Png_round_trip_keeps_every_pixel_and_the_bottom_left_origin()
     {
         var src = AssetTestKit.CoordinateTexture(3, 2);
-        var back = new Texture2D(1, 1);
-        Assert.True(back.LoadImage(src.EncodeToPNG()));
+        var back = new PixelTexture(1, 1);
+        Assert.True(back.LoadFromBytes(src.EncodePng()));
 
         Assert.Equal((3, 2), (back.width, back.height));
-        Assert.Equal(src.GetPixels32(), back.GetPixels32());
-        Assert.Equal(new Color32(80, 40, 200, 252), back.GetPixels32()[1 * 3 + 2]);
+        Assert.Equal(src.GetRgba(), back.GetRgba());
+        Assert.Equal(new Rgba32(80, 40, 200, 252), back.GetRgba()[1 * 3 + 2]);
     }
 
     [Fact]
@@ -24,11 +24,11 @@ public class TextureTests
         using var ms = new MemoryStream();
         new ImageWriter().WritePng(raw, 1, 2, ColorComponents.RedGreenBlueAlpha, ms);
 
-        var t = new Texture2D(1, 1);
-        Assert.True(t.LoadImage(ms.ToArray()));
+        var t = new PixelTexture(1, 1);
+        Assert.True(t.LoadFromBytes(ms.ToArray()));
         Assert.Equal(Color.blue, t.GetPixel(0, 0));
         Assert.Equal(Color.red, t.GetPixel(0, 1));
-        Assert.Equal(TextureFormat.RGBA32, t.format);
+        Assert.Equal(TextureFormat.Rgba8, t.format);
     }
 
     [Fact]
@@ -45,9 +45,9 @@ public class TextureTests
         using var ms = new MemoryStream();
         new ImageWriter().WriteJpg(raw, n, n, ColorComponents.RedGreenBlue, ms, 95);
 
-        var t = new Texture2D(1, 1);
-        Assert.True(t.LoadImage(ms.ToArray()));
-        Assert.Equal(TextureFormat.RGB24, t.format);
+        var t = new PixelTexture(1, 1);
+        Assert.True(t.LoadFromBytes(ms.ToArray()));
+        Assert.Equal(TextureFormat.Rgb8, t.format);
         var bottom = t.GetPixel(8, 3);
         var top = t.GetPixel(8, 12);
         Assert.True(bottom.b > 0.8f && bottom.r < 0.2f, $"bottom {bottom}");
@@ -62,16 +62,16 @@ public class TextureTests
     {
         var t = AssetTestKit.CoordinateTexture(2, 2);
         int before = t.version;
-        Assert.False(t.LoadImage(data));
+        Assert.False(t.LoadFromBytes(data));
         Assert.Equal((2, 2), (t.width, t.height));
-        Assert.Equal(new Color32(40, 40, 200, 253), t.GetPixels32()[3]);
+        Assert.Equal(new Rgba32(40, 40, 200, 253), t.GetRgba()[3]);
         Assert.Equal(before, t.version);
     }
 
     [Fact]
     public void A_png_header_announcing_a_huge_image_is_refused_before_decoding()
     {
-        var png = AssetTestKit.CoordinateTexture(1, 1).EncodeToPNG();
+        var png = AssetTestKit.CoordinateTexture(1, 1).EncodePng();
         // IHDR width is the big-endian word at 16; its CRC covers bytes 12..28.
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 17000);
         uint crc = 0xFFFFFFFF;
@@ -82,31 +82,31 @@ public class TextureTests
         }
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), ~crc);
         using var log = new LogCapture();
-        var t = new Texture2D(1, 1);
-        Assert.False(t.LoadImage(png));
+        var t = new PixelTexture(1, 1);
+        Assert.False(t.LoadFromBytes(png));
         Assert.True(log.HasError("17000x1"));
     }
 
     [Theory]
-    [InlineData(TextureWrapMode.Clamp, -1, 0)]
-    [InlineData(TextureWrapMode.Clamp, 4, 3)]
-    [InlineData(TextureWrapMode.Repeat, -1, 3)]
-    [InlineData(TextureWrapMode.Repeat, 5, 1)]
-    [InlineData(TextureWrapMode.Mirror, -1, 0)]
-    [InlineData(TextureWrapMode.Mirror, 4, 3)]
-    [InlineData(TextureWrapMode.Mirror, 9, 1)]
-    public void GetPixel_outside_the_texture_follows_the_wrap_mode(TextureWrapMode mode, int x, int expectedX)
+    [InlineData(TextureWrap.Clamp, -1, 0)]
+    [InlineData(TextureWrap.Clamp, 4, 3)]
+    [InlineData(TextureWrap.Repeat, -1, 3)]
+    [InlineData(TextureWrap.Repeat, 5, 1)]
+    [InlineData(TextureWrap.Mirror, -1, 0)]
+    [InlineData(TextureWrap.Mirror, 4, 3)]
+    [InlineData(TextureWrap.Mirror, 9, 1)]
+    public void GetPixel_outside_the_texture_follows_the_wrap_mode(TextureWrap mode, int x, int expectedX)
     {
         var t = AssetTestKit.CoordinateTexture(4, 1);
-        t.wrapMode = mode;
+        t.wrap = mode;
         Assert.Equal(t.GetPixel(expectedX, 0), t.GetPixel(x, 0));
     }
 
     [Fact]
     public void Bilinear_sampling_blends_neighbouring_texels_and_hits_centres_exactly()
     {
-        var t = new Texture2D(2, 1);
-        t.SetPixels32([new Color32(0, 0, 0, 255), new Color32(255, 255, 255, 255)]);
+        var t = new PixelTexture(2, 1);
+        t.SetRgba([new Rgba32(0, 0, 0, 255), new Rgba32(255, 255, 255, 255)]);
 
         Assert.Equal(0f, t.GetPixelBilinear(0.25f, 0.5f).r, 4);
         Assert.Equal(1f, t.GetPixelBilinear(0.75f, 0.5f).r, 4);
@@ -117,15 +117,15 @@ public class TextureTests
     [Fact]
     public void Only_apply_and_setting_changes_raise_the_version_the_backend_watches()
     {
-        var t = new Texture2D(2, 2);
+        var t = new PixelTexture(2, 2);
         int v0 = t.version;
         t.SetPixel(0, 0, Color.red);
         Assert.Equal(v0, t.version);
         t.Apply();
         Assert.Equal(v0 + 1, t.version);
-        t.filterMode = FilterMode.Point;
+        t.filter = TextureFilter.Point;
         Assert.Equal(v0 + 2, t.version);
-        t.filterMode = FilterMode.Point;
+        t.filter = TextureFilter.Point;
         Assert.Equal(v0 + 2, t.version);
     }
 
@@ -136,8 +136,8 @@ public class TextureTests
         var t = AssetTestKit.CoordinateTexture(2, 2);
         t.name = "locked-tex";
         t.Apply(false, makeNoLongerReadable: true);
-        Assert.False(t.isReadable);
-        Assert.Empty(t.GetPixels32());
+        Assert.False(t.readable);
+        Assert.Empty(t.GetRgba());
         Assert.True(log.HasError("locked-tex"));
     }
 
@@ -146,29 +146,29 @@ public class TextureTests
     {
         var rt = new RenderTexture(4, 4, 0);
         Assert.True(rt.Create());
-        rt.CpuPixels![2 * 4 + 1] = new Color32(9, 8, 7, 6);
-        var prev = RenderTexture.active;
+        rt.CpuPixels![2 * 4 + 1] = new Rgba32(9, 8, 7, 6);
+        var prev = RenderTexture.current;
         try
         {
-            RenderTexture.active = rt;
-            var t = new Texture2D(2, 2);
+            RenderTexture.current = rt;
+            var t = new PixelTexture(2, 2);
             t.ReadPixels(new Rect(1, 2, 2, 2), 0, 0);
-            Assert.Equal(new Color32(9, 8, 7, 6), t.GetPixels32()[0]);
+            Assert.Equal(new Rgba32(9, 8, 7, 6), t.GetRgba()[0]);
         }
-        finally { RenderTexture.active = prev; rt.Release(); }
+        finally { RenderTexture.current = prev; rt.Release(); }
     }
 
     [Fact]
     public void Temporary_targets_are_reused_only_for_the_same_description()
     {
-        var a = RenderTexture.GetTemporary(33, 17, 24);
-        RenderTexture.ReleaseTemporary(a);
-        var b = RenderTexture.GetTemporary(33, 17, 24);
-        var c = RenderTexture.GetTemporary(33, 17, 0);
+        var a = RenderTexture.Rent(33, 17, 24);
+        RenderTexture.Return(a);
+        var b = RenderTexture.Rent(33, 17, 24);
+        var c = RenderTexture.Rent(33, 17, 0);
         Assert.Same(a, b);
         Assert.NotSame(b, c);
         Assert.True(b.IsCreated());
-        RenderTexture.ReleaseTemporary(b);
-        RenderTexture.ReleaseTemporary(c);
+        RenderTexture.Return(b);
+        RenderTexture.Return(c);
     }
 }

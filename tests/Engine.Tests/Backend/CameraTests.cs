@@ -63,23 +63,23 @@ public class CameraConversionTests
         using var h = new RenderHost();
         var a = h.AddCamera("A");
         var b = h.AddCamera("B");
-        Assert.Null(Camera.main);
-        b.sceneObject.tag = Camera.MainCameraTag;
-        Assert.Same(b, Camera.main);
+        Assert.Null(Camera.Main);
+        b.sceneObject.tag = Camera.MainTag;
+        Assert.Same(b, Camera.Main);
         b.enabled = false;
-        Assert.Null(Camera.main);
-        Assert.Equal([a], Camera.allCameras);
+        Assert.Null(Camera.Main);
+        Assert.Equal([a], Camera.All);
     }
 }
 
-/// <summary>Tests that set or check the process-wide <see cref="RenderTexture.active"/> run one at a time.</summary>
+/// <summary>Tests that set or check the process-wide <see cref="RenderTexture.current"/> run one at a time.</summary>
 [CollectionDefinition(Name)]
 public sealed class ActiveTargetCollection { public const string Name = "active render target"; }
 
 [Collection(ActiveTargetCollection.Name)]
 public class CameraRenderPassTests
 {
-    static readonly Color32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255), Black = new(0, 0, 0, 255);
+    static readonly Rgba32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255), Black = new(0, 0, 0, 255);
 
     [Fact]
     public void Camera_clears_and_draws_sprites_at_their_world_place()
@@ -120,8 +120,8 @@ public class CameraRenderPassTests
         using var h = new RenderHost();
         var top = h.AddCamera("top");
         top.depth = 1;
-        top.clearFlags = CameraClearFlags.Depth;
-        top.cullingMask = 1 << 5;
+        top.clearMode = ClearMode.DepthOnly;
+        top.layerMask = 1 << 5;
         var bottom = h.AddCamera("bottom");
         bottom.depth = 0;
         bottom.rect = new Rect(0, 0, 0.5f, 1);
@@ -134,7 +134,7 @@ public class CameraRenderPassTests
         Assert.Equal(Red, h.Pixel(0, 30));
         // The top camera drew over it without clearing colour.
         Assert.Equal(Green, h.Pixel(20, 40));
-        Assert.Equal(new Color32(0, 0, 0, 255), h.Pixel(70, 30));
+        Assert.Equal(new Rgba32(0, 0, 0, 255), h.Pixel(70, 30));
     }
 
     [Fact]
@@ -143,15 +143,15 @@ public class CameraRenderPassTests
         using var h = new RenderHost();
         var cam = h.AddCamera();
         var rt = new RenderTexture(RenderHost.W, RenderHost.H, 24);
-        cam.targetTexture = rt;
+        cam.target = rt;
         h.AddSprite(Red, 0, 0);
         h.Frame();
         Assert.Equal(Black, h.Pixel(40, 30));
-        var tex = new Texture2D(4, 4);
-        RenderTexture.active = rt;
+        var tex = new PixelTexture(4, 4);
+        RenderTexture.current = rt;
         tex.ReadPixels(new Rect(38, 28, 4, 4), 0, 0);
-        RenderTexture.active = null;
-        Assert.Equal(Red, tex.GetPixels32()[5]);
+        RenderTexture.current = null;
+        Assert.Equal(Red, tex.GetRgba()[5]);
     }
 
     sealed class Tint : Behaviour
@@ -159,11 +159,11 @@ public class CameraRenderPassTests
         public Material? mat;
         public int calls;
         public (int w, int h) sourceSize;
-        void OnRenderImage(RenderTexture src, RenderTexture? dst)
+        void OnPostProcess(RenderTexture src, RenderTexture? dst)
         {
             calls++;
             sourceSize = (src.width, src.height);
-            Graphics.Blit(src, dst, mat);
+            RenderOps.Blit(src, dst, mat);
         }
     }
 
@@ -173,7 +173,7 @@ public class CameraRenderPassTests
         using var h = new RenderHost();
         var cam = h.AddCamera();
         cam.rect = new Rect(0.5f, 0, 0.5f, 1);
-        h.AddSprite(new Color32(255, 255, 255, 255), 0, 0);
+        h.AddSprite(new Rgba32(255, 255, 255, 255), 0, 0);
         var halve = cam.sceneObject.AddComponent<Tint>();
         halve.mat = new Material(Shader.Find(BuiltinShaders.UIDefault)!) { color = new Color(1, 0, 0, 1) };
         var second = cam.sceneObject.AddComponent<Tint>();
@@ -184,7 +184,7 @@ public class CameraRenderPassTests
         Assert.Equal((40, 60), halve.sourceSize);
         Assert.Equal(Red, h.Pixel(60, 30));   // sprite at the camera's centre, tinted red by the first effect
         Assert.Equal(Black, h.Pixel(10, 30)); // outside the camera's viewport nothing was drawn
-        Assert.Null(RenderTexture.active);
+        Assert.Null(RenderTexture.current);
     }
 
     [Fact]
@@ -195,12 +195,12 @@ public class CameraRenderPassTests
         var copy = new RenderTexture(RenderHost.W, RenderHost.H, 0);
         var cb = new CommandBuffer { name = "copy" };
         cb.Blit(Quads.Solid(Green), copy);
-        cam.AddCommandBuffer(CameraEvent.AfterForwardOpaque, cb);
+        cam.AddCommandBuffer(CameraStage.AfterOpaque, cb);
         h.AddSprite(Red, 0, 0);
         h.Frame();
         Assert.Equal(Red, h.Pixel(40, 30));
         Assert.Equal(Green, copy.CpuPixels![0]);
-        Assert.Single(cam.GetCommandBuffers(CameraEvent.AfterForwardOpaque));
+        Assert.Single(cam.GetCommandBuffers(CameraStage.AfterOpaque));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class CameraRenderPassTests
         cam.enabled = false;
         h.AddSprite(Green, 0, 0);
         var rt = new RenderTexture(RenderHost.W, RenderHost.H, 24);
-        cam.targetTexture = rt;
+        cam.target = rt;
         h.Renderer.BeginFrame();
         cam.Render();
         Assert.Null(h.Renderer.currentTarget);
@@ -226,7 +226,7 @@ public class CameraRenderPassTests
         var a = h.AddSprite(Red, -20, 0);
         var b = h.AddSprite(Red, 20, 0);
         a.enabled = false;
-        EngineObject.DestroyImmediate(b.sceneObject);
+        EngineObject.DestroyNow(b.sceneObject);
         h.Frame();
         Assert.Equal(Black, h.Pixel(20, 30));
         Assert.Equal(Black, h.Pixel(60, 30));
@@ -240,21 +240,21 @@ public class RendererMaterialTests
     public void Material_is_a_private_copy_until_a_shared_one_is_set_again()
     {
         using var h = new RenderHost();
-        var shared = new Material(Shader.Find(BuiltinShaders.SpritesDefault)!) { color = Color.white };
-        var a = h.AddSprite(new Color32(255, 255, 255, 255), 0, 0);
-        var b = h.AddSprite(new Color32(255, 255, 255, 255), 0, 0);
-        a.sharedMaterial = shared;
-        b.sharedMaterial = shared;
+        var shared = new Material(Shader.Find(BuiltinShaders.SpriteDefault)!) { color = Color.white };
+        var a = h.AddSprite(new Rgba32(255, 255, 255, 255), 0, 0);
+        var b = h.AddSprite(new Rgba32(255, 255, 255, 255), 0, 0);
+        a.assetMaterial = shared;
+        b.assetMaterial = shared;
 
         var own = a.material!;
         own.color = Color.black;
         Assert.NotSame(shared, own);
         Assert.Same(own, a.material);
-        Assert.Equal(Color.white, b.sharedMaterial!.color);
+        Assert.Equal(Color.white, b.assetMaterial!.color);
 
-        a.sharedMaterial = shared;
+        a.assetMaterial = shared;
         Assert.NotSame(shared, a.material);   // a new copy, the shared one stays untouched
-        a.sharedMaterials = [shared, shared];
+        a.assetMaterials = [shared, shared];
         var copies = a.materials;
         Assert.True(copies[0] != shared && copies[1] != shared && copies[0] != copies[1]);
     }
@@ -276,17 +276,17 @@ public class BlitTests
         using var h = new RenderHost();
         var vs = Shader.Find(BuiltinShaders.UIDefault)!.passes[0];
         var threePass = new Shader("Test/ThreePass", [vs, vs, vs]);
-        var src = Quads.Solid(new Color32(10, 20, 30, 255));
+        var src = Quads.Solid(new Rgba32(10, 20, 30, 255));
         var dst = new RenderTexture(8, 8, 0);
         h.Renderer.BeginFrame();
 
-        Graphics.Blit(src, dst, new Material(threePass), pass);
+        RenderOps.Blit(src, dst, new Material(threePass), pass);
 
         Assert.Equal(drawn, h.Renderer.drawCalls.Select(c => c.pass).ToArray());
         Assert.All(h.Renderer.drawCalls, c => Assert.Same(dst, c.target));
-        Assert.Same(dst, RenderTexture.active);
-        Assert.Equal(new Color32(10, 20, 30, 255), dst.CpuPixels![63]);
-        RenderTexture.active = null;
+        Assert.Same(dst, RenderTexture.current);
+        Assert.Equal(new Rgba32(10, 20, 30, 255), dst.CpuPixels![63]);
+        RenderTexture.current = null;
     }
 
     [Fact]
@@ -296,7 +296,7 @@ public class BlitTests
         var errors = new List<string>();
         void Sink(LogLevel l, string m) { if (l == LogLevel.Error) lock (errors) errors.Add(m); }
         Log.Sink += Sink;
-        try { Graphics.Blit(Quads.Solid(new Color32(1, 2, 3, 255)), null); }
+        try { RenderOps.Blit(Quads.Solid(new Rgba32(1, 2, 3, 255)), null); }
         finally { Log.Sink -= Sink; }
         lock (errors) Assert.Contains(errors, e => e.Contains("no renderer"));
     }

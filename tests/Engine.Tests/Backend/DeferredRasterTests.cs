@@ -10,8 +10,8 @@ namespace Wex.Engine.Tests.Backends;
 public class DeferredRasterTests
 {
     const int W = 48, H = 36;
-    static readonly Color32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255);
-    static readonly Color32 HalfWhite = new(255, 255, 255, 128);
+    static readonly Rgba32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255);
+    static readonly Rgba32 HalfWhite = new(255, 255, 255, 128);
 
     /// <summary>Render textures of one run, made on first use so both runs get their own.</summary>
     sealed class Targets
@@ -21,28 +21,28 @@ public class DeferredRasterTests
         {
             get
             {
-                while (all.Count <= i) all.Add(new RenderTexture(16 + 4 * all.Count, 12 + 2 * all.Count, 0) { filterMode = FilterMode.Point });
+                while (all.Count <= i) all.Add(new RenderTexture(16 + 4 * all.Count, 12 + 2 * all.Count, 0) { filter = TextureFilter.Point });
                 return all[i];
             }
         }
     }
 
-    static void Quad(HeadlessRenderer r, float x0, float y0, float x1, float y1, Color32 c, Texture? tex = null, ClipRect? clip = null)
+    static void Quad(HeadlessGraphicsDevice r, float x0, float y0, float x1, float y1, Rgba32 c, Texture? tex = null, ClipRect? clip = null)
     {
         r.SetViewProjection(Quads.Pixels(r.targetWidth, r.targetHeight));
         r.DrawTriangles(Quads.Rect(x0, y0, x1, y1, c), Quads.Indices, new DrawState(null, tex, clip));
     }
 
-    static void Into(HeadlessRenderer r, RenderTexture? target, Color32? clear = null)
+    static void Into(HeadlessGraphicsDevice r, RenderTexture? target, Rgba32? clear = null)
     {
         r.SetRenderTarget(target);
         if (clear is { } c) r.Clear(true, true, c);
     }
 
-    static void Mixed(HeadlessRenderer r, Targets t)
+    static void Mixed(HeadlessGraphicsDevice r, Targets t)
     {
         var checker = Quads.Checker();
-        checker.filterMode = FilterMode.Bilinear;
+        checker.filter = TextureFilter.Bilinear;
         r.BeginFrame();
         Into(r, null, Color.black);
         Quad(r, 2, 2, 30, 20, Quads.White, checker);
@@ -56,7 +56,7 @@ public class DeferredRasterTests
         Quad(r, 0, 0, 12, 10, HalfWhite, t[0]);
         Into(r, null);
         Quad(r, 20, 10, 46, 34, Quads.White, t[1]);
-        Quad(r, 0, 18, 24, 36, new Color32(255, 255, 255, 200), t[0], new ClipRect(4, 20, 12, 10));
+        Quad(r, 0, 18, 24, 36, new Rgba32(255, 255, 255, 200), t[0], new ClipRect(4, 20, 12, 10));
         r.EndFrame();
         r.Present();
         // A second frame over the same targets, with a partial screen clear on top of new draws.
@@ -69,7 +69,7 @@ public class DeferredRasterTests
         r.EndFrame();
     }
 
-    static void SampledTargetRedrawnAfterUse(HeadlessRenderer r, Targets t)
+    static void SampledTargetRedrawnAfterUse(HeadlessGraphicsDevice r, Targets t)
     {
         r.BeginFrame();
         Into(r, t[0], Red);
@@ -81,7 +81,7 @@ public class DeferredRasterTests
         Quad(r, 20, 0, 36, 16, Quads.White, t[0]);
     }
 
-    static void TargetsSamplingEachOther(HeadlessRenderer r, Targets t)
+    static void TargetsSamplingEachOther(HeadlessGraphicsDevice r, Targets t)
     {
         r.BeginFrame();
         Into(r, t[0], Red);
@@ -96,7 +96,7 @@ public class DeferredRasterTests
         Into(r, t[1], Blue);
     }
 
-    static void TargetDrawnIntoItself(HeadlessRenderer r, Targets t)
+    static void TargetDrawnIntoItself(HeadlessGraphicsDevice r, Targets t)
     {
         r.BeginFrame();
         Into(r, t[0], Red);
@@ -106,7 +106,7 @@ public class DeferredRasterTests
         Quad(r, 0, 0, W, H, Quads.White, t[0]);
     }
 
-    static void OutsideWriteThroughCpuPixels(HeadlessRenderer r, Targets t)
+    static void OutsideWriteThroughCpuPixels(HeadlessGraphicsDevice r, Targets t)
     {
         r.BeginFrame();
         Into(r, t[0], Red);
@@ -118,7 +118,7 @@ public class DeferredRasterTests
         Quad(r, 20, 0, 36, 12, Quads.White, t[0]);
     }
 
-    static void ReleasedAndTemporaryTargets(HeadlessRenderer r, Targets t)
+    static void ReleasedAndTemporaryTargets(HeadlessGraphicsDevice r, Targets t)
     {
         r.BeginFrame();
         Into(r, null, Color.black);
@@ -131,20 +131,20 @@ public class DeferredRasterTests
         Quad(r, 0, 0, 4, 4, Green);
 
         // An odd size keeps other tests' temporaries out of the pool slot.
-        var temp = RenderTexture.GetTemporary(23, 19);
+        var temp = RenderTexture.Rent(23, 19);
         Into(r, temp, Green);
         Into(r, null);
         Quad(r, 0, 14, 23, 33, Quads.White, temp);
-        RenderTexture.ReleaseTemporary(temp);
-        var again = RenderTexture.GetTemporary(23, 19);
+        RenderTexture.Return(temp);
+        var again = RenderTexture.Rent(23, 19);
         Into(r, again);
         Quad(r, 0, 0, 6, 6, Blue);
         Into(r, null);
         Quad(r, 24, 14, 47, 33, Quads.White, again);
-        RenderTexture.ReleaseTemporary(again);
+        RenderTexture.Return(again);
     }
 
-    static void ScreenResized(HeadlessRenderer r, Targets t)
+    static void ScreenResized(HeadlessGraphicsDevice r, Targets t)
     {
         r.BeginFrame();
         Into(r, null, Color.blue);
@@ -157,7 +157,7 @@ public class DeferredRasterTests
 
     public static TheoryData<string> Scenarios => new(s_scenarios.Keys);
 
-    static readonly Dictionary<string, Action<HeadlessRenderer, Targets>> s_scenarios = new()
+    static readonly Dictionary<string, Action<HeadlessGraphicsDevice, Targets>> s_scenarios = new()
     {
         ["mixed targets, clears, clips and textures over two frames"] = Mixed,
         ["a sampled target is cleared and drawn again"] = SampledTargetRedrawnAfterUse,
@@ -170,7 +170,7 @@ public class DeferredRasterTests
 
     static List<byte[]> Run(string scenario, bool deferred)
     {
-        var r = new HeadlessRenderer(W, H, deferred);
+        var r = new HeadlessGraphicsDevice(W, H, deferred);
         var t = new Targets();
         s_scenarios[scenario](r, t);
         var result = new List<byte[]> { r.ReadPixels(null, new ClipRect(0, 0, r.screenWidth, r.screenHeight)) };
@@ -195,10 +195,10 @@ public class DeferredRasterTests
         // Enough triangles and rows that the deferred target is rasterised in bands of rows.
         const int w = 200, h = 160;
         var bilinear = Quads.Checker();
-        bilinear.filterMode = FilterMode.Bilinear;
+        bilinear.filter = TextureFilter.Bilinear;
         byte[] Draw(bool deferred)
         {
-            var r = new HeadlessRenderer(w, h, deferred);
+            var r = new HeadlessGraphicsDevice(w, h, deferred);
             var rt = new RenderTexture(32, 32, 0);
             r.BeginFrame();
             Into(r, rt, Blue);
@@ -208,7 +208,7 @@ public class DeferredRasterTests
             for (int i = 0; i < 400; i++)
             {
                 float x = rng.Next(-20, w), y = rng.Next(-20, h), s = rng.Next(3, 60);
-                var c = new Color32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(40, 256));
+                var c = new Rgba32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(40, 256));
                 Texture? tex = (i % 3) switch { 0 => bilinear, 1 => rt, _ => null };
                 ClipRect? clip = i % 5 == 0 ? new ClipRect(20, 30, 150, 90) : null;
                 Quad(r, x, y, x + s * 1.3f, y + s, c, tex, clip);
@@ -221,7 +221,7 @@ public class DeferredRasterTests
     [Fact]
     public void Cpu_pixels_and_texture_read_back_show_pending_draws()
     {
-        var r = new HeadlessRenderer(W, H);
+        var r = new HeadlessGraphicsDevice(W, H);
         var rt = new RenderTexture(8, 8, 0);
         Into(r, rt, Blue);
         Quad(r, 0, 0, 4, 8, Red);
@@ -229,21 +229,21 @@ public class DeferredRasterTests
         Assert.Equal(Blue, rt.CpuPixels![7]);
 
         Into(r, rt, Green);
-        var prev = RenderTexture.active;
+        var prev = RenderTexture.current;
         try
         {
-            RenderTexture.active = rt;
-            var copy = new Texture2D(2, 1);
+            RenderTexture.current = rt;
+            var copy = new PixelTexture(2, 1);
             copy.ReadPixels(new Rect(3, 0, 2, 1), 0, 0);
-            Assert.Equal(Green, copy.GetPixels32()[0]);
+            Assert.Equal(Green, copy.GetRgba()[0]);
         }
-        finally { RenderTexture.active = prev; }
+        finally { RenderTexture.current = prev; }
     }
 
     [Fact]
     public void Draw_calls_are_recorded_whether_or_not_anything_is_rasterised()
     {
-        var r = new HeadlessRenderer(W, H);
+        var r = new HeadlessGraphicsDevice(W, H);
         var rt = new RenderTexture(8, 8, 0);
         r.BeginFrame();
         Quad(r, 0, 0, 4, 4, Red);

@@ -8,7 +8,7 @@ sealed class RenderHost : IDisposable
 {
     public const int W = 80, H = 60;
     public readonly EngineHost Host;
-    public readonly HeadlessRenderer Renderer = new(W, H);
+    public readonly HeadlessGraphicsDevice Renderer = new(W, H);
 
     public RenderHost()
     {
@@ -23,13 +23,13 @@ sealed class RenderHost : IDisposable
         var cam = o.AddComponent<Camera>();
         cam.orthographic = ortho;
         cam.orthographicSize = size; // one world unit per pixel on a 60-pixel-high screen
-        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.clearMode = ClearMode.Color;
         cam.backgroundColor = Color.black;
         return cam;
     }
 
     /// <summary>A sprite of <paramref name="px"/>×<paramref name="px"/> pixels (one unit each) centred at (x, y).</summary>
-    public SpriteRenderer AddSprite(Color32 color, float x, float y, int px = 10, int order = 0, int layer = 0)
+    public SpriteRenderer AddSprite(Rgba32 color, float x, float y, int px = 10, int order = 0, int layer = 0)
     {
         var o = new SceneObject("sprite") { layer = layer };
         o.transform.position = new Vector3(x, y, 0);
@@ -40,7 +40,7 @@ sealed class RenderHost : IDisposable
         return r;
     }
 
-    public Color32 Pixel(int x, int y) => Quads.At(Renderer.ReadPixels(null, new ClipRect(0, 0, W, H)), W, H, x, y);
+    public Rgba32 Pixel(int x, int y) => Quads.At(Renderer.ReadPixels(null, new ClipRect(0, 0, W, H)), W, H, x, y);
 
     public void Frame() => Host.RunFrame();
 

@@ -22,7 +22,7 @@ public sealed class CloneTests : IDisposable
         public Transform[] array = Array.Empty<Transform>();
         public Options options = new();
         public int number { get; set; }
-        [SerializeField] string secret = "";
+        [Saved] string secret = "";
         string runtimeOnly = "";
         public Action? handler;
         public int awakeNumber = -1;
@@ -33,7 +33,7 @@ public sealed class CloneTests : IDisposable
         public string RuntimeOnly { get => runtimeOnly; }
         public void SetRuntime(string v) => runtimeOnly = v;
 
-        protected override void Awake()
+        protected override void OnCreate()
         {
             awakeCount++;
             awakeNumber = number;
@@ -70,11 +70,11 @@ public sealed class CloneTests : IDisposable
     public void References_inside_the_copied_tree_point_to_the_copies()
     {
         var (root, h, child, external) = BuildTemplate();
-        var clone = EngineObject.Instantiate(root);
+        var clone = EngineObject.Clone(root);
         var ch = clone.GetComponent<Holder>()!;
         var cchild = clone.transform.GetChild(0);
 
-        Assert.Equal("tpl(Clone)", clone.name);
+        Assert.Equal("tpl (copy)", clone.name);
         Assert.Equal("child", cchild.name);
         Assert.NotSame(child, cchild);
         Assert.Same(cchild, ch.inside);
@@ -95,7 +95,7 @@ public sealed class CloneTests : IDisposable
     public void Saved_state_is_copied_runtime_state_is_not_and_awake_sees_copied_values()
     {
         var (root, _, _, _) = BuildTemplate();
-        var ch = EngineObject.Instantiate(root).GetComponent<Holder>()!;
+        var ch = EngineObject.Clone(root).GetComponent<Holder>()!;
         Assert.Equal(7, ch.number);
         Assert.Equal("s", ch.Secret);
         Assert.Equal("", ch.RuntimeOnly);
@@ -111,33 +111,33 @@ public sealed class CloneTests : IDisposable
         var (root, h, _, _) = BuildTemplate();
         h.enabled = false;
         root.SetActive(false);
-        var clone = EngineObject.Instantiate(root);
+        var clone = EngineObject.Clone(root);
         var ch = clone.GetComponent<Holder>()!;
-        Assert.False(clone.activeSelf);
+        Assert.False(clone.isSelfActive);
         Assert.Equal(0, ch.awakeCount);
         Assert.False(ch.enabled);
         clone.SetActive(true);
         Assert.Equal(1, ch.awakeCount);
         Assert.Equal(7, ch.awakeNumber);
-        Assert.False(ch.isActiveAndEnabled);
+        Assert.False(ch.isEnabledInTree);
     }
 
     [Fact]
-    public void Component_instantiate_returns_the_matching_component_of_the_copy_under_the_parent()
+    public void Cloning_a_component_returns_the_matching_component_of_the_copy_under_the_parent()
     {
         var (root, h, _, _) = BuildTemplate();
         root.transform.position = new Vector3(5, 0, 0);
         var parent = new SceneObject("parent").transform;
         parent.position = new Vector3(100, 0, 0);
 
-        var local = EngineObject.Instantiate(h, parent, false);
+        var local = EngineObject.Clone(h, parent, false);
         Assert.Same(parent, local.transform.parent);
         Assert.Equal(new Vector3(105, 0, 0), local.transform.position);
 
-        var world = EngineObject.Instantiate(h, parent, true);
+        var world = EngineObject.Clone(h, parent, true);
         Assert.Equal(new Vector3(5, 0, 0), world.transform.position);
 
-        var placed = EngineObject.Instantiate(root, new Vector3(0, 9, 0), Quaternion.Euler(0, 90, 0));
+        var placed = EngineObject.Clone(root, new Vector3(0, 9, 0), Quaternion.Euler(0, 90, 0));
         Assert.Equal(new Vector3(0, 9, 0), placed.transform.position);
     }
 
@@ -153,24 +153,24 @@ public sealed class CloneTests : IDisposable
     {
         var o = new SceneObject("o");
         var h = o.AddComponent<Hooked>();
-        var c = EngineObject.Instantiate(h);
+        var c = EngineObject.Clone(h);
         Assert.Equal($"from {h.InstanceId} with 3 copies", c.note); // object, transform, component
     }
 
     [Fact]
     public void Rect_transform_values_are_copied()
     {
-        var parent = new SceneObject("canvas", typeof(RectTransform));
-        ((RectTransform)parent.transform).sizeDelta = new Vector2(200, 100);
-        var o = new SceneObject("panel", typeof(RectTransform));
-        var rt = (RectTransform)o.transform;
+        var parent = new SceneObject("canvas", typeof(LayoutRect));
+        ((LayoutRect)parent.transform).sizeDelta = new Vector2(200, 100);
+        var o = new SceneObject("panel", typeof(LayoutRect));
+        var rt = (LayoutRect)o.transform;
         rt.SetParent(parent.transform, false);
         rt.anchorMin = Vector2.zero;
         rt.anchorMax = Vector2.one;
         rt.offsetMin = new Vector2(10, 10);
         rt.offsetMax = new Vector2(-10, -10);
 
-        var c = (RectTransform)EngineObject.Instantiate(o, parent.transform).transform;
+        var c = (LayoutRect)EngineObject.Clone(o, parent.transform).transform;
         Assert.Equal(rt.rect, c.rect);
         Assert.Equal(rt.anchoredPosition, c.anchoredPosition);
         Assert.Equal(new Rect(-90, -40, 180, 80), c.rect);

@@ -6,7 +6,7 @@ public sealed class DispatcherTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    sealed class Op : AsyncOperation
+    sealed class Op : PendingOperation
     {
         public void Finish() => Complete();
     }

@@ -19,10 +19,10 @@ public sealed class FrameOrderTests : IDisposable
             log.Add("Start");
             if (started) return;
             started = true;
-            StartCoroutine(Waits(new WaitForFixedUpdate(), "fixed wait"));
-            StartCoroutine(Waits(null, "routine"));
-            StartCoroutine(Waits(new WaitForEndOfFrame(), "end of frame"));
-            Invoke(nameof(Delayed), 0.01f); // due in frame 2
+            StartRoutine(Waits(new WaitFixedStep(), "fixed wait"));
+            StartRoutine(Waits(null, "routine"));
+            StartRoutine(Waits(new WaitFrameEnd(), "end of frame"));
+            CallLater(nameof(Delayed), 0.01f); // due in frame 2
         }
 
         IEnumerator Waits(object? wait, string name)
@@ -33,13 +33,13 @@ public sealed class FrameOrderTests : IDisposable
 
         void Delayed() => log.Add("delayed call");
 
-        protected override void FixedUpdate() => log.Add("FixedUpdate");
+        protected override void FixedStep() => log.Add("FixedStep");
         protected override void Update()
         {
             log.Add("Update");
             if (Time.frameCount == 2) Destroy(sceneObject);
         }
-        protected override void LateUpdate() => log.Add("LateUpdate");
+        protected override void AfterUpdate() => log.Add("AfterUpdate");
         protected override void OnDestroy() => log.Add("OnDestroy");
     }
 
@@ -63,10 +63,10 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(new[]
         {
             "input",
-            "FixedUpdate", "fixed wait",
+            "FixedStep", "fixed wait",
             "Update",
             "routine", "delayed call",
-            "LateUpdate",
+            "AfterUpdate",
             "OnDestroy",
             "rebuild",
             "render camera", "render canvas",
@@ -88,7 +88,7 @@ public sealed class FrameOrderTests : IDisposable
         Assert.True(i("Start") < i("Update"));
         Assert.True(i("render") < i("end of frame"));
         Assert.True(i("end of frame") < i("present"));
-        Assert.DoesNotContain("FixedUpdate", _log);
+        Assert.DoesNotContain("FixedStep", _log);
     }
 
     [Fact]
@@ -130,11 +130,11 @@ public sealed class FrameOrderTests : IDisposable
     sealed class FixedCounter : Behaviour
     {
         public int count;
-        protected override void FixedUpdate()
+        protected override void FixedStep()
         {
             count++;
             Assert.Equal(0.02f, Time.deltaTime);
-            Assert.True(Time.inFixedTimeStep);
+            Assert.True(Time.inFixedStep);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class FrameOrderTests : IDisposable
         _t.Frame(10);
         Assert.Equal(frozen, Time.time);
         Assert.Equal(14f / 60f, Time.unscaledTime, 4);
-        Assert.Equal(14f / 60f, Time.realtimeSinceStartup, 4);
+        Assert.Equal(14f / 60f, Time.sinceStartup, 4);
         Time.timeScale = -1f;
         Assert.Equal(0f, Time.timeScale);
         Assert.NotEmpty(_t.Errors);

@@ -12,10 +12,10 @@ public sealed class LifecycleTests : IDisposable
     {
         var o = new SceneObject("a");
         Probe.AddTo<Probe>(o, _log, "a");
-        Assert.Equal(new[] { "a:Awake", "a:OnEnable" }, _log.Events);
+        Assert.Equal(new[] { "a:OnCreate", "a:OnEnable" }, _log.Events);
 
         _t.Frame();
-        Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:LateUpdate" }, _log.Events);
+        Assert.Equal(new[] { "a:OnCreate", "a:OnEnable", "a:Start", "a:Update", "a:AfterUpdate" }, _log.Events);
 
         _t.Frame();
         Assert.Single(_log.Events, "a:Start");
@@ -33,7 +33,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(_log.Events);
 
         parent.SetActive(true);
-        Assert.Equal(new[] { "c:Awake", "c:OnEnable" }, _log.Events);
+        Assert.Equal(new[] { "c:OnCreate", "c:OnEnable" }, _log.Events);
         _t.Frame();
         Assert.Equal("c:Start", _log.Events[2]);
     }
@@ -49,15 +49,15 @@ public sealed class LifecycleTests : IDisposable
         _log.Clear();
 
         parent.SetActive(false);
-        Assert.False(child.activeInHierarchy);
-        Assert.True(child.activeSelf);
-        Assert.False(p.isActiveAndEnabled);
+        Assert.False(child.isActiveInTree);
+        Assert.True(child.isSelfActive);
+        Assert.False(p.isEnabledInTree);
         p.enabled = false;              // no second disable while already off
         parent.SetActive(true);         // object active again, behaviour still disabled
         p.enabled = true;
         _t.Frame();
 
-        Assert.Equal(new[] { "c:OnDisable", "c:OnEnable", "c:Update", "c:LateUpdate" }, _log.Events);
+        Assert.Equal(new[] { "c:OnDisable", "c:OnEnable", "c:Update", "c:AfterUpdate" }, _log.Events);
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public sealed class LifecycleTests : IDisposable
         var o = new SceneObject("a");
         o.AddComponent<AddsInUpdate>().log = _log;
         _t.Frame();
-        Assert.Equal(new[] { "late:Awake", "late:OnEnable" }, _log.Events);
+        Assert.Equal(new[] { "late:OnCreate", "late:OnEnable" }, _log.Events);
         _t.Frame();
-        Assert.Equal(new[] { "late:Awake", "late:OnEnable", "late:Start", "late:Update", "late:LateUpdate" }, _log.Events);
+        Assert.Equal(new[] { "late:OnCreate", "late:OnEnable", "late:Start", "late:Update", "late:AfterUpdate" }, _log.Events);
     }
 
     sealed class DestroysInUpdate : Behaviour
@@ -118,8 +118,8 @@ public sealed class LifecycleTests : IDisposable
         killer.target = root;
         _t.Frame();
 
-        // Still alive for the rest of the frame: LateUpdate runs, then the destruction step.
-        Assert.Equal(new[] { "r:Update", "c:Update", "r:LateUpdate", "c:LateUpdate", "r:OnDisable", "r:OnDestroy", "c:OnDisable", "c:OnDestroy" }, _log.Events);
+        // Still alive for the rest of the frame: AfterUpdate runs, then the destruction step.
+        Assert.Equal(new[] { "r:Update", "c:Update", "r:AfterUpdate", "c:AfterUpdate", "r:OnDisable", "r:OnDestroy", "c:OnDisable", "c:OnDestroy" }, _log.Events);
         Assert.True(root.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.False(EngineObject.IsAlive(child.transform));
@@ -165,7 +165,7 @@ public sealed class LifecycleTests : IDisposable
         Probe.AddTo<Probe>(o, _log, "a");
         EngineObject.Destroy(o.transform);
         Assert.Contains(_t.Errors, e => e.Contains("transform"));
-        EngineObject.DestroyImmediate(o);
+        EngineObject.DestroyNow(o);
         Assert.True(o.IsDestroyed);
         Assert.Empty(_log.Events);
     }
@@ -180,9 +180,9 @@ public sealed class LifecycleTests : IDisposable
         Probe.AddTo<Probe>(hidden, _log, "never");
         _log.Clear();
 
-        _t.Host.SendApplicationPause(true);
-        _t.Host.SendApplicationFocus(false);
-        _t.Host.SendApplicationQuit();
+        _t.Host.SendAppPause(true);
+        _t.Host.SendAppFocus(false);
+        _t.Host.SendAppQuit();
 
         Assert.Equal(new[] { "a:Pause(True)", "a:Focus(False)", "a:Quit" }, _log.Events);
         Assert.True(_t.Host.QuitRequested);
@@ -194,7 +194,7 @@ public sealed class LifecycleTests : IDisposable
         var keep = new SceneObject("keep");
         var keepChild = new SceneObject("keepChild");
         keepChild.transform.SetParent(keep.transform);
-        EngineObject.DontDestroyOnLoad(keepChild); // marks its root
+        EngineObject.KeepAcrossScenes(keepChild); // marks its root
         var gone = new SceneObject("gone");
         Probe.AddTo<Probe>(gone, _log, "g");
 
@@ -220,8 +220,8 @@ public sealed class LifecycleTests : IDisposable
         o.AddComponent<SelfDeactivating>();
         var p = Probe.AddTo<Probe>(o, _log, "a");
         o.SetActive(true);
-        Assert.False(o.activeInHierarchy);
-        Assert.False(p.isActiveAndEnabled);
+        Assert.False(o.isActiveInTree);
+        Assert.False(p.isEnabledInTree);
         _t.Frame();
         Assert.DoesNotContain("a:Update", _log.Events);
     }
@@ -233,7 +233,7 @@ public sealed class LifecycleTests : IDisposable
         o.AddComponent<Throws>();
         var p = Probe.AddTo<Probe>(o, _log, "a");
         _t.Frame();
-        Assert.Contains("a:LateUpdate", _log.Events);
+        Assert.Contains("a:AfterUpdate", _log.Events);
         Assert.Contains(_t.Errors, e => e.Contains("update failed"));
     }
 

@@ -23,7 +23,7 @@ public class Probe : Behaviour
     public string label = t_label ?? "p";
     public bool recordFixed;
 
-    /// <summary>Adds a probe whose Awake is already recorded into <paramref name="log"/>.</summary>
+    /// <summary>Adds a probe whose OnCreate is already recorded into <paramref name="log"/>.</summary>
     public static T AddTo<T>(SceneObject o, Recorder log, string label) where T : Probe
     {
         t_next = log; t_label = label;
@@ -33,15 +33,15 @@ public class Probe : Behaviour
 
     void Rec(string what) => log.Add($"{label}:{what}");
 
-    protected override void Awake() => Rec("Awake");
+    protected override void OnCreate() => Rec("OnCreate");
     protected override void OnEnable() => Rec("OnEnable");
     protected override void OnDisable() => Rec("OnDisable");
     protected override void Start() => Rec("Start");
     protected override void Update() => Rec("Update");
-    protected override void LateUpdate() => Rec("LateUpdate");
-    protected override void FixedUpdate() { if (recordFixed) Rec("FixedUpdate"); }
+    protected override void AfterUpdate() => Rec("AfterUpdate");
+    protected override void FixedStep() { if (recordFixed) Rec("FixedStep"); }
     protected override void OnDestroy() => Rec("OnDestroy");
-    protected override void OnApplicationPause(bool pause) => Rec($"Pause({pause})");
-    protected override void OnApplicationFocus(bool focus) => Rec($"Focus({focus})");
-    protected override void OnApplicationQuit() => Rec("Quit");
+    protected override void OnPause(bool pause) => Rec($"Pause({pause})");
+    protected override void OnFocus(bool focus) => Rec($"Focus({focus})");
+    protected override void OnQuit() => Rec("Quit");
 }

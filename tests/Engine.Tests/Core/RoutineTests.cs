@@ -29,15 +29,15 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
-    sealed class DoneLater : AsyncOperation
+    sealed class DoneLater : PendingOperation
     {
         public void Finish() => Complete();
     }
 
-    sealed class Flag : CustomYieldInstruction
+    sealed class Flag : CustomWait
     {
         public bool wait = true;
-        public override bool keepWaiting => wait;
+        public override bool stillWaiting => wait;
     }
 
     /// <summary>Resume frame of "yield return wait" started in frame 1 (during the routine step is irrelevant: started between frames).</summary>
@@ -54,9 +54,9 @@ public sealed class RoutineTests : IDisposable
     {
         "null" => null,
         "other value" => 42,
-        "seconds 0.09" => new WaitForSeconds(0.09f),
-        "realtime 0.04" => new WaitForSecondsRealtime(0.04f),
-        "end of frame" => new WaitForEndOfFrame(),
+        "seconds 0.09" => new WaitSeconds(0.09f),
+        "realtime 0.04" => new WaitRealSeconds(0.04f),
+        "end of frame" => new WaitFrameEnd(),
         _ => throw new ArgumentException(kind),
     };
 
@@ -82,7 +82,7 @@ public sealed class RoutineTests : IDisposable
             return;
         }
         _t.Frame();
-        _r.StartCoroutine(Once(MakeWait(kind), resumed));
+        _r.StartRoutine(Once(MakeWait(kind), resumed));
         _t.Frame(10);
         Assert.Equal(new[] { frame }, resumed);
     }
@@ -93,7 +93,7 @@ public sealed class RoutineTests : IDisposable
         protected override void Update()
         {
             if (make is null) return;
-            StartCoroutine(make());
+            StartRoutine(make());
             make = null;
         }
     }
@@ -103,8 +103,8 @@ public sealed class RoutineTests : IDisposable
     {
         var scaled = new List<int>();
         var real = new List<int>();
-        _r.StartCoroutine(Once(new WaitForSeconds(0.05f), scaled));
-        _r.StartCoroutine(Once(new WaitForSecondsRealtime(0.05f), real));
+        _r.StartRoutine(Once(new WaitSeconds(0.05f), scaled));
+        _r.StartRoutine(Once(new WaitRealSeconds(0.05f), real));
         Time.timeScale = 0f;
         _t.Frame(30);
         Assert.Empty(scaled);
@@ -122,10 +122,10 @@ public sealed class RoutineTests : IDisposable
         f.log = order;
         IEnumerator R()
         {
-            yield return new WaitForFixedUpdate();
+            yield return new WaitFixedStep();
             order.Add("resumed@" + Time.frameCount);
         }
-        _r.StartCoroutine(R());
+        _r.StartRoutine(R());
         _t.Frame(); // t = 0.0167: no fixed step due
         Assert.Empty(order);
         _t.Frame(); // t = 0.0333: one step
@@ -135,7 +135,7 @@ public sealed class RoutineTests : IDisposable
     sealed class FixedProbe : Behaviour
     {
         public List<string> log = new();
-        protected override void FixedUpdate() => log.Add("fixed@" + Time.frameCount);
+        protected override void FixedStep() => log.Add("fixed@" + Time.frameCount);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class RoutineTests : IDisposable
     {
         var op = new DoneLater();
         var resumed = new List<int>();
-        _r.StartCoroutine(Once(op, resumed));
+        _r.StartRoutine(Once(op, resumed));
         _t.Frame(3);
         Assert.Empty(resumed);
         op.Finish();
@@ -164,10 +164,10 @@ public sealed class RoutineTests : IDisposable
         }
         IEnumerator Outer()
         {
-            yield return _r.StartCoroutine(Inner());
+            yield return _r.StartRoutine(Inner());
             log.Add("outer resumed@" + Time.frameCount);
         }
-        _r.StartCoroutine(Outer());
+        _r.StartRoutine(Outer());
         Assert.Equal(new[] { "inner start" }, log); // runs synchronously to its first wait
         _t.Frame(3);
         Assert.Equal(new[] { "inner start", "inner end@2", "outer resumed@2" }, log);
@@ -178,10 +178,10 @@ public sealed class RoutineTests : IDisposable
     {
         var resumed = new List<int>();
         IEnumerator Forever() { while (true) yield return null; }
-        var inner = _r.StartCoroutine(Forever())!;
-        _r.StartCoroutine(Once(inner, resumed));
+        var inner = _r.StartRoutine(Forever())!;
+        _r.StartRoutine(Once(inner, resumed));
         _t.Frame(2);
-        _r.StopCoroutine(inner);
+        _r.StopRoutine(inner);
         Assert.True(inner.isDone);
         Assert.Single(resumed);
     }
@@ -192,11 +192,11 @@ public sealed class RoutineTests : IDisposable
         var flag = new Flag();
         int counter = 0;
         var resumed = new List<int>();
-        _r.StartCoroutine(Once(flag, resumed));
+        _r.StartRoutine(Once(flag, resumed));
         var untilList = new List<int>();
-        _r.StartCoroutine(Once(new WaitUntil(() => counter >= 3), untilList));
+        _r.StartRoutine(Once(new WaitUntilTrue(() => counter >= 3), untilList));
         var whileList = new List<int>();
-        _r.StartCoroutine(Once(new WaitWhile(() => counter < 2), whileList));
+        _r.StartRoutine(Once(new WaitWhileTrue(() => counter < 2), whileList));
         var counting = new SceneObject("c").AddComponent<Counting>();
         counting.tick = () => counter++;
 
@@ -231,7 +231,7 @@ public sealed class RoutineTests : IDisposable
             yield return Inner();
             log.Add("outer2@" + Time.frameCount);
         }
-        _r.StartCoroutine(Outer());
+        _r.StartRoutine(Outer());
         Assert.Equal(new[] { "outer1", "inner1" }, log);
         _t.Frame();
         Assert.Equal(new[] { "outer1", "inner1", "inner2", "outer2@1" }, log);
@@ -240,24 +240,24 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Start_by_name_and_stop_by_name_handle_and_all()
     {
-        _r.StartCoroutine("Named");
-        _r.StopCoroutine("Named");
+        _r.StartRoutine("Named");
+        _r.StopRoutine("Named");
         _t.Frame(2);
         Assert.Equal(new[] { "named:0" }, _r.log);
 
-        _r.StartCoroutine("WithArg", "x");
+        _r.StartRoutine("WithArg", "x");
         Assert.Contains("arg:x", _r.log);
 
         IEnumerator Forever() { while (true) yield return null; }
-        var a = _r.StartCoroutine(Forever())!;
-        var b = _r.StartCoroutine(Forever())!;
-        _r.StopCoroutine(a);
+        var a = _r.StartRoutine(Forever())!;
+        var b = _r.StartRoutine(Forever())!;
+        _r.StopRoutine(a);
         Assert.True(a.isDone);
         Assert.False(b.isDone);
-        _r.StopAllCoroutines();
+        _r.StopAllRoutines();
         Assert.True(b.isDone);
 
-        Assert.Null(_r.StartCoroutine("NoSuchMethod"));
+        Assert.Null(_r.StartRoutine("NoSuchMethod"));
         Assert.Contains(_t.Errors, e => e.Contains("NoSuchMethod"));
     }
 
@@ -266,7 +266,7 @@ public sealed class RoutineTests : IDisposable
     {
         var ticks = new List<int>();
         IEnumerator Tick() { while (true) { ticks.Add(Time.frameCount); yield return null; } }
-        var c = _r.StartCoroutine(Tick())!;
+        var c = _r.StartRoutine(Tick())!;
         _r.enabled = false;
         _t.Frame(2);
         Assert.Equal(new[] { 0, 1, 2 }, ticks);
@@ -286,8 +286,8 @@ public sealed class RoutineTests : IDisposable
         parent.SetActive(false);
         bool ran = false;
         IEnumerator R() { ran = true; yield break; }
-        Assert.Null(_r.StartCoroutine(R()));
-        Assert.Null(_r.StartCoroutine("Named"));
+        Assert.Null(_r.StartRoutine(R()));
+        Assert.Null(_r.StartRoutine("Named"));
         Assert.False(ran);
         Assert.Empty(_r.log);
         Assert.Equal(2, _t.Errors.Count(e => e.Contains("runner") && e.Contains("inactive")));
@@ -299,8 +299,8 @@ public sealed class RoutineTests : IDisposable
         var ticks = new List<int>();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("routine broke"); }
         IEnumerator Good() { while (true) { ticks.Add(Time.frameCount); yield return null; } }
-        var bad = _r.StartCoroutine(Bad())!;
-        _r.StartCoroutine(Good());
+        var bad = _r.StartRoutine(Bad())!;
+        _r.StartRoutine(Good());
         _t.Frame(3);
         Assert.True(bad.isDone);
         Assert.Equal(new[] { 0, 1, 2, 3 }, ticks);
@@ -311,7 +311,7 @@ public sealed class RoutineTests : IDisposable
     public void Destroying_the_behaviour_ends_its_routines()
     {
         IEnumerator Forever() { while (true) yield return null; }
-        var c = _r.StartCoroutine(Forever())!;
+        var c = _r.StartRoutine(Forever())!;
         EngineObject.Destroy(_r);
         _t.Frame();
         Assert.True(c.isDone);

@@ -10,7 +10,7 @@ public sealed class SceneObjectTests : IDisposable
 
     sealed class Needed : Component { }
 
-    [RequireComponent(typeof(Needed))]
+    [Requires(typeof(Needed))]
     sealed class Needy : Behaviour { }
 
     [Fact]
@@ -55,8 +55,8 @@ public sealed class SceneObjectTests : IDisposable
         Assert.Equal(new[] { rootMarker, m }, root.GetComponentsInChildren<Marker>(true));
         Assert.Same(rootMarker, leaf.GetComponentInParent<Marker>());
         Assert.Same(m, leaf.GetComponentInParent<Marker>(true));
-        Assert.Same(m, EngineObject.FindObjectOfType<Marker>() == rootMarker ? m : null);
-        Assert.Equal(new[] { rootMarker }, EngineObject.FindObjectsOfType<Marker>());
+        Assert.Same(m, EngineObject.FindFirst<Marker>() == rootMarker ? m : null);
+        Assert.Equal(new[] { rootMarker }, EngineObject.FindAll<Marker>());
     }
 
     [Fact]

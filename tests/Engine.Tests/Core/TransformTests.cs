@@ -24,11 +24,11 @@ public sealed class TransformTests : IDisposable
 
         Approx.Equal(new Vector3(10, 2, 0), c.position);     // (1,0) scaled by 2, turned 90° about z
         Approx.Same(Quaternion.Euler(0, 0, 90), c.rotation);
-        Approx.Equal(new Vector3(2, 2, 2), c.lossyScale);
+        Approx.Equal(new Vector3(2, 2, 2), c.worldScale);
         Approx.Equal(new Vector3(0, 1, 0), c.right);
-        Approx.Equal(new Vector3(1, 0, 0), c.InverseTransformPoint(c.TransformPoint(new Vector3(1, 0, 0))));
-        Approx.Equal(new Vector3(-1, 0, 0), p.TransformDirection(Vector3.up));
-        Approx.Equal(new Vector3(0.5f, 0, 0), p.InverseTransformPoint(new Vector3(10, 1, 0)));
+        Approx.Equal(new Vector3(1, 0, 0), c.WorldToLocal(c.LocalToWorld(new Vector3(1, 0, 0))));
+        Approx.Equal(new Vector3(-1, 0, 0), p.LocalToWorldDirection(Vector3.up));
+        Approx.Equal(new Vector3(0.5f, 0, 0), p.WorldToLocal(new Vector3(10, 1, 0)));
     }
 
     [Fact]
@@ -53,28 +53,28 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stays))]
-    public void Reparenting_keeps_world_or_local_placement_as_asked(bool worldPositionStays)
+    public void Reparenting_keeps_world_or_local_placement_as_asked(bool keepWorldPlacement)
     {
         var p = Make("p", new Vector3(3, 4, 5), new Vector3(0, 90, 0), new Vector3(2, 2, 2));
         var c = Make("c", new Vector3(1, 2, 3), new Vector3(10, 0, 0), new Vector3(1, 1, 1));
         var pos = c.position;
         var rot = c.rotation;
 
-        c.SetParent(p, worldPositionStays);
+        c.SetParent(p, keepWorldPlacement);
 
         Assert.Same(p, c.parent);
         Assert.DoesNotContain(c.sceneObject, _t.Host.RootObjects);
-        if (worldPositionStays)
+        if (keepWorldPlacement)
         {
             Approx.Equal(pos, c.position);
             Approx.Same(rot, c.rotation);
-            Approx.Equal(Vector3.one, c.lossyScale);
+            Approx.Equal(Vector3.one, c.worldScale);
         }
         else
         {
             Approx.Equal(new Vector3(1, 2, 3), c.localPosition);
-            Approx.Equal(p.TransformPoint(new Vector3(1, 2, 3)), c.position);
-            Approx.Equal(new Vector3(2, 2, 2), c.lossyScale);
+            Approx.Equal(p.LocalToWorld(new Vector3(1, 2, 3)), c.position);
+            Approx.Equal(new Vector3(2, 2, 2), c.worldScale);
         }
 
         c.SetParent(null, true);
@@ -102,10 +102,10 @@ public sealed class TransformTests : IDisposable
         var o = new SceneObject("o");
         Probe.AddTo<Probe>(o, log, "o");
         o.transform.SetParent(hidden.transform);
-        Assert.False(o.activeInHierarchy);
+        Assert.False(o.isActiveInTree);
         o.transform.SetParent(null);
-        Assert.True(o.activeInHierarchy);
-        Assert.Equal(new[] { "o:Awake", "o:OnEnable", "o:OnDisable", "o:OnEnable" }, log.Events);
+        Assert.True(o.isActiveInTree);
+        Assert.Equal(new[] { "o:OnCreate", "o:OnEnable", "o:OnDisable", "o:OnEnable" }, log.Events);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class InputTests : IDisposable
             "none",
             "Began (100.00, 50.00) d(0.00, 0.00)",
             "Moved (110.00, 55.00) d(10.00, 5.00)",
-            "Stationary (110.00, 55.00) d(0.00, 0.00)",
+            "Resting (110.00, 55.00) d(0.00, 0.00)",
             "Ended (110.00, 55.00) d(0.00, 0.00)",
             "none",
         }, seen);
@@ -42,34 +42,34 @@ public sealed class InputTests : IDisposable
         var raw = new FixedSource(new Vector2(30, 100)); // 100 px below the top
         _t.Host.InputSource = raw;
         _t.Frame();
-        Assert.Equal(new Vector3(30, 500, 0), Input.mousePosition);
+        Assert.Equal(new Vector3(30, 500, 0), Input.pointerPosition);
 
         // The scripted source speaks the scripts' convention and converts on the way in.
         _t.Host.InputSource = _t.Input;
         _t.Input.MoveTo(30, 100);
         _t.Frame();
-        Assert.Equal(new Vector3(30, 100, 0), Input.mousePosition);
-        Assert.Equal(-40f, Input.GetAxis("Mouse Y"), 4); // moved from y 500 to 100: 400 px down × 0.1
-        Assert.Equal(0f, Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(new Vector3(30, 100, 0), Input.pointerPosition);
+        Assert.Equal(-40f, Input.Axis("pointer y"), 4); // moved from y 500 to 100: 400 px down × 0.1
+        Assert.Equal(0f, Input.Axis("pointer x"), 4);
     }
 
     sealed class FixedSource : global::Wex.Engine.Backend.IInputSource
     {
         readonly Vector2 _pos;
         public FixedSource(Vector2 pos) => _pos = pos;
-        public void Poll(global::Wex.Engine.Backend.RawInputState state) => state.mousePosition = _pos;
+        public void Poll(global::Wex.Engine.Backend.RawInputState state) => state.pointerPosition = _pos;
     }
 
     [Fact]
     public void Key_and_button_edges_last_one_frame()
     {
-        _t.Input.At(1, s => s.KeyDown(KeyCode.Escape).Press(1, 1, 1)).At(3, s => s.KeyUp(KeyCode.Escape).Release(1));
+        _t.Input.At(1, s => s.KeyDown(Key.Escape).Press(1, 1, 1)).At(3, s => s.KeyUp(Key.Escape).Release(1));
         var rows = new List<string>();
         for (int f = 1; f <= 4; f++)
         {
             _t.Frame();
-            rows.Add($"{Input.GetKeyDown(KeyCode.Escape)} {Input.GetKey(KeyCode.Escape)} {Input.GetKeyUp(KeyCode.Escape)} " +
-                     $"{Input.GetMouseButtonDown(1)} {Input.GetMouseButton(1)} {Input.GetMouseButtonUp(1)} {Input.GetKey(KeyCode.Mouse1)}");
+            rows.Add($"{Input.KeyPressed(Key.Escape)} {Input.KeyHeld(Key.Escape)} {Input.KeyReleased(Key.Escape)} " +
+                     $"{Input.PointerPressed(1)} {Input.PointerHeld(1)} {Input.PointerReleased(1)} {Input.KeyHeld(Key.PointerRight)}");
         }
         Assert.Equal(new[]
         {
@@ -84,19 +84,19 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void Typed_text_scroll_and_axes_belong_to_one_frame()
     {
-        _t.Input.Type("hé\b").Scroll(0, 2).KeyDown(KeyCode.LeftArrow);
+        _t.Input.Type("hé\b").Scroll(0, 2).KeyDown(Key.Left);
         _t.Frame();
-        Assert.Equal("hé\b", Input.inputString);
-        Assert.Equal(new Vector2(0, 2), Input.mouseScrollDelta);
-        Assert.Equal(-1f, Input.GetAxisRaw("Horizontal"));
-        Assert.True(Input.anyKeyDown);
+        Assert.Equal("hé\b", Input.typedText);
+        Assert.Equal(new Vector2(0, 2), Input.scrollDelta);
+        Assert.Equal(-1f, Input.Axis("horizontal"));
+        Assert.True(Input.anyKeyPressed);
         _t.Frame();
-        Assert.Equal("", Input.inputString);
-        Assert.Equal(Vector2.zero, Input.mouseScrollDelta);
-        Assert.False(Input.anyKeyDown);
-        Assert.True(Input.anyKey);
+        Assert.Equal("", Input.typedText);
+        Assert.Equal(Vector2.zero, Input.scrollDelta);
+        Assert.False(Input.anyKeyPressed);
+        Assert.True(Input.anyKeyHeld);
 
-        Assert.Equal(0f, Input.GetAxis("Jump"));
+        Assert.Equal(0f, Input.Axis("Jump"));
         Assert.Contains(_t.Errors, e => e.Contains("Jump"));
         Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(0));
     }
@@ -107,7 +107,7 @@ public sealed class InputTests : IDisposable
         _t.Host.InputSource = new BrokenSource();
         _t.Frame();
         Assert.Contains(_t.Errors, e => e.Contains("device gone"));
-        Assert.False(Input.anyKey);
+        Assert.False(Input.anyKeyHeld);
     }
 
     sealed class BrokenSource : global::Wex.Engine.Backend.IInputSource

@@ -18,21 +18,21 @@ public sealed class ValueTypeTests
         { "angle", Vector3.Angle(Vector3.right, Vector3.up), 90 },
         { "angle of zero vector", Vector3.Angle(Vector3.zero, Vector3.up), 0 },
         { "signed angle 2d", Vector2.SignedAngle(Vector2.right, Vector2.down), -90 },
-        { "lerp clamps", Mathf.Lerp(0, 10, 2), 10 },
-        { "lerp unclamped", Mathf.LerpUnclamped(0, 10, 2), 20 },
-        { "inverse lerp", Mathf.InverseLerp(10, 20, 15), 0.5f },
-        { "inverse lerp equal ends", Mathf.InverseLerp(5, 5, 5), 0 },
-        { "repeat negative", Mathf.Repeat(-1, 360), 359 },
-        { "ping pong", Mathf.PingPong(3, 2), 1 },
-        { "delta angle wraps", Mathf.DeltaAngle(350, 10), 20 },
-        { "lerp angle short way", Mathf.LerpAngle(350, 10, 0.5f), 360 },
-        { "round half to even", Mathf.Round(2.5f), 2 },
-        { "move towards stops", Mathf.MoveTowards(0, 1, 5), 1 },
-        { "sign of zero", Mathf.Sign(0), 1 },
+        { "lerp clamps", FloatMath.Lerp(0, 10, 2), 10 },
+        { "lerp unclamped", FloatMath.LerpUnclamped(0, 10, 2), 20 },
+        { "inverse lerp", FloatMath.InverseLerp(10, 20, 15), 0.5f },
+        { "inverse lerp equal ends", FloatMath.InverseLerp(5, 5, 5), 0 },
+        { "repeat negative", FloatMath.Repeat(-1, 360), 359 },
+        { "ping pong", FloatMath.PingPong(3, 2), 1 },
+        { "delta angle wraps", FloatMath.DeltaAngle(350, 10), 20 },
+        { "lerp angle short way", FloatMath.LerpAngle(350, 10, 0.5f), 360 },
+        { "round half to even", FloatMath.Round(2.5f), 2 },
+        { "move towards stops", FloatMath.MoveTowards(0, 1, 5), 1 },
+        { "sign of zero", FloatMath.Sign(0), 1 },
         { "normalized zero", Vector3.zero.normalized.magnitude, 0 },
         { "clamp magnitude", Vector2.ClampMagnitude(new Vector2(3, 4), 1).magnitude, 1 },
-        { "next power of two", Mathf.NextPowerOfTwo(33), 64 },
-        { "closest power of two", Mathf.ClosestPowerOfTwo(40), 32 },
+        { "next power of two", FloatMath.NextPowerOfTwo(33), 64 },
+        { "closest power of two", FloatMath.ClosestPowerOfTwo(40), 32 },
     };
 
     [Theory]
@@ -42,13 +42,13 @@ public sealed class ValueTypeTests
     [Fact]
     public void Colours_convert_and_interpolate()
     {
-        Color32 c = new Color(1f, 0.5f, 0f, 0.25f);
-        Assert.Equal(new Color32(255, 128, 0, 64), c);
-        Color back = new Color32(255, 0, 51, 255);
+        Rgba32 c = new Color(1f, 0.5f, 0f, 0.25f);
+        Assert.Equal(new Rgba32(255, 128, 0, 64), c);
+        Color back = new Rgba32(255, 0, 51, 255);
         Assert.True(back == new Color(1f, 0f, 0.2f, 1f));
-        Assert.Equal(new Color32(255, 255, 255, 255), (Color32)new Color(2f, 3f, 4f, 5f)); // clamped
+        Assert.Equal(new Rgba32(255, 255, 255, 255), (Rgba32)new Color(2f, 3f, 4f, 5f)); // clamped
         Assert.True(Color.Lerp(Color.black, Color.white, 0.5f) == new Color(0.5f, 0.5f, 0.5f, 1f));
-        Assert.Equal(new Color32(127, 0, 0, 255), Color32.Lerp(new Color32(0, 0, 0, 255), new Color32(255, 0, 0, 255), 0.5f));
+        Assert.Equal(new Rgba32(127, 0, 0, 255), Rgba32.Lerp(new Rgba32(0, 0, 0, 255), new Rgba32(255, 0, 0, 255), 0.5f));
     }
 
     [Fact]
@@ -73,6 +73,6 @@ public sealed class ValueTypeTests
 
         var ray = new Ray(Vector3.zero, new Vector3(0, 0, 5));
         Assert.Equal(new Vector3(0, 0, 2), ray.GetPoint(2));
-        Assert.False(new RaycastHit2D());
+        Assert.False(new Hit2D());
     }
 }

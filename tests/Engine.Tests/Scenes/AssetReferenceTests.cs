@@ -16,7 +16,7 @@ public sealed class AssetReferenceTests : IDisposable
     public class PictureHolder : Component
     {
         public Sprite? sprite;
-        public Texture2D? texture;
+        public PixelTexture? texture;
         public TextAsset? notes;
     }
 
@@ -31,7 +31,7 @@ public sealed class AssetReferenceTests : IDisposable
         var bundle = AssetBundle.LoadFromMemory(bytes)!;
 
         var template = bundle.LoadAsset<Template>("panel")!;
-        var copy = template.Instantiate()!;
+        var copy = template.Build()!;
         Assert.Equal("hi", copy.GetComponent<PictureHolder>()!.notes!.text);
 
         var written = SceneWriter.Write(copy);
@@ -42,13 +42,13 @@ public sealed class AssetReferenceTests : IDisposable
     [Fact]
     public void Picture_files_load_as_textures_or_whole_picture_sprites_and_are_written_by_path()
     {
-        var tex = new Texture2D(4, 2);
+        var tex = new PixelTexture(4, 2);
         tex.SetPixel(1, 1, new Color(1, 0, 0, 1));
         _game.Write("resources/ui/star.png", "");
-        File.WriteAllBytes(Path.Combine(_game.Root, "resources/ui/star.png"), tex.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(_game.Root, "resources/ui/star.png"), tex.EncodePng());
 
-        var texture = Resources.Load<Texture2D>("ui/star")!;
-        var sprite = Resources.Load<Sprite>("ui/star")!;
+        var texture = GameResources.Load<PixelTexture>("ui/star")!;
+        var sprite = GameResources.Load<Sprite>("ui/star")!;
         Assert.Equal((4, 2), (texture.width, texture.height));
         Assert.Equal(new Rect(0, 0, 4, 2), sprite.rect);
         Assert.Equal(new Color(1, 0, 0, 1), texture.GetPixel(1, 1));
@@ -58,7 +58,7 @@ public sealed class AssetReferenceTests : IDisposable
         pic.sprite = sprite;
         pic.texture = texture;
         var text = SceneWriter.Write(so);
-        var copy = TemplateReader.Read(SceneDocument.Parse(text, "pic.prefab.json")).Single().GetComponent<PictureHolder>()!;
+        var copy = TemplateReader.Read(SceneDocument.Parse(text, "pic.template.json")).Single().GetComponent<PictureHolder>()!;
         Assert.Same(sprite, copy.sprite);
         Assert.Same(texture, copy.texture);
     }
@@ -66,21 +66,21 @@ public sealed class AssetReferenceTests : IDisposable
     [Fact]
     public void Material_files_name_a_shader_and_set_its_properties()
     {
-        File.WriteAllBytes(Path.Combine(_game.Root, "resources/star.png"), new Texture2D(2, 2).EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(_game.Root, "resources/star.png"), new PixelTexture(2, 2).EncodePng());
         _game.Write("resources/fx/glow.mat.json", """
-            {"shader":"UI/Default","renderQueue":3100,"floats":{"_Strength":2.5},
+            {"shader":"ui/default","drawOrder":3100,"floats":{"_Strength":2.5},
              "colors":{"_Color":[1,0.5,0,1]},"textures":{"_MainTex":"star"}}
             """);
         _game.Write("resources/fx/bad.mat.json", """{"shader":"No/Such"}""");
 
-        var m = Resources.Load<Material>("fx/glow")!;
-        Assert.Equal(3100, m.renderQueue);
+        var m = GameResources.Load<Material>("fx/glow")!;
+        Assert.Equal(3100, m.drawOrder);
         Assert.Equal(2.5f, m.GetFloat("_Strength"));
         Assert.Equal(new Color(1, 0.5f, 0, 1), m.color);
-        Assert.Same(Resources.Load<Texture2D>("star"), m.mainTexture);
+        Assert.Same(GameResources.Load<PixelTexture>("star"), m.mainTexture);
 
         using var log = new LogCapture();
-        Assert.Null(Resources.Load<Material>("fx/bad"));
+        Assert.Null(GameResources.Load<Material>("fx/bad"));
         Assert.Contains(log.Lines, l => l.Contains("bad.mat.json") && l.Contains("No/Such"));
     }
 
@@ -91,8 +91,8 @@ public sealed class AssetReferenceTests : IDisposable
         var so = TemplateReader.Read(SceneDocument.Parse("""
             {"objects":[{"id":1,"name":"P","components":[{"type":"PictureHolder","fields":{
               "sprite":{"asset":"nope"},"notes":{"bundle":"closed","asset":"x"}}}]}]}
-            """, "p.prefab.json")).Single();
+            """, "p.template.json")).Single();
         Assert.Null(so.GetComponent<PictureHolder>()!.sprite);
-        Assert.Equal(2, warnings.Lines.Count(l => l.Contains("p.prefab.json") && l.Contains("not found")));
+        Assert.Equal(2, warnings.Lines.Count(l => l.Contains("p.template.json") && l.Contains("not found")));
     }
 }

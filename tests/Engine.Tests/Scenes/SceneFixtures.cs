@@ -33,7 +33,7 @@ public class FieldProbe : Behaviour
     public Vector3 v3;
     public Quaternion rot = Quaternion.identity;
     public Color tint;
-    public Color32 tint32;
+    public Rgba32 tint32;
     public Rect area;
     public Span span;
     public int[] numbers = [];
@@ -44,8 +44,8 @@ public class FieldProbe : Behaviour
     public Transform? anchor;
     public Component? anyPart;
     public TextAsset? text;
-    public Template? prefab;
-    [SerializeField] int hidden;
+    public Template? template;
+    [Saved] int hidden;
     [NonSerialized] public int notSaved;
     [DontSave] public int alsoNotSaved { get; set; }
     public Action? callback;
@@ -66,7 +66,7 @@ public class FieldProbe : Behaviour
 
     string Snapshot() => $"{count}|{label}|{target?.name}|{peer?.label}|{sceneObject.transform.parent?.name}";
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         awakeCalls++;
         seenInAwake = Snapshot();
@@ -98,7 +98,7 @@ public class Mover : Behaviour
     public float speed;
 }
 
-[RequireComponent(typeof(Mover))]
+[Requires(typeof(Mover))]
 public class NeedsMover : Component
 {
     public Mover? required;

@@ -42,11 +42,11 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void Scene_list_gives_count_names_and_indices()
     {
-        Assert.Equal(5, SceneManager.sceneCountInBuildSettings);
-        Assert.Equal("world", SceneManager.GetSceneByBuildIndex(1).name);
+        Assert.Equal(5, SceneManager.sceneCount);
+        Assert.Equal("world", SceneManager.GetSceneAt(1).name);
         Assert.Equal(1, SceneManager.IndexOf("world"));
-        Assert.False(SceneManager.GetSceneByBuildIndex(5).IsValid());
-        Assert.Equal(-1, SceneManager.GetActiveScene().buildIndex);
+        Assert.False(SceneManager.GetSceneAt(5).IsValid());
+        Assert.Equal(-1, SceneManager.GetActiveScene().index);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class SceneManagerTests : IDisposable
             var kernel = Root("Kernel")!;
             var boot = Root("BootPanel")!;
             var runtimeKept = new SceneObject("RuntimeKept");
-            EngineObject.DontDestroyOnLoad(runtimeKept);
+            EngineObject.KeepAcrossScenes(runtimeKept);
             var runtimeDropped = new SceneObject("RuntimeDropped");
 
             Assert.True(SceneManager.LoadScene(1));
@@ -79,7 +79,7 @@ public sealed class SceneManagerTests : IDisposable
         }
         finally { SceneManager.sceneLoaded -= OnLoaded; }
 
-        void OnLoaded(Scene s, LoadSceneMode _) => loaded.Add(s);
+        void OnLoaded(Scene s, SceneLoadMode _) => loaded.Add(s);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class SceneManagerTests : IDisposable
         var line = Assert.Single(log.Lines, l => l.Contains(named));
         Assert.Contains(detail, line);
         Assert.True(EngineObject.IsAlive(world));
-        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(1, SceneManager.GetActiveScene().index);
         Assert.Null(Root("Fine"));
     }
 

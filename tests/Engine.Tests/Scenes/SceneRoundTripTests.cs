@@ -9,7 +9,7 @@ public sealed class SceneRoundTripTests : IDisposable
     public SceneRoundTripTests()
     {
         _game.Write("resources/notes/readme.txt", "hello");
-        _game.Write("resources/[popup].prefab.json", """{"objects":[{"id":1,"name":"[popup]"}]}""");
+        _game.Write("resources/[popup].template.json", """{"objects":[{"id":1,"name":"[popup]"}]}""");
     }
 
     public void Dispose()
@@ -22,13 +22,13 @@ public sealed class SceneRoundTripTests : IDisposable
     static (SceneObject root, FieldProbe main) BuildFixture()
     {
         var root = new SceneObject("Root");
-        var a = new SceneObject("A", typeof(RectTransform));
+        var a = new SceneObject("A", typeof(LayoutRect));
         var b = new SceneObject("B");
         a.transform.SetParent(root.transform, false);
         b.transform.SetParent(root.transform, false);
         a.transform.localPosition = new Vector3(1.5f, -2f, 3f);
-        ((RectTransform)a.transform).sizeDelta = new Vector2(200, 50);
-        ((RectTransform)a.transform).anchorMin = new Vector2(0.25f, 0f);
+        ((LayoutRect)a.transform).sizeDelta = new Vector2(200, 50);
+        ((LayoutRect)a.transform).anchorMin = new Vector2(0.25f, 0f);
         b.transform.localScale = new Vector3(2, 2, 2);
         b.transform.localRotation = Quaternion.Euler(0, 0, 30);
         b.layer = 5;
@@ -54,7 +54,7 @@ public sealed class SceneRoundTripTests : IDisposable
         p.v3 = new Vector3(-1, 0.333333f, 1e-7f);
         p.rot = Quaternion.Euler(10, 20, 30);
         p.tint = new Color(0.1f, 0.2f, 0.3f, 0.4f);
-        p.tint32 = new Color32(1, 2, 3, 255);
+        p.tint32 = new Rgba32(1, 2, 3, 255);
         p.area = new Rect(1, 2, 30, 40);
         p.span = new Span { from = 2.5f, open = true };
         p.numbers = [3, 1, 2];
@@ -64,8 +64,8 @@ public sealed class SceneRoundTripTests : IDisposable
         p.peer = second;
         p.anchor = b.transform;
         p.anyPart = otherA;
-        p.text = Resources.Load<TextAsset>("notes/readme");
-        p.prefab = Resources.Load<Template>("[popup]");
+        p.text = GameResources.Load<TextAsset>("notes/readme");
+        p.template = GameResources.Load<Template>("[popup]");
         p.Hidden = 42;
         p.notSaved = 9;
         p.alsoNotSaved = 9;
@@ -92,7 +92,7 @@ public sealed class SceneRoundTripTests : IDisposable
         Assert.Same(b.transform, p.anchor);
         Assert.Same(a.GetComponent<Mover>(), p.anyPart);
         Assert.Same(original.text, p.text);
-        Assert.Same(original.prefab, p.prefab);
+        Assert.Same(original.template, p.template);
         Assert.Equal(42, p.Hidden);
         Assert.Equal(0, p.notSaved);
         Assert.Equal(0, p.alsoNotSaved);
@@ -101,12 +101,12 @@ public sealed class SceneRoundTripTests : IDisposable
         Assert.Equal(Marks.Red | Marks.Blue, p.marks);
         Assert.Equal(1, p.stats!.next!.hp);
 
-        Assert.IsType<RectTransform>(a.transform);
-        Assert.Equal(new Vector2(200, 50), ((RectTransform)a.transform).sizeDelta);
+        Assert.IsType<LayoutRect>(a.transform);
+        Assert.Equal(new Vector2(200, 50), ((LayoutRect)a.transform).sizeDelta);
         Assert.Equal(5, b.layer);
-        Assert.False(b.activeSelf);
+        Assert.False(b.isSelfActive);
         Assert.False(b.GetComponent<Mover>()!.enabled);
-        Assert.True(a.activeInHierarchy);
+        Assert.True(a.isActiveInTree);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class SceneRoundTripTests : IDisposable
 
         var copy = TemplateReader.Read(SceneDocument.Parse(text, "fixture.scene.json")).Single();
         var p = copy.GetComponent<FieldProbe>()!;
-        // The peer lives on a later object, so it is only set if fields were assigned before Awake.
+        // The peer lives on a later object, so it is only set if fields were assigned before OnCreate.
         Assert.Equal("7|héllo \"quoted\" \\ 中文|B|second on A|", p.seenInAwake);
         Assert.Equal(p.seenInAwake, p.seenInOnEnable);
         Assert.Equal("0|first on A|||Root", copy.transform.GetChild(0).GetComponent<FieldProbe>()!.seenInAwake);
@@ -152,7 +152,7 @@ public sealed class SceneRoundTripTests : IDisposable
         var first = new SceneObject("First");
         var second = new SceneObject("Second");
         second.AddComponent<FieldProbe>().target = first;
-        EngineObject.DontDestroyOnLoad(first);
+        EngineObject.KeepAcrossScenes(first);
 
         var text = SceneWriter.Write([first, second]);
         var doc = SceneDocument.Parse(text, "two.scene.json");
@@ -171,14 +171,14 @@ public sealed class SceneRoundTripTests : IDisposable
     public void A_required_component_listed_in_the_file_is_not_added_twice(string components)
     {
         var so = TemplateReader.Read(SceneDocument.Parse(
-            $$"""{"objects":[{"id":1,"name":"N","components":{{components}}}]}""", "needy.prefab.json")).Single();
+            $$"""{"objects":[{"id":1,"name":"N","components":{{components}}}]}""", "needy.template.json")).Single();
         var other = Assert.Single(so.GetComponents<Mover>());
         Assert.Equal(5, other.speed);
         Assert.Same(other, so.GetComponent<NeedsMover>()!.required);
 
         var live = new SceneObject("Live");
         live.AddComponent<NeedsMover>();
-        var copy = TemplateReader.Read(SceneDocument.Parse(SceneWriter.Write(live), "live.prefab.json")).Single();
+        var copy = TemplateReader.Read(SceneDocument.Parse(SceneWriter.Write(live), "live.template.json")).Single();
         Assert.Single(copy.GetComponents<Mover>());
     }
 }

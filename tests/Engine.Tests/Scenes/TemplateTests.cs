@@ -23,8 +23,8 @@ public sealed class TemplateTests : IDisposable
     public void Two_instances_are_independent_copies_with_their_own_references()
     {
         var template = Template.Parse(Panel, "Panel");
-        var one = template.Instantiate()!;
-        var two = template.Instantiate()!;
+        var one = template.Build()!;
+        var two = template.Build()!;
 
         var p1 = one.GetComponent<FieldProbe>()!;
         var p2 = two.GetComponent<FieldProbe>()!;
@@ -39,7 +39,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(3, p2.count);
         Assert.Equal("text", p2.peer!.label);
         Assert.Equal("Label", two.transform.GetChild(0).name);
-        Assert.Equal(3, template.Instantiate()!.GetComponent<FieldProbe>()!.count);
+        Assert.Equal(3, template.Build()!.GetComponent<FieldProbe>()!.count);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class TemplateTests : IDisposable
     {
         var parent = new SceneObject("Parent");
         parent.transform.localPosition = new Vector3(100, 0, 0);
-        var copy = Template.Parse(Panel, "Panel").Instantiate(parent.transform)!;
+        var copy = Template.Parse(Panel, "Panel").Build(parent.transform)!;
 
         Assert.Same(parent.transform, copy.transform.parent);
         Assert.Equal(new Vector3(5, 6, 7), copy.transform.localPosition);
@@ -55,11 +55,11 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void Captured_live_object_instantiates_with_current_values()
+    public void Captured_live_object_builds_with_current_values()
     {
-        var live = Template.Parse(Panel, "Panel").Instantiate()!;
+        var live = Template.Parse(Panel, "Panel").Build()!;
         live.GetComponent<FieldProbe>()!.count = 55;
-        var copy = Template.FromObject(live).Instantiate()!;
+        var copy = Template.FromObject(live).Build()!;
         Assert.Equal(55, copy.GetComponent<FieldProbe>()!.count);
         Assert.Same(copy.transform.GetChild(0).sceneObject, copy.GetComponent<FieldProbe>()!.target);
     }
@@ -68,7 +68,7 @@ public sealed class TemplateTests : IDisposable
     public void A_template_with_two_top_level_objects_is_refused()
     {
         var e = Assert.Throws<SceneFormatException>(() =>
-            Template.Parse("""{"objects":[{"id":1,"name":"a"},{"id":2,"name":"b"}]}""", "two", "two.prefab.json"));
-        Assert.Contains("two.prefab.json", e.Message);
+            Template.Parse("""{"objects":[{"id":1,"name":"a"},{"id":2,"name":"b"}]}""", "two", "two.template.json"));
+        Assert.Contains("two.template.json", e.Message);
     }
 }

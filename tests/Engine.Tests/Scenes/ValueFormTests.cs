@@ -14,7 +14,7 @@ public sealed class ValueFormTests : IDisposable
             {"objects":[{"id":1,"name":"P","components":[
               {"type":"Transform","fields":{{placement}}},
               {"type":"FieldProbe","fields":{{fields}}}]}]}
-            """, "forms.prefab.json")).Single().GetComponent<FieldProbe>()!;
+            """, "forms.template.json")).Single().GetComponent<FieldProbe>()!;
 
     // Hand-written files may use these forms; the writer never does.
     [Fact]
@@ -29,7 +29,7 @@ public sealed class ValueFormTests : IDisposable
         Assert.Equal(Mood.Angry, p.mood);
         Assert.Equal(Marks.Red | Marks.Blue, p.marks);
         Assert.True(float.IsNaN(p.ratio));
-        Assert.Equal(new Color32(10, 20, 30, 40), p.tint32);
+        Assert.Equal(new Rgba32(10, 20, 30, 40), p.tint32);
         Assert.Equal(new Rect(1, 0, 5, 0), p.area);
         Assert.Null(p.numbers);
         Assert.Equal(12, p.count);
@@ -49,7 +49,7 @@ public sealed class ValueFormTests : IDisposable
         var text = SceneWriter.Write(so);
         var written = JsonNode.Parse(text)!["objects"]![0]!["components"]![1]!["fields"]!["ratio"]!.ToJsonString();
         Assert.Equal(json, written);
-        var back = TemplateReader.Read(SceneDocument.Parse(text, "f.prefab.json")).Single().GetComponent<FieldProbe>()!.ratio;
+        var back = TemplateReader.Read(SceneDocument.Parse(text, "f.template.json")).Single().GetComponent<FieldProbe>()!.ratio;
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back));
     }
 
@@ -59,7 +59,7 @@ public sealed class ValueFormTests : IDisposable
         Assert.Equal(typeof(Mover), ComponentTypeRegistry.Resolve("Mover"));
         Assert.Equal(typeof(Mover), ComponentTypeRegistry.Resolve(typeof(Mover).FullName!));
         Assert.Equal(typeof(Mover), ComponentTypeRegistry.Resolve(typeof(Mover).AssemblyQualifiedName!));
-        Assert.Equal(typeof(RectTransform), ComponentTypeRegistry.Resolve("RectTransform"));
+        Assert.Equal(typeof(LayoutRect), ComponentTypeRegistry.Resolve("LayoutRect"));
         Assert.Null(ComponentTypeRegistry.Resolve(typeof(Stats).FullName!)); // not a component
         Assert.Null(ComponentTypeRegistry.Resolve("System.IO.File"));
         Assert.Null(ComponentTypeRegistry.Resolve("Evil.Part, Evil.Plugin"));
@@ -70,19 +70,19 @@ public sealed class ValueFormTests : IDisposable
     public static class Lookalike
     {
         // Same short name as an engine component: files must name it in full.
-        public class RectTransform : Component { public int marker; }
+        public class LayoutRect : Component { public int marker; }
     }
 
     [Fact]
     public void A_component_whose_short_name_is_taken_is_written_and_read_by_full_name()
     {
         var so = new SceneObject("L");
-        so.AddComponent<Lookalike.RectTransform>().marker = 7;
+        so.AddComponent<Lookalike.LayoutRect>().marker = 7;
         var text = SceneWriter.Write(so);
-        Assert.Contains(typeof(Lookalike.RectTransform).FullName!, text);
+        Assert.Contains(typeof(Lookalike.LayoutRect).FullName!, text);
 
-        var copy = TemplateReader.Read(SceneDocument.Parse(text, "l.prefab.json")).Single();
-        Assert.IsNotType<Wex.Engine.RectTransform>(copy.transform);
-        Assert.Equal(7, copy.GetComponent<Lookalike.RectTransform>()!.marker);
+        var copy = TemplateReader.Read(SceneDocument.Parse(text, "l.template.json")).Single();
+        Assert.IsNotType<Wex.Engine.LayoutRect>(copy.transform);
+        Assert.Equal(7, copy.GetComponent<Lookalike.LayoutRect>()!.marker);
     }
 }

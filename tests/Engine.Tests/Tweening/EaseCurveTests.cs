@@ -59,8 +59,8 @@ public class EaseCurveTests
         Assert.Equal(6, (int)Ease.OutQuad);
         Assert.Equal(27, (int)Ease.OutBack);
         Assert.Equal(31, (int)Ease.InOutBounce);
-        Assert.Equal(1, (int)LoopType.Yoyo);
-        Assert.Equal(2, (int)LoopType.Incremental);
+        Assert.Equal(1, (int)LoopMode.PingPong);
+        Assert.Equal(2, (int)LoopMode.Incremental);
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class EaseCurveTests
     {
         using var h = new TweenHost();
         var c = new Channel();
-        Tween.To(() => c.value, v => c.value = v, 1f, 1f).SetEase(number);
+        Tween.To(() => c.value, v => c.value = v, 1f, 1f).WithEase(number);
         h.Seconds(0.5f);
         Assert.Equal(expectedAtHalf, c.value, 4);
     }

@@ -23,8 +23,8 @@ public class RichTextTypingTests : IDisposable
     [InlineData("<color=red>unclosed", 0.5f, "<color=red>uncl</color>")]
     public void Tags_are_never_cut_and_open_ones_are_closed(string end, float progress, string expected)
     {
-        var text = new SceneObject("t", typeof(RectTransform), typeof(Text)).GetComponent<Text>()!;
-        var tw = text.DOText(end, 1f).SetEase(Ease.Linear).SetAutoKill(false);
+        var text = new SceneObject("t", typeof(LayoutRect), typeof(Text)).GetComponent<Text>()!;
+        var tw = text.TweenText(end, 1f).WithEase(Ease.Linear).WithAutoKill(false);
         tw.Goto(progress);
         Assert.Equal(expected, text.text);
     }
@@ -32,8 +32,8 @@ public class RichTextTypingTests : IDisposable
     [Fact]
     public void Without_rich_text_tags_are_typed_as_plain_characters()
     {
-        var text = new SceneObject("t", typeof(RectTransform), typeof(Text)).GetComponent<Text>()!;
-        var tw = text.DOText("<b>x</b>", 1f, richTextEnabled: false).SetEase(Ease.Linear).SetAutoKill(false);
+        var text = new SceneObject("t", typeof(LayoutRect), typeof(Text)).GetComponent<Text>()!;
+        var tw = text.TweenText("<b>x</b>", 1f, richTextEnabled: false).WithEase(Ease.Linear).WithAutoKill(false);
         tw.Goto(0.25f);
         Assert.Equal("<b", text.text);
     }

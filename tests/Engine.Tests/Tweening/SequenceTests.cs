@@ -49,9 +49,9 @@ public class SequenceTests : IDisposable
     {
         var t = new SceneObject("hopper").transform;
         var outer = Tween.Sequence().Append(_a.To(1f, 0.5f));
-        var jump = t.DOJump(new Vector3(2f, 0f, 0f), 1f, 1, 0.5f);
+        var jump = t.TweenJump(new Vector3(2f, 0f, 0f), 1f, 1, 0.5f);
         outer.Append(jump);
-        jump.SetLoops(3, LoopType.Yoyo).SetDelay(0.25f);
+        jump.WithLoops(3, LoopMode.PingPong).WithDelay(0.25f);
         Assert.Equal(2.25f, outer.Duration());
         _h.Seconds(0.75f);
         Assert.Equal(0f, t.position.x);       // still waiting for the jump
@@ -66,7 +66,7 @@ public class SequenceTests : IDisposable
     public void A_from_tween_can_join_a_sequence()
     {
         _a.value = 4f;
-        var from = _a.To(0f, 1f).From();
+        var from = _a.To(0f, 1f).FromEnd();
         Assert.Equal(0f, _a.value);
         Tween.Sequence().AppendInterval(0.5f).Append(from);
         _h.Seconds(1f);
@@ -80,12 +80,12 @@ public class SequenceTests : IDisposable
         var log = new List<string>();
         Tween.Sequence()
             .AppendCallback(() => log.Add("begin"))
-            .Append(_a.To(1f, 0.5f).OnStart(() => log.Add("a start")).OnComplete(() => log.Add("a done")))
+            .Append(_a.To(1f, 0.5f).WhenStarted(() => log.Add("a start")).WhenDone(() => log.Add("a done")))
             .AppendCallback(() => log.Add("mid"))
-            .Append(_b.To(1f, 0.5f).OnComplete(() => log.Add("b done")))
-            .SetLoops(2)
-            .OnStepComplete(() => log.Add("step"))
-            .OnComplete(() => log.Add("complete"));
+            .Append(_b.To(1f, 0.5f).WhenDone(() => log.Add("b done")))
+            .WithLoops(2)
+            .WhenLoopDone(() => log.Add("step"))
+            .WhenDone(() => log.Add("complete"));
         _h.Seconds(3f);
         Assert.Equal([
             "begin", "a start", "a done", "mid", "b done", "step",
@@ -96,7 +96,7 @@ public class SequenceTests : IDisposable
     [Fact]
     public void Restart_loops_rewind_every_tween_in_it()
     {
-        Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).SetLoops(2);
+        Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).WithLoops(2);
         _h.Seconds(1.25f); // a quarter into the second loop
         Assert.Equal(0.5f, _a.value, 4);
         Assert.Equal(0f, _b.value, 4);
@@ -105,7 +105,7 @@ public class SequenceTests : IDisposable
     [Fact]
     public void Yoyo_loops_play_the_timeline_backwards()
     {
-        Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).SetLoops(2, LoopType.Yoyo);
+        Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).WithLoops(2, LoopMode.PingPong);
         _h.Seconds(1.25f); // a quarter back from the end
         Assert.Equal(1f, _a.value);
         Assert.Equal(0.5f, _b.value, 4);
@@ -119,9 +119,9 @@ public class SequenceTests : IDisposable
     {
         var log = new List<string>();
         Tween.Sequence()
-            .Append(_a.To(1f, 0.25f).OnUpdate(() => log.Add($"a {_a.value}")).OnComplete(() => log.Add("a done")))
+            .Append(_a.To(1f, 0.25f).WhenUpdated(() => log.Add($"a {_a.value}")).WhenDone(() => log.Add("a done")))
             .AppendCallback(() => log.Add("cb"))
-            .SetLoops(2, LoopType.Yoyo);
+            .WithLoops(2, LoopMode.PingPong);
         _h.Seconds(1f);
         Assert.Equal(["a 0.5", "a 1", "a done", "cb", "a 0.5", "a 0"], log);
     }
@@ -145,7 +145,7 @@ public class SequenceTests : IDisposable
     [Fact]
     public void Nested_sequences_play_inside_their_parent()
     {
-        var inner = Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).SetLoops(2);
+        var inner = Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).WithLoops(2);
         var outer = Tween.Sequence().Append(inner).Append(_c.To(1f, 1f));
         Assert.Equal(3f, outer.Duration());
         _h.Seconds(1.25f);
@@ -165,7 +165,7 @@ public class SequenceTests : IDisposable
         inner.Pause();
         _h.Seconds(0.5f);
         Assert.Equal(0.5f, _a.value, 4);
-        Assert.Equal(1, TweenManager.TotalPlayingTweens());
+        Assert.Equal(1, TweenManager.PlayingCount());
         s.Pause();
         _h.Seconds(0.25f);
         Assert.Equal(0.5f, _a.value, 4);
@@ -190,7 +190,7 @@ public class SequenceTests : IDisposable
     public void Killing_a_sequence_kills_what_is_in_it()
     {
         var log = new List<string>();
-        var s = Tween.Sequence().Append(_a.To(1f, 1f).OnKill(() => log.Add("a"))).OnKill(() => log.Add("seq"));
+        var s = Tween.Sequence().Append(_a.To(1f, 1f).WhenKilled(() => log.Add("a"))).WhenKilled(() => log.Add("seq"));
         _h.Seconds(0.25f);
         s.Kill();
         _h.Seconds(0.5f);
@@ -203,10 +203,10 @@ public class SequenceTests : IDisposable
     {
         var log = new List<string>();
         var s = Tween.Sequence()
-            .Append(_a.To(1f, 1f).OnComplete(() => log.Add("a")))
+            .Append(_a.To(1f, 1f).WhenDone(() => log.Add("a")))
             .AppendCallback(() => log.Add("cb"))
             .Append(_b.To(2f, 1f))
-            .OnComplete(() => log.Add("seq"));
+            .WhenDone(() => log.Add("seq"));
         _h.Seconds(0.25f);
         s.Complete(withCallbacks: false);
         Assert.Equal(1f, _a.value);
@@ -219,18 +219,18 @@ public class SequenceTests : IDisposable
     public void Sequence_settings_apply_to_the_whole_timeline()
     {
         _a.value = 10f;
-        var s = Tween.Sequence().Append(_a.To(2f, 1f)).SetRelative().SetDelay(0.5f).SetEase(Ease.InQuad).SetUpdate(true);
+        var s = Tween.Sequence().Append(_a.To(2f, 1f)).AsRelative().WithDelay(0.5f).WithEase(Ease.InQuad).UseRealTime(true);
         Time.timeScale = 0f;
         _h.Seconds(1f); // 0.5 s of delay, then half-way on real time
         Assert.Equal(10.5f, _a.value, 4); // relative end 12, in-quad at 0.5 → a quarter
-        Assert.True(s.isIndependentUpdate);
+        Assert.True(s.isRealTime);
     }
 
     [Fact]
     public void A_kept_sequence_restarts_from_the_start_of_every_tween_in_it()
     {
         int completes = 0;
-        var s = Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).SetAutoKill(false).OnComplete(() => completes++);
+        var s = Tween.Sequence().Append(_a.To(1f, 0.5f)).Append(_b.To(1f, 0.5f)).WithAutoKill(false).WhenDone(() => completes++);
         _h.Seconds(1.5f);
         Assert.True(s.IsComplete());
         s.Restart();
@@ -250,8 +250,8 @@ public class SequenceTests : IDisposable
         Sequence? s = null;
         s = Tween.Sequence()
             .AppendCallback(() => { log.Add("first"); s!.Complete(withCallbacks: false); })
-            .Append(_a.To(1f, 1f).OnStart(() => log.Add("a start")))
-            .OnComplete(() => log.Add("complete"));
+            .Append(_a.To(1f, 1f).WhenStarted(() => log.Add("a start")))
+            .WhenDone(() => log.Add("complete"));
         _h.Frames(2);
         Assert.Equal(["first"], log);
         Assert.Equal(1f, _a.value);
@@ -273,7 +273,7 @@ public class SequenceTests : IDisposable
     {
         var probe = new SceneObject("probe", typeof(Probe)).GetComponent<Probe>()!;
         var s = Tween.Sequence()
-            .Append(Tween.To(() => probe.value, v => probe.Set(v), 1f, 1f).SetTarget(probe))
+            .Append(Tween.To(() => probe.value, v => probe.Set(v), 1f, 1f).WithTarget(probe))
             .Join(_b.To(1f, 1f));
         _h.Seconds(0.25f);
         EngineObject.Destroy(probe.sceneObject);
@@ -294,7 +294,7 @@ public class SequenceTargetTests : IDisposable
     public void An_endless_jump_on_a_destroyed_object_ends()
     {
         var t = new SceneObject("hopper").transform;
-        var jump = t.DOJump(new Vector3(1f, 0f, 0f), 1f, 1, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        var jump = t.TweenJump(new Vector3(1f, 0f, 0f), 1f, 1, 0.5f).WithLoops(-1, LoopMode.PingPong);
         _h.Seconds(0.25f);
         EngineObject.Destroy(t.sceneObject);
         _h.Frames(2);
@@ -307,7 +307,7 @@ public class SequenceTargetTests : IDisposable
     {
         var a = new SceneObject("a").transform;
         var b = new SceneObject("b").transform;
-        var seq = Tween.Sequence().Append(a.DOMoveX(1f, 1f)).Join(b.DOMoveX(1f, 1f)).SetLoops(-1);
+        var seq = Tween.Sequence().Append(a.TweenMoveX(1f, 1f)).Join(b.TweenMoveX(1f, 1f)).WithLoops(-1);
         _h.Frames();
         EngineObject.Destroy(a.sceneObject);
         _h.Frames(2);

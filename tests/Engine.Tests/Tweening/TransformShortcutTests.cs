@@ -14,7 +14,7 @@ public class TransformShortcutTests : IDisposable
     public void Fast_rotation_goes_the_short_way_across_zero()
     {
         _t.rotation = Quaternion.Euler(0f, 0f, 350f);
-        _t.DORotate(new Vector3(0f, 0f, 10f), 1f).SetEase(Ease.Linear);
+        _t.TweenRotate(new Vector3(0f, 0f, 10f), 1f).WithEase(Ease.Linear);
         var angles = new List<float>();
         for (int i = 0; i < 8; i++)
         {
@@ -22,7 +22,7 @@ public class TransformShortcutTests : IDisposable
             angles.Add(_t.rotation.eulerAngles.z);
         }
         Assert.All(angles, z => Assert.True(z >= 349.9f || z <= 10.1f, $"went the long way: {z}"));
-        Assert.True(Mathf.Abs(Mathf.DeltaAngle(angles[3], 0f)) < 0.01f, $"half-way is 0°, got {angles[3]}");
+        Assert.True(FloatMath.Abs(FloatMath.DeltaAngle(angles[3], 0f)) < 0.01f, $"half-way is 0°, got {angles[3]}");
         Assert.Equal(10f, angles[^1], 2);
     }
 
@@ -30,9 +30,9 @@ public class TransformShortcutTests : IDisposable
     public void Beyond_360_and_add_modes_turn_the_whole_way()
     {
         var spin = new SceneObject("spin").transform;
-        spin.DORotate(new Vector3(0f, 0f, 720f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        spin.TweenRotate(new Vector3(0f, 0f, 720f), 1f, RotationMode.Full).WithEase(Ease.Linear);
         _t.rotation = Quaternion.Euler(0f, 90f, 0f);
-        _t.DOLocalRotate(new Vector3(0f, 0f, 270f), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear);
+        _t.TweenLocalRotate(new Vector3(0f, 0f, 270f), 1f, RotationMode.AddLocal).WithEase(Ease.Linear);
         _h.Seconds(0.375f);
         Assert.Equal(270f, spin.eulerAngles.z, 2); // 0.375 × 720
         Approx.Same(Quaternion.Euler(0f, 90f, 0f) * Quaternion.Euler(0f, 0f, 101.25f), _t.rotation);
@@ -41,7 +41,7 @@ public class TransformShortcutTests : IDisposable
     [Fact]
     public void Jump_rises_to_jump_power_above_the_line_and_lands_on_the_end()
     {
-        var seq = _t.DOJump(new Vector3(4f, 2f, 0f), 3f, 2, 1f);
+        var seq = _t.TweenJump(new Vector3(4f, 2f, 0f), 3f, 2, 1f);
         Assert.Same(_t, seq.target);
         _h.Seconds(0.25f); // top of the first hop
         Approx.Equal(new Vector3(1f, 0.5f + 3f, 0f), _t.position);
@@ -57,7 +57,7 @@ public class TransformShortcutTests : IDisposable
     [Fact]
     public void Jump_sequence_takes_loops_and_snapping()
     {
-        _t.DOLocalJump(new Vector3(3f, 0f, 0f), 1.3f, 1, 1f, snapping: true).SetLoops(2, LoopType.Yoyo);
+        _t.TweenLocalJump(new Vector3(3f, 0f, 0f), 1.3f, 1, 1f, snapping: true).WithLoops(2, LoopMode.PingPong);
         var seen = new List<Vector3>();
         for (int i = 0; i < 16; i++) { _h.Frames(); seen.Add(_t.localPosition); }
         Assert.All(seen, p => Assert.Equal(MathF.Round(p.x), p.x));
@@ -68,7 +68,7 @@ public class TransformShortcutTests : IDisposable
     [Fact]
     public void Linear_path_moves_at_constant_speed_through_its_points()
     {
-        _t.DOPath([new Vector3(1f, 0f, 0f), new Vector3(1f, 1f, 0f)], 1f).SetEase(Ease.Linear);
+        _t.TweenPath([new Vector3(1f, 0f, 0f), new Vector3(1f, 1f, 0f)], 1f).WithEase(Ease.Linear);
         _h.Seconds(0.25f);
         Approx.Equal(new Vector3(0.5f, 0f, 0f), _t.position);
         _h.Seconds(0.5f);
@@ -82,7 +82,7 @@ public class TransformShortcutTests : IDisposable
     {
         _t.position = new Vector3(0f, 0f, 5f);
         Vector3[] points = [new(2f, 2f, 5f), new(4f, 0f, 5f), new(6f, 2f, 0f)];
-        var tw = _t.DOLocalPath(points, 1f, PathType.CatmullRom, PathMode.Full3D, 10).SetEase(Ease.Linear).SetAutoKill(false);
+        var tw = _t.TweenLocalPath(points, 1f, PathShape.CatmullRom, PathFacing.Full3D, 10).WithEase(Ease.Linear).WithAutoKill(false);
         var samples = new List<Vector3>();
         for (int i = 0; i <= 400; i++) { tw.Goto(i / 400f); samples.Add(_t.localPosition); }
         foreach (var p in points)
@@ -97,7 +97,7 @@ public class TransformShortcutTests : IDisposable
     public void Relative_path_points_are_offsets_from_the_start()
     {
         _t.position = new Vector3(10f, 0f, 0f);
-        _t.DOPath([new Vector3(2f, 0f, 0f)], 1f).SetRelative();
+        _t.TweenPath([new Vector3(2f, 0f, 0f)], 1f).AsRelative();
         _h.Seconds(1f);
         Approx.Equal(new Vector3(12f, 0f, 0f), _t.position);
     }
@@ -109,7 +109,7 @@ public class TransformShortcutTests : IDisposable
         var home = new Vector3(1f, 2f, -10f);
         cam.transform.localPosition = home;
         var strength = new Vector3(0.5f, 2f, 0f);
-        var tw = cam.DOShakePosition(1f, strength, vibrato: 20, randomness: 45f);
+        var tw = cam.TweenShakePosition(1f, strength, vibrato: 20, randomness: 45f);
         Assert.Same(cam, tw.target);
         var offsets = new List<Vector3>();
         for (int i = 0; i < 8; i++) { _h.Frames(); offsets.Add(cam.transform.localPosition - home); }
@@ -121,7 +121,7 @@ public class TransformShortcutTests : IDisposable
     [Fact]
     public void Fading_shake_offsets_shrink_towards_the_end()
     {
-        var tw = _t.DOShakePosition(1f, 1f, vibrato: 10, fadeOut: true);
+        var tw = _t.TweenShakePosition(1f, 1f, vibrato: 10, fadeOut: true);
         _h.Frames();
         var o = tw.offsets;
         Assert.Equal(11, o.Count);
@@ -134,7 +134,7 @@ public class TransformShortcutTests : IDisposable
     {
         var start = Quaternion.Euler(10f, 20f, 30f);
         _t.localRotation = start;
-        var tw = _t.DOShakeRotation(0.5f, new Vector3(0f, 0f, 30f)).SetAutoKill(false);
+        var tw = _t.TweenShakeRotation(0.5f, new Vector3(0f, 0f, 30f)).WithAutoKill(false);
         float widest = 0f;
         for (int i = 1; i < 50; i++)
         {
@@ -151,9 +151,9 @@ public class TransformShortcutTests : IDisposable
     public void Look_at_turns_to_face_the_point_within_the_constraint()
     {
         _t.rotation = Quaternion.Euler(30f, 0f, 0f);
-        _t.DOLookAt(new Vector3(5f, 3f, 5f), 1f, AxisConstraint.Y);
+        _t.TweenLookAt(new Vector3(5f, 3f, 5f), 1f, AxisLock.Y);
         var free = new SceneObject("free").transform;
-        free.DOLookAt(new Vector3(0f, 0f, -5f), 1f);
+        free.TweenLookAt(new Vector3(0f, 0f, -5f), 1f);
         _h.Seconds(1f);
         Approx.Same(Quaternion.Euler(30f, 45f, 0f), _t.rotation);
         Approx.Same(Quaternion.LookRotation(Vector3.back), free.rotation);
@@ -163,13 +163,13 @@ public class TransformShortcutTests : IDisposable
     public void Axis_moves_scales_and_anchors_change_only_their_axis()
     {
         _t.position = new Vector3(1f, 2f, 3f);
-        _t.DOMoveY(4f, 1f);
-        _t.DOMoveZ(0f, 1f);
-        _t.DOScaleX(3f, 1f);
-        var rt = new SceneObject("rt", typeof(RectTransform)).GetComponent<RectTransform>()!;
+        _t.TweenMoveY(4f, 1f);
+        _t.TweenMoveZ(0f, 1f);
+        _t.TweenScaleX(3f, 1f);
+        var rt = new SceneObject("rt", typeof(LayoutRect)).GetComponent<LayoutRect>()!;
         rt.sizeDelta = new Vector2(10f, 10f);
-        rt.DOAnchorPos(new Vector2(7.3f, -2f), 1f, snapping: true);
-        rt.DOSizeDelta(new Vector2(20f, 30f), 1f);
+        rt.TweenAnchorPos(new Vector2(7.3f, -2f), 1f, snapping: true);
+        rt.TweenSizeDelta(new Vector2(20f, 30f), 1f);
         _h.Seconds(0.5f);
         Assert.Equal(1f, _t.position.x);
         Assert.Equal(3.5f, _t.position.y, 4); // out-quad at 0.5 → 0.75 of the way

@@ -49,5 +49,5 @@ public sealed class Channel
     public int sets;
     public Channel(float start = 0f) => value = start;
     public Tweener<float> To(float end, float duration) =>
-        Tween.To(() => value, v => { value = v; sets++; }, end, duration).SetEase(Ease.Linear);
+        Tween.To(() => value, v => { value = v; sets++; }, end, duration).WithEase(Ease.Linear);
 }

@@ -14,16 +14,16 @@ public class TweenManagerTests : IDisposable
     public void Kill_by_target_kills_only_that_targets_tweens()
     {
         int completes = 0;
-        _t.DOMoveX(10f, 1f).OnComplete(() => completes++);
-        _t.DOScale(2f, 1f);
-        _other.DOMoveX(10f, 1f);
+        _t.TweenMoveX(10f, 1f).WhenDone(() => completes++);
+        _t.TweenScale(2f, 1f);
+        _other.TweenMoveX(10f, 1f);
         _h.Seconds(0.5f);
         Assert.Equal(2, TweenManager.Kill(_t));
         Assert.False(TweenManager.IsTweening(_t));
         Assert.True(TweenManager.IsTweening(_other));
         Assert.Equal(0, completes);
 
-        _t.DOMoveY(4f, 1f).OnComplete(() => completes++);
+        _t.TweenMoveY(4f, 1f).WhenDone(() => completes++);
         Assert.Equal(1, TweenManager.Kill(_t, complete: true));
         Assert.Equal(4f, _t.position.y);
         Assert.Equal(1, completes);
@@ -33,18 +33,18 @@ public class TweenManagerTests : IDisposable
     public void Complete_by_target_can_skip_callbacks()
     {
         int completes = 0;
-        _t.DOMove(new Vector3(1f, 2f, 3f), 1f).OnComplete(() => completes++);
+        _t.TweenMove(new Vector3(1f, 2f, 3f), 1f).WhenDone(() => completes++);
         TweenManager.Complete(_t, withCallbacks: false);
         Assert.Equal(new Vector3(1f, 2f, 3f), _t.position);
         Assert.Equal(0, completes);
-        Assert.Equal(0, TweenManager.TotalActiveTweens());
+        Assert.Equal(0, TweenManager.ActiveCount());
     }
 
     [Fact]
     public void A_scene_object_matches_its_components_tweens_and_sequences_holding_them()
     {
-        var seq = Tween.Sequence().Append(_t.DOMoveX(1f, 1f));
-        var free = _other.DOMoveX(1f, 1f);
+        var seq = Tween.Sequence().Append(_t.TweenMoveX(1f, 1f));
+        var free = _other.TweenMoveX(1f, 1f);
         Assert.True(TweenManager.IsTweening(_t.sceneObject));
         Assert.Equal(1, TweenManager.Complete(_t.sceneObject, withCallbacks: false));
         Assert.False(seq.IsActive());
@@ -55,32 +55,32 @@ public class TweenManagerTests : IDisposable
     [Fact]
     public void Counts_and_kill_all()
     {
-        _t.DOMoveX(1f, 1f);
-        var paused = _other.DOMoveX(1f, 1f);
+        _t.TweenMoveX(1f, 1f);
+        var paused = _other.TweenMoveX(1f, 1f);
         paused.Pause();
-        Tween.Sequence().Append(_t.DOScale(2f, 1f)).Append(_t.DOScale(1f, 1f));
-        Assert.Equal(2, TweenManager.TotalPlayingTweens());
-        Assert.Equal(3, TweenManager.TotalActiveTweens());
+        Tween.Sequence().Append(_t.TweenScale(2f, 1f)).Append(_t.TweenScale(1f, 1f));
+        Assert.Equal(2, TweenManager.PlayingCount());
+        Assert.Equal(3, TweenManager.ActiveCount());
         Assert.True(TweenManager.IsTweening(_other));
         Assert.False(TweenManager.IsTweening(_other, alsoCheckIfIsPlaying: true));
         Assert.Equal(3, TweenManager.KillAll());
-        Assert.Equal(0, TweenManager.TotalActiveTweens());
+        Assert.Equal(0, TweenManager.ActiveCount());
     }
 
     [Fact]
     public void A_null_target_matches_nothing()
     {
-        _t.DOMoveX(1f, 1f);
+        _t.TweenMoveX(1f, 1f);
         Assert.Equal(0, TweenManager.Kill(null));
         Assert.Equal(0, TweenManager.Complete(null));
         Assert.False(TweenManager.IsTweening(null));
-        Assert.Equal(1, TweenManager.TotalActiveTweens());
+        Assert.Equal(1, TweenManager.ActiveCount());
     }
 
     [Fact]
     public void Pause_and_play_by_target()
     {
-        _t.DOMoveX(1f, 1f).SetEase(Ease.Linear);
+        _t.TweenMoveX(1f, 1f).WithEase(Ease.Linear);
         TweenManager.Pause(_t);
         _h.Seconds(0.5f);
         Assert.Equal(0f, _t.position.x);
@@ -94,8 +94,8 @@ public class TweenManagerTests : IDisposable
     {
         var probe = new SceneObject("probe", typeof(Probe)).GetComponent<Probe>()!;
         bool killed = false;
-        var tw = Tween.To(() => probe.value, probe.Set, 1f, 1f).SetTarget(probe).OnKill(() => killed = true);
-        _t.DOMoveX(5f, 1f);
+        var tw = Tween.To(() => probe.value, probe.Set, 1f, 1f).WithTarget(probe).WhenKilled(() => killed = true);
+        _t.TweenMoveX(5f, 1f);
         _h.Seconds(0.25f);
         EngineObject.Destroy(probe.sceneObject);
         EngineObject.Destroy(_t.sceneObject);
@@ -103,7 +103,7 @@ public class TweenManagerTests : IDisposable
         Assert.Empty(_h.Errors);
         Assert.False(tw.IsActive());
         Assert.True(killed);
-        Assert.Equal(0, TweenManager.TotalActiveTweens());
+        Assert.Equal(0, TweenManager.ActiveCount());
     }
 
     [Fact]
@@ -133,23 +133,23 @@ public class TweenManagerTests : IDisposable
         Assert.NotSame(old, fresh);
         old.Kill();
         Assert.True(fresh.IsActive());
-        Assert.Equal(0, TweenManager.PooledTweens());
+        Assert.Equal(0, TweenManager.PooledCount());
     }
 
     [Fact]
     public void Recycled_tweens_start_clean()
     {
-        TweenManager.recycleTweens = true;
+        TweenManager.recycle = true;
         var c = new Channel();
         int oldCompletes = 0;
-        var old = c.To(5f, 0.25f).SetLoops(3).SetDelay(1f).SetRelative().SetId("old").OnComplete(() => oldCompletes++);
+        var old = c.To(5f, 0.25f).WithLoops(3).WithDelay(1f).AsRelative().WithId("old").WhenDone(() => oldCompletes++);
         old.Kill();
         _h.Frames();
-        Assert.Equal(1, TweenManager.PooledTweens());
+        Assert.Equal(1, TweenManager.PooledCount());
 
-        var reused = Tween.To(() => c.value, v => c.value = v, 1f, 1f).SetEase(Ease.Linear);
+        var reused = Tween.To(() => c.value, v => c.value = v, 1f, 1f).WithEase(Ease.Linear);
         Assert.Same(old, reused);
-        Assert.Equal(0, TweenManager.PooledTweens());
+        Assert.Equal(0, TweenManager.PooledCount());
         Assert.Null(reused.id);
         Assert.Equal(1, reused.loops);
         Assert.Equal(0f, reused.delay);
@@ -167,7 +167,7 @@ public class TweenManagerTests : IDisposable
         var c = new Channel();
         rec.watched = c;
         FramePhase phase = FramePhase.Idle;
-        c.To(1f, 1f).OnUpdate(() => phase = EngineHost.Current.Phase);
+        c.To(1f, 1f).WhenUpdated(() => phase = EngineHost.Current.Phase);
         _h.Frames(2);
         Assert.Equal(FramePhase.Rebuild, phase);
         // Frame 1's update runs before the tween moved; frame 2's sees frame 1's value.

@@ -9,9 +9,9 @@ public class UIShortcutTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    static T Make<T>() where T : Component => new SceneObject(typeof(T).Name, typeof(RectTransform), typeof(T)).GetComponent<T>()!;
+    static T Make<T>() where T : Component => new SceneObject(typeof(T).Name, typeof(LayoutRect), typeof(T)).GetComponent<T>()!;
 
-    static Material NewMaterial() => new(Shader.Find(BuiltinShaders.SpritesDefault)!);
+    static Material NewMaterial() => new(Shader.Find(BuiltinShaders.SpriteDefault)!);
 
     /// <summary>A fade-like shortcut: starts the tween towards 0.2 and reads the value back.</summary>
     public sealed record FloatCase(string Name, Func<(Tween tween, Func<float> read, EngineObject target)> Start)
@@ -21,28 +21,28 @@ public class UIShortcutTests : IDisposable
 
     public static TheoryData<FloatCase> FloatCases => new()
     {
-        new FloatCase("image alpha", () => { var i = Make<Image>(); return (i.DOFade(0.2f, 1f), () => i.color.a, i); }),
-        new FloatCase("text alpha", () => { var t = Make<Text>(); return (t.DOFade(0.2f, 1f), () => t.color.a, t); }),
-        new FloatCase("canvas group alpha", () => { var g = Make<CanvasGroup>(); return (g.DOFade(0.2f, 1f), () => g.alpha, g); }),
+        new FloatCase("image alpha", () => { var i = Make<Image>(); return (i.TweenFade(0.2f, 1f), () => i.color.a, i); }),
+        new FloatCase("text alpha", () => { var t = Make<Text>(); return (t.TweenFade(0.2f, 1f), () => t.color.a, t); }),
+        new FloatCase("canvas group alpha", () => { var g = Make<CanvasGroup>(); return (g.TweenFade(0.2f, 1f), () => g.alpha, g); }),
         new FloatCase("sprite alpha", () =>
         {
             var r = new SceneObject("s", typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!;
-            return (r.DOFade(0.2f, 1f), () => r.color.a, r);
+            return (r.TweenFade(0.2f, 1f), () => r.color.a, r);
         }),
         new FloatCase("material colour alpha", () =>
         {
             var m = NewMaterial();
             m.SetColor("_TintColor", Color.white);
-            return (m.DOFade(0.2f, "_TintColor", 1f), () => m.GetColor("_TintColor").a, m);
+            return (m.TweenFade(0.2f, "_TintColor", 1f), () => m.GetColor("_TintColor").a, m);
         }),
         new FloatCase("material float", () =>
         {
             var m = NewMaterial();
             m.SetFloat("_Cutoff", 1f);
-            return (m.DOFloat(0.2f, "_Cutoff", 1f), () => m.GetFloat("_Cutoff"), m);
+            return (m.TweenFloat(0.2f, "_Cutoff", 1f), () => m.GetFloat("_Cutoff"), m);
         }),
-        new FloatCase("image fill", () => { var i = Make<Image>(); return (i.DOFillAmount(0.2f, 1f), () => i.fillAmount, i); }),
-        new FloatCase("slider value", () => { var s = Make<Slider>(); s.value = 1f; return (s.DOValue(0.2f, 1f), () => s.value, s); }),
+        new FloatCase("image fill", () => { var i = Make<Image>(); return (i.TweenFillAmount(0.2f, 1f), () => i.fillAmount, i); }),
+        new FloatCase("slider value", () => { var s = Make<Slider>(); s.value = 1f; return (s.TweenValue(0.2f, 1f), () => s.value, s); }),
     };
 
     [Theory]
@@ -50,7 +50,7 @@ public class UIShortcutTests : IDisposable
     public void Shortcut_tweens_its_property_from_1_to_the_end(FloatCase c)
     {
         var (tween, read, target) = c.Start();
-        tween.SetEase(Ease.Linear);
+        tween.WithEase(Ease.Linear);
         Assert.Same(target, tween.target);
         _h.Seconds(0.5f);
         Assert.Equal(0.6f, read(), 4);
@@ -64,10 +64,10 @@ public class UIShortcutTests : IDisposable
         var img = Make<Image>();
         var sprite = new SceneObject("s", typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!;
         var mat = NewMaterial();
-        img.DOColor(new Color(0f, 0f, 1f, 1f), 1f).SetEase(Ease.Linear);
-        sprite.DOColor(Color.black, 1f).SetEase(Ease.Linear);
+        img.TweenColor(new Color(0f, 0f, 1f, 1f), 1f).WithEase(Ease.Linear);
+        sprite.TweenColor(Color.black, 1f).WithEase(Ease.Linear);
         mat.color = Color.white;
-        mat.DOColor(new Color(1f, 0f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        mat.TweenColor(new Color(1f, 0f, 0f, 0f), 1f).WithEase(Ease.Linear);
         _h.Seconds(0.5f);
         Assert.Equal(new Color(0.5f, 0.5f, 1f, 1f), img.color);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), sprite.color);
@@ -80,7 +80,7 @@ public class UIShortcutTests : IDisposable
         var img = Make<Image>();
         img.fillAmount = 0f;
         var seen = new List<float>();
-        img.DOFillAmount(3f, 1f).SetEase(Ease.OutBack).OnUpdate(() => seen.Add(img.fillAmount));
+        img.TweenFillAmount(3f, 1f).WithEase(Ease.OutBack).WhenUpdated(() => seen.Add(img.fillAmount));
         _h.Seconds(1f);
         Assert.All(seen, v => Assert.InRange(v, 0f, 1f));
         Assert.Equal(1f, img.fillAmount);
@@ -91,7 +91,7 @@ public class UIShortcutTests : IDisposable
     {
         var text = Make<Text>();
         var shown = new List<string>();
-        text.DOText("<color=#ff0000>Hi</color> you", 1f).SetEase(Ease.Linear).OnUpdate(() => shown.Add(text.text));
+        text.TweenText("<color=#ff0000>Hi</color> you", 1f).WithEase(Ease.Linear).WhenUpdated(() => shown.Add(text.text));
         _h.Seconds(1f);
         Assert.Equal("<color=#ff0000>Hi</color> you", text.text);
         Assert.Contains("<color=#ff0000>H</color>", shown);
@@ -105,7 +105,7 @@ public class UIShortcutTests : IDisposable
     {
         var text = Make<Text>();
         text.text = "abcd";
-        text.DOText("WXYZ", 1f, richTextEnabled: false).SetEase(Ease.Linear);
+        text.TweenText("WXYZ", 1f, richTextEnabled: false).WithEase(Ease.Linear);
         _h.Seconds(0.5f);
         Assert.Equal("WXcd", text.text);
     }
@@ -114,7 +114,7 @@ public class UIShortcutTests : IDisposable
     public void Scrambled_text_fills_the_untyped_part_with_the_chosen_characters()
     {
         var text = Make<Text>();
-        text.DOText("hello", 1f, true, ScrambleMode.Custom, "#").SetEase(Ease.Linear);
+        text.TweenText("hello", 1f, true, TextScramble.Custom, "#").WithEase(Ease.Linear);
         _h.Seconds(0.5f);
         Assert.Equal("hel##", text.text); // 2.5 characters round to 3
     }
@@ -124,7 +124,7 @@ public class UIShortcutTests : IDisposable
     {
         var text = Make<Text>();
         var shown = new List<string>();
-        text.DOCounter(998, 1002, 1f, addThousandsSeparator: true).SetEase(Ease.Linear).OnUpdate(() =>
+        text.TweenCounter(998, 1002, 1f, addThousandsSeparator: true).WithEase(Ease.Linear).WhenUpdated(() =>
         {
             if (shown.Count == 0 || shown[^1] != text.text) shown.Add(text.text);
         });
@@ -136,15 +136,15 @@ public class UIShortcutTests : IDisposable
     [Fact]
     public void Scroll_view_position_is_tweened_through_the_view()
     {
-        var view = Make<ScrollRect>();
-        ((RectTransform)view.transform).sizeDelta = new Vector2(100f, 100f);
-        var content = new SceneObject("content", typeof(RectTransform)).GetComponent<RectTransform>()!;
+        var view = Make<ScrollView>();
+        ((LayoutRect)view.transform).sizeDelta = new Vector2(100f, 100f);
+        var content = new SceneObject("content", typeof(LayoutRect)).GetComponent<LayoutRect>()!;
         content.transform.SetParent(view.transform, false);
         content.sizeDelta = new Vector2(100f, 300f);
         view.content = content;
         view.horizontal = false;
         view.verticalNormalizedPosition = 1f;
-        view.DONormalizedPos(new Vector2(0f, 0f), 1f).SetEase(Ease.Linear);
+        view.TweenNormalizedPos(new Vector2(0f, 0f), 1f).WithEase(Ease.Linear);
         _h.Seconds(0.5f);
         Assert.Equal(0.5f, view.verticalNormalizedPosition, 2);
         _h.Seconds(0.5f);
@@ -155,7 +155,7 @@ public class UIShortcutTests : IDisposable
     public void A_destroyed_image_stops_its_fade_without_errors()
     {
         var img = Make<Image>();
-        var tw = img.DOFade(0f, 1f);
+        var tw = img.TweenFade(0f, 1f);
         _h.Seconds(0.25f);
         EngineObject.Destroy(img.sceneObject);
         _h.Seconds(0.5f);
@@ -169,10 +169,10 @@ public class UIShortcutTests : IDisposable
         var group = Make<CanvasGroup>();
         group.alpha = 0f;
         var log = new List<string>();
-        group.DOFade(1f, 1f).OnComplete(() =>
+        group.TweenFade(1f, 1f).WhenDone(() =>
         {
             log.Add("in");
-            group.DOFade(0f, 1f).SetDelay(2f).OnComplete(() => log.Add("out"));
+            group.TweenFade(0f, 1f).WithDelay(2f).WhenDone(() => log.Add("out"));
         });
         _h.Seconds(1f);
         Assert.Equal(["in"], log);

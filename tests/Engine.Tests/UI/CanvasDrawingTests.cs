@@ -9,8 +9,8 @@ public sealed class CanvasDrawingTests : IDisposable
     public CanvasDrawingTests() => _canvas = _w.Canvas();
     public void Dispose() => _w.Dispose();
 
-    static Sprite NewSprite(Texture2D? t = null) =>
-        Sprite.Create(t ?? new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+    static Sprite NewSprite(PixelTexture? t = null) =>
+        Sprite.Create(t ?? new PixelTexture(32, 32), new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteShape.Rect);
 
     Image NewImage(Transform parent, Sprite sprite, Vector2 pos, float size = 20)
     {
@@ -86,7 +86,7 @@ public sealed class CanvasDrawingTests : IDisposable
         img.color = Color.red;
         _w.Frame();
         Assert.NotEqual(version, img.meshVersion);
-        Assert.Equal(new Color32(255, 0, 0, 255), img.cachedMesh.vertices[0].color);
+        Assert.Equal(new Rgba32(255, 0, 0, 255), img.cachedMesh.vertices[0].color);
     }
 
     [Fact]
@@ -164,6 +164,6 @@ public sealed class CanvasDrawingTests : IDisposable
         _w.Frame();
         Assert.Equal(0, _w.Renderer.drawCallCount);
         Assert.Same(_canvas, img.canvas);
-        Assert.Empty(_canvas.raycastTargets);
+        Assert.Empty(_canvas.hitTargets);
     }
 }

@@ -27,7 +27,7 @@ public sealed class FontTextTests : IDisposable
     {
         var t = NewText(Latin, "The quick brown fox jumps over the lazy dog", 150);
         _w.Frame();
-        var g = t.cachedTextGenerator;
+        var g = t.textBuilder;
         Assert.True(g.lineCount >= 3);
         for (int i = 1; i < g.lineCount; i++)
             Assert.Equal(' ', t.text[g.lines[i].startCharIdx - 1]);
@@ -46,7 +46,7 @@ public sealed class FontTextTests : IDisposable
     {
         var t = NewText(Chinese, "这是一段需要自动换行的中文文字", 100);
         _w.Frame();
-        var g = t.cachedTextGenerator;
+        var g = t.textBuilder;
         Assert.True(g.lineCount >= 2, $"lines: {g.lineCount}");
         float width20 = g.characters[1].cursorPos.x - g.characters[0].cursorPos.x;
         Assert.Equal(20f, width20, 0);
@@ -69,7 +69,7 @@ public sealed class FontTextTests : IDisposable
         // Enough large glyphs to make the atlas grow, which moves every glyph.
         var many = new System.Text.StringBuilder();
         for (int c = 0x4E00; c < 0x4E00 + 400; c++) many.Append((char)c);
-        t.font!.RequestCharactersInTexture(many.ToString(), 64);
+        t.font!.AddGlyphs(many.ToString(), 64);
         _w.Frame();
         Assert.NotEqual(version, t.meshVersion);
     }

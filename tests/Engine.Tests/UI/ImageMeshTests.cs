@@ -12,8 +12,8 @@ public sealed class ImageMeshTests : IDisposable
     // A 64×32 sprite in the upper-right quarter of a 128×64 texture, with an 8-pixel border all round.
     static Sprite Sprite(Vector4 border = default)
     {
-        var t = new Texture2D(128, 64);
-        return Wex.Engine.Sprite.Create(t, new Rect(64, 32, 64, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect, border);
+        var t = new PixelTexture(128, 64);
+        return Wex.Engine.Sprite.Create(t, new Rect(64, 32, 64, 32), new Vector2(0.5f, 0.5f), 100f, 0, SpriteShape.Rect, border);
     }
 
     Image NewImage(Vector2 size, Sprite sprite, Image.Type type)
@@ -134,7 +134,7 @@ public sealed class ImageMeshTests : IDisposable
     {
         var img = NewImage(new Vector2(10, 10), Sprite(), Image.Type.Simple);
         img.SetNativeSize();
-        Assert.Equal(new Vector2(64, 32), img.rectTransform.rect.size);
+        Assert.Equal(new Vector2(64, 32), img.layoutRect.rect.size);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class ImageMeshTests : IDisposable
         img.color = new Color(1, 0, 0, 0.5f);
         _w.Frame();
         Assert.Equal(4, img.cachedMesh.vertexCount);
-        Assert.Equal(new Color32(255, 0, 0, 128), img.cachedMesh.vertices[0].color);
+        Assert.Equal(new Rgba32(255, 0, 0, 128), img.cachedMesh.vertices[0].color);
         Assert.Same(Graphic.whiteTexture, img.mainTexture);
     }
 }

@@ -10,16 +10,16 @@ public sealed class LayoutGroupTests : IDisposable
 
     public LayoutGroupTests() => _canvas = _w.Canvas();
 
-    RectTransform Child(RectTransform parent, float prefW, float prefH, float flexW = -1, float flexH = -1, float minW = -1)
+    LayoutRect Child(LayoutRect parent, float prefW, float prefH, float flexW = -1, float flexH = -1, float minW = -1)
     {
         var rt = UIWorld.Rect("C" + parent.childCount, parent, new Vector2(10, 10));
-        var le = rt.sceneObject.AddComponent<LayoutElement>();
+        var le = rt.sceneObject.AddComponent<LayoutHints>();
         le.preferredWidth = prefW; le.preferredHeight = prefH; le.flexibleWidth = flexW; le.flexibleHeight = flexH; le.minWidth = minW;
         return rt;
     }
 
     /// <summary>Rectangle of a child relative to the group's top-left corner, y growing down: (x, y, width, height).</summary>
-    static (float x, float y, float w, float h) Placement(RectTransform group, RectTransform child)
+    static (float x, float y, float w, float h) Placement(LayoutRect group, LayoutRect child)
     {
         var gc = new Vector3[4]; var cc = new Vector3[4];
         group.GetWorldCorners(gc); child.GetWorldCorners(cc);
@@ -40,13 +40,13 @@ public sealed class LayoutGroupTests : IDisposable
     {
         _ = center;
         var group = UIWorld.Rect("G", _canvas.transform, new Vector2(500, 100));
-        var h = group.sceneObject.AddComponent<HorizontalLayoutGroup>();
-        h.padding = new RectOffset(10, 10, 5, 5);
+        var h = group.sceneObject.AddComponent<RowLayout>();
+        h.padding = new Insets(10, 10, 5, 5);
         h.spacing = 5;
-        h.childControlWidth = controlWidth;
-        h.childForceExpandWidth = expandWidth;
-        h.childControlHeight = true;
-        h.childForceExpandHeight = false;
+        h.sizeChildWidth = controlWidth;
+        h.expandChildWidth = expandWidth;
+        h.sizeChildHeight = true;
+        h.expandChildHeight = false;
         var a = Child(group, 100, 30);
         var b = Child(group, 50, 20, flexW: 1);
         _w.Frame();
@@ -63,8 +63,8 @@ public sealed class LayoutGroupTests : IDisposable
     public void Width_below_preferred_shrinks_children_towards_min()
     {
         var group = UIWorld.Rect("G", _canvas.transform, new Vector2(150, 100));
-        var h = group.sceneObject.AddComponent<HorizontalLayoutGroup>();
-        h.childForceExpandWidth = false;
+        var h = group.sceneObject.AddComponent<RowLayout>();
+        h.expandChildWidth = false;
         var a = Child(group, 100, 10, minW: 50);
         var b = Child(group, 100, 10, minW: 50);
         _w.Frame();
@@ -77,16 +77,16 @@ public sealed class LayoutGroupTests : IDisposable
     public void Vertical_group_with_fitter_sizes_itself_to_its_children()
     {
         var group = UIWorld.Rect("G", _canvas.transform, new Vector2(200, 10));
-        var v = group.sceneObject.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(0, 0, 4, 6);
+        var v = group.sceneObject.AddComponent<ColumnLayout>();
+        v.padding = new Insets(0, 0, 4, 6);
         v.spacing = 2;
-        v.childForceExpandHeight = false;
-        var fitter = group.sceneObject.AddComponent<ContentSizeFitter>();
-        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        v.expandChildHeight = false;
+        var fitter = group.sceneObject.AddComponent<FitToContent>();
+        fitter.verticalFit = FitToContent.FitMode.Preferred;
         var a = Child(group, 50, 30);
         var b = Child(group, 80, 40);
         var c = Child(group, 10, 10);
-        c.sceneObject.GetComponent<LayoutElement>()!.ignoreLayout = true;
+        c.sceneObject.GetComponent<LayoutHints>()!.ignoreLayout = true;
         _w.Frame();
 
         Assert.Equal(4 + 30 + 2 + 40 + 6, group.rect.height, 2);
@@ -106,51 +106,51 @@ public sealed class LayoutGroupTests : IDisposable
     public void Fitter_applies_explicitly_and_nested_fitters_follow_their_content()
     {
         var outer = UIWorld.Rect("Outer", _canvas.transform, new Vector2(10, 10));
-        outer.sceneObject.AddComponent<HorizontalLayoutGroup>().childForceExpandWidth = false;
-        var fit = outer.sceneObject.AddComponent<ContentSizeFitter>();
-        fit.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fit.verticalFit = ContentSizeFitter.FitMode.MinSize;
+        outer.sceneObject.AddComponent<RowLayout>().expandChildWidth = false;
+        var fit = outer.sceneObject.AddComponent<FitToContent>();
+        fit.horizontalFit = FitToContent.FitMode.Preferred;
+        fit.verticalFit = FitToContent.FitMode.Min;
         Child(outer, 70, 20);
         Child(outer, 30, 20);
-        LayoutRebuilder.ForceRebuildLayoutImmediate(outer);
+        LayoutPass.RebuildNow(outer);
         Assert.Equal(100f, outer.rect.width, 2);
         Assert.Equal(0f, outer.rect.height, 2);
-        Assert.Equal(100f, LayoutUtility.GetPreferredWidth(outer), 2);
-        Assert.Equal(20f, LayoutUtility.GetPreferredHeight(outer), 2);
+        Assert.Equal(100f, LayoutQuery.GetPreferredWidth(outer), 2);
+        Assert.Equal(20f, LayoutQuery.GetPreferredHeight(outer), 2);
 
-        fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fit.SetLayoutHorizontal();
-        fit.SetLayoutVertical();
+        fit.verticalFit = FitToContent.FitMode.Preferred;
+        fit.ArrangeHorizontal();
+        fit.ArrangeVertical();
         Assert.Equal(20f, outer.rect.height, 2);
     }
 
-    public static TheoryData<GridLayoutGroup.Corner, GridLayoutGroup.Axis, GridLayoutGroup.Constraint, int, (float x, float y)[]> GridCases => new()
+    public static TheoryData<GridLayout.Corner, GridLayout.Axis, GridLayout.Constraint, int, (float x, float y)[]> GridCases => new()
     {
         // 5 cells of 40×20, spacing 10×5, in a 150-wide group: 3 fit per row when flexible.
-        { GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Horizontal, GridLayoutGroup.Constraint.Flexible, 0,
+        { GridLayout.Corner.TopLeft, GridLayout.Axis.Horizontal, GridLayout.Constraint.Flexible, 0,
             [(0, 0), (50, 0), (100, 0), (0, 25), (50, 25)] },
-        { GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Horizontal, GridLayoutGroup.Constraint.FixedColumnCount, 2,
+        { GridLayout.Corner.TopLeft, GridLayout.Axis.Horizontal, GridLayout.Constraint.FixedColumnCount, 2,
             [(0, 0), (50, 0), (0, 25), (50, 25), (0, 50)] },
-        { GridLayoutGroup.Corner.UpperRight, GridLayoutGroup.Axis.Horizontal, GridLayoutGroup.Constraint.FixedColumnCount, 2,
+        { GridLayout.Corner.TopRight, GridLayout.Axis.Horizontal, GridLayout.Constraint.FixedColumnCount, 2,
             [(50, 0), (0, 0), (50, 25), (0, 25), (50, 50)] },
-        { GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Vertical, GridLayoutGroup.Constraint.FixedRowCount, 2,
+        { GridLayout.Corner.TopLeft, GridLayout.Axis.Vertical, GridLayout.Constraint.FixedRowCount, 2,
             [(0, 0), (0, 25), (50, 0), (50, 25), (100, 0)] },
     };
 
     [Theory]
     [MemberData(nameof(GridCases))]
-    public void Grid_places_cells_from_its_corner(GridLayoutGroup.Corner corner, GridLayoutGroup.Axis axis,
-        GridLayoutGroup.Constraint constraint, int count, (float x, float y)[] expected)
+    public void Grid_places_cells_from_its_corner(GridLayout.Corner corner, GridLayout.Axis axis,
+        GridLayout.Constraint constraint, int count, (float x, float y)[] expected)
     {
         var group = UIWorld.Rect("Grid", _canvas.transform, new Vector2(150, 200));
-        var g = group.sceneObject.AddComponent<GridLayoutGroup>();
+        var g = group.sceneObject.AddComponent<GridLayout>();
         g.cellSize = new Vector2(40, 20);
         g.spacing = new Vector2(10, 5);
         g.startCorner = corner;
         g.startAxis = axis;
         g.constraint = constraint;
         if (count > 0) g.constraintCount = count;
-        var cells = new List<RectTransform>();
+        var cells = new List<LayoutRect>();
         for (int i = 0; i < 5; i++) cells.Add(UIWorld.Rect("Cell" + i, group, new Vector2(1, 1)));
         _w.Frame();
 
@@ -164,17 +164,40 @@ public sealed class LayoutGroupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(GridLayout.Axis.Horizontal, GridLayout.Constraint.Flexible)]
+    [InlineData(GridLayout.Axis.Vertical, GridLayout.Constraint.Flexible)]
+    [InlineData(GridLayout.Axis.Horizontal, GridLayout.Constraint.FixedRowCount)]
+    [InlineData(GridLayout.Axis.Vertical, GridLayout.Constraint.FixedColumnCount)]
+    public void An_empty_grid_lays_out_quietly_and_places_its_first_child_later(GridLayout.Axis axis, GridLayout.Constraint constraint)
+    {
+        using var errors = new Scenes.LogCapture();
+        var group = UIWorld.Rect("EmptyGrid", _canvas.transform, new Vector2(150, 200));
+        var g = group.sceneObject.AddComponent<GridLayout>();
+        g.cellSize = new Vector2(40, 20);
+        g.startAxis = axis;
+        g.constraint = constraint;
+        _w.Frame();
+        g.ArrangeHorizontal();
+        g.ArrangeVertical();
+        Assert.DoesNotContain(errors.Lines, l => l.Contains("cannot be greater"));
+
+        var cell = UIWorld.Rect("Cell", group, new Vector2(1, 1));
+        _w.Frame();
+        Assert.Equal((0f, 0f, 40f, 20f), Placement(group, cell));
+    }
+
     [Fact]
     public void Bubble_follows_its_text_when_the_text_changes()
     {
         var bubble = UIWorld.Rect("Bubble", _canvas.transform, new Vector2(10, 10));
-        var v = bubble.sceneObject.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(10, 10, 5, 5);
-        v.childForceExpandWidth = false;
-        v.childForceExpandHeight = false;
-        var fit = bubble.sceneObject.AddComponent<ContentSizeFitter>();
-        fit.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var v = bubble.sceneObject.AddComponent<ColumnLayout>();
+        v.padding = new Insets(10, 10, 5, 5);
+        v.expandChildWidth = false;
+        v.expandChildHeight = false;
+        var fit = bubble.sceneObject.AddComponent<FitToContent>();
+        fit.horizontalFit = FitToContent.FitMode.Preferred;
+        fit.verticalFit = FitToContent.FitMode.Preferred;
         var text = UIWorld.Add<Text>("Text", bubble, new Vector2(10, 10));
         text.glyphSource = new FixedGlyphs();
         text.fontSize = 10;
@@ -186,6 +209,6 @@ public sealed class LayoutGroupTests : IDisposable
         text.text = "hello there";
         _w.Frame();
         Assert.Equal(new Vector2(130, 22), bubble.rect.size);
-        Assert.Equal(new Vector2(110, 12), text.rectTransform.rect.size);
+        Assert.Equal(new Vector2(110, 12), text.layoutRect.rect.size);
     }
 }

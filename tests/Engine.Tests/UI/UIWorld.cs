@@ -9,13 +9,13 @@ public sealed class UIWorld : IDisposable
     public UIWorld(int width = 1280, int height = 720)
     {
         Host = new EngineHost(new ManualClock(1.0 / 60.0), null, width, height);
-        Renderer = new HeadlessRenderer(width, height);
+        Renderer = new HeadlessGraphicsDevice(width, height);
         UI = UISystem.For(Host);
         UI.renderer = Renderer;
     }
 
     public EngineHost Host { get; }
-    public HeadlessRenderer Renderer { get; }
+    public HeadlessGraphicsDevice Renderer { get; }
     public UISystem UI { get; }
 
     public void Frame(int n = 1)
@@ -30,14 +30,14 @@ public sealed class UIWorld : IDisposable
 
     public Canvas Canvas(string name = "Canvas")
     {
-        var so = new SceneObject(name, typeof(RectTransform));
+        var so = new SceneObject(name, typeof(LayoutRect));
         return so.AddComponent<Canvas>();
     }
 
-    public static RectTransform Rect(string name, Transform? parent, Vector2 size, Vector2? anchor = null, Vector2? pivot = null, Vector2 position = default)
+    public static LayoutRect Rect(string name, Transform? parent, Vector2 size, Vector2? anchor = null, Vector2? pivot = null, Vector2 position = default)
     {
-        var so = new SceneObject(name, typeof(RectTransform));
-        var rt = (RectTransform)so.transform;
+        var so = new SceneObject(name, typeof(LayoutRect));
+        var rt = (LayoutRect)so.transform;
         if (parent is not null) rt.SetParent(parent, false);
         rt.anchorMin = rt.anchorMax = anchor ?? new Vector2(0.5f, 0.5f);
         rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);

@@ -34,14 +34,14 @@ public sealed class DownloadDecodingTests : IDisposable
     [Fact]
     public void Picture_body_becomes_a_texture()
     {
-        var source = new Texture2D(3, 2);
+        var source = new PixelTexture(3, 2);
         source.SetPixel(1, 0, new Color(1, 0, 0, 1));
-        string url = Save("logo.png", source.EncodeToPNG());
+        string url = Save("logo.png", source.EncodePng());
 
         using var r = Run(WebRequest.GetTexture(url));
 
         Assert.Equal(WebRequestResult.Success, r.result);
-        var texture = ((DownloadHandlerTexture)r.downloadHandler).texture;
+        var texture = ((TextureBody)r.body).texture;
         Assert.NotNull(texture);
         Assert.Equal((3, 2), (texture.width, texture.height));
         Assert.Equal(new Color(1, 0, 0, 1), texture.GetPixel(1, 0));
@@ -49,15 +49,15 @@ public sealed class DownloadDecodingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AudioType.WAV)]
-    [InlineData(AudioType.UNKNOWN)]
-    public void Wav_body_becomes_a_clip(AudioType type)
+    [InlineData(AudioFormat.Wav)]
+    [InlineData(AudioFormat.Unknown)]
+    public void Wav_body_becomes_a_clip(AudioFormat type)
     {
         string url = Save("voice.wav", Wav([0, 16384, -16384, 32767, 1, 2], channels: 2, rate: 8000));
 
         using var r = Run(WebRequest.GetAudioClip(url, type));
 
-        var clip = ((DownloadHandlerAudioClip)r.downloadHandler).audioClip;
+        var clip = ((AudioBody)r.body).audioClip;
         Assert.NotNull(clip);
         Assert.Equal((3, 2, 8000), (clip.samples, clip.channels, clip.frequency));
         var data = new float[6];
@@ -69,9 +69,9 @@ public sealed class DownloadDecodingTests : IDisposable
     public static TheoryData<string, Func<string, WebRequest>> Undecodable => new()
     {
         { "text as picture", u => WebRequest.GetTexture(u) },
-        { "text as wav", u => WebRequest.GetAudioClip(u, AudioType.WAV) },
-        { "text as ogg", u => WebRequest.GetAudioClip(u, AudioType.OGGVORBIS) },
-        { "unsupported sound format", u => WebRequest.GetAudioClip(u, AudioType.MPEG) },
+        { "text as wav", u => WebRequest.GetAudioClip(u, AudioFormat.Wav) },
+        { "text as ogg", u => WebRequest.GetAudioClip(u, AudioFormat.Ogg) },
+        { "unsupported sound format", u => WebRequest.GetAudioClip(u, AudioFormat.Mpeg) },
     };
 
     [Theory]
@@ -82,12 +82,12 @@ public sealed class DownloadDecodingTests : IDisposable
 
         using var r = Run(make(url));
 
-        Assert.Equal(WebRequestResult.DataProcessingError, r.result);
+        Assert.Equal(WebRequestResult.DecodeError, r.result);
         Assert.False(string.IsNullOrEmpty(r.error));
         Assert.Equal(200, r.responseCode);
-        Assert.Equal("plain text, not media", r.downloadHandler.text);
-        Assert.Null((r.downloadHandler as DownloadHandlerTexture)?.texture);
-        Assert.Null((r.downloadHandler as DownloadHandlerAudioClip)?.audioClip);
+        Assert.Equal("plain text, not media", r.body.text);
+        Assert.Null((r.body as TextureBody)?.texture);
+        Assert.Null((r.body as AudioBody)?.audioClip);
     }
 
     [Fact]
@@ -95,6 +95,6 @@ public sealed class DownloadDecodingTests : IDisposable
     {
         using var r = Run(WebRequest.GetTexture(WebRequest.LocalFileUrl(_dir.Sub("absent.png"))));
         Assert.True(r.isHttpError);
-        Assert.Null(((DownloadHandlerTexture)r.downloadHandler).texture);
+        Assert.Null(((TextureBody)r.body).texture);
     }
 }

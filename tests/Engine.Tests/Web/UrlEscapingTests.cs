@@ -13,8 +13,8 @@ public sealed class UrlEscapingTests
     [InlineData("", "")]
     public void Escape_and_back(string plain, string escaped)
     {
-        Assert.Equal(escaped, WebRequest.EscapeURL(plain));
-        Assert.Equal(plain, WebRequest.UnEscapeURL(escaped));
+        Assert.Equal(escaped, WebRequest.EscapeUrl(plain));
+        Assert.Equal(plain, WebRequest.UnescapeUrl(escaped));
     }
 
     [Theory]
@@ -23,5 +23,5 @@ public sealed class UrlEscapingTests
     [InlineData("%e5%90%8d", "名")]
     [InlineData("名+x", "名 x")]
     public void Unescape_tolerates_malformed_and_unescaped_input(string input, string expected) =>
-        Assert.Equal(expected, WebRequest.UnEscapeURL(input));
+        Assert.Equal(expected, WebRequest.UnescapeUrl(input));
 }

@@ -36,7 +36,7 @@ public sealed class WebRequestFileTests : IDisposable
 
         Assert.Equal(WebRequestResult.Success, r.result);
         Assert.Equal(200, r.responseCode);
-        Assert.Equal("channel=官方", r.downloadHandler.text);
+        Assert.Equal("channel=官方", r.body.text);
         Assert.Equal((ulong)new FileInfo(_file).Length, r.downloadedBytes);
     }
 

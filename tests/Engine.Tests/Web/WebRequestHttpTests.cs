@@ -42,7 +42,7 @@ public sealed class WebRequestHttpTests : IDisposable
         Assert.False(r.isHttpError);
         Assert.Equal(200, r.responseCode);
         Assert.Null(r.error);
-        Assert.Equal(Binary, r.downloadHandler.data);
+        Assert.Equal(Binary, r.body.data);
         Assert.Equal((ulong)Binary.Length, r.downloadedBytes);
         Assert.Equal(1f, r.downloadProgress);
     }
@@ -51,7 +51,7 @@ public sealed class WebRequestHttpTests : IDisposable
     public void Text_is_utf8_without_the_byte_order_mark()
     {
         using var r = Run(WebRequest.Get(_server.Url("/bom")));
-        Assert.Equal("登录 ok", r.downloadHandler.text);
+        Assert.Equal("登录 ok", r.body.text);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class WebRequestHttpTests : IDisposable
         r.SetRequestHeader("X-Token", "abc 123");
         Run(r);
 
-        Assert.Equal("abc 123", r.downloadHandler.text);
+        Assert.Equal("abc 123", r.body.text);
         Assert.Equal("pong", r.GetResponseHeader("x-reply"));
     }
 
@@ -86,7 +86,7 @@ public sealed class WebRequestHttpTests : IDisposable
         Assert.False(r.isNetworkError);
         Assert.Equal(code, r.responseCode);
         Assert.Equal(error, r.error);
-        Assert.Equal(body, r.downloadHandler.text);
+        Assert.Equal(body, r.body.text);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class WebRequestHttpTests : IDisposable
     public void Abort_ends_the_request_at_once_and_the_late_answer_is_ignored()
     {
         using var r = WebRequest.Get(_server.Url("/slow"));
-        var op = r.SendWebRequest();
+        var op = r.Send();
         int completions = 0;
         op.completed += _ => completions++;
 
@@ -157,17 +157,17 @@ public sealed class WebRequestHttpTests : IDisposable
     public void Completion_is_announced_once_through_the_dispatcher()
     {
         using var r = WebRequest.Get(_server.Url("/large"));
-        var op = r.SendWebRequest();
+        var op = r.Send();
         var seen = new List<(bool done, long code)>();
-        op.completed += o => seen.Add((((WebRequestAsyncOperation)o).webRequest.isDone, r.responseCode));
-        Assert.Same(op, r.SendWebRequest()); // a second send changes nothing
+        op.completed += o => seen.Add((((WebRequestOperation)o).webRequest.isDone, r.responseCode));
+        Assert.Same(op, r.Send()); // a second send changes nothing
 
         var deadline = Environment.TickCount64 + 15000;
         while (seen.Count == 0 && Environment.TickCount64 < deadline) { MainThreadDispatcher.Drain(); Thread.Sleep(2); }
         MainThreadDispatcher.Drain();
 
         Assert.Equal([(true, 200L)], seen);
-        Assert.Equal(300_000, r.downloadHandler.data!.Length);
+        Assert.Equal(300_000, r.body.data!.Length);
         Assert.Equal(1f, op.progress);
     }
 
@@ -176,7 +176,7 @@ public sealed class WebRequestHttpTests : IDisposable
     {
         using var r = Run(WebRequest.Head(_server.Url("/bytes")));
         Assert.Equal(200, r.responseCode);
-        Assert.Empty(r.downloadHandler.data!);
+        Assert.Empty(r.body.data!);
         Assert.Equal("HEAD", _server.Requests.Last().Method);
     }
 }

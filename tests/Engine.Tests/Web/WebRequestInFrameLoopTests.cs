@@ -22,10 +22,10 @@ public sealed class WebRequestInFrameLoopTests : IDisposable
         public IEnumerator Fetch(string url)
         {
             using var r = WebRequest.Get(url);
-            yield return r.SendWebRequest();
+            yield return r.Send();
             doneWhenResumed = r.isDone;
             resumedAtFrame = Time.frameCount;
-            text = r.isNetworkError || r.isHttpError ? null : r.downloadHandler.text;
+            text = r.isNetworkError || r.isHttpError ? null : r.body.text;
         }
     }
 
@@ -43,12 +43,12 @@ public sealed class WebRequestInFrameLoopTests : IDisposable
     [Fact]
     public void A_routine_waiting_on_a_package_file_resumes_with_its_text()
     {
-        Directory.CreateDirectory(Application.streamingAssetsPath);
-        File.WriteAllText(Path.Combine(Application.streamingAssetsPath, "channelcfg.txt"), "channel=7", new UTF8Encoding(true));
+        Directory.CreateDirectory(Application.packageFolder);
+        File.WriteAllText(Path.Combine(Application.packageFolder, "channelcfg.txt"), "channel=7", new UTF8Encoding(true));
         using var host = new EngineHost();
         var fetcher = new SceneObject("boot").AddComponent<Fetcher>();
 
-        fetcher.StartCoroutine(fetcher.Fetch("file://" + Application.streamingAssetsPath + "/channelcfg.txt"));
+        fetcher.StartRoutine(fetcher.Fetch("file://" + Application.packageFolder + "/channelcfg.txt"));
         RunUntil(host, () => fetcher.resumedAtFrame >= 0);
 
         Assert.True(fetcher.doneWhenResumed);
@@ -61,7 +61,7 @@ public sealed class WebRequestInFrameLoopTests : IDisposable
         using var host = new EngineHost();
         var fetcher = new SceneObject("boot").AddComponent<Fetcher>();
 
-        fetcher.StartCoroutine(fetcher.Fetch($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/gone"));
+        fetcher.StartRoutine(fetcher.Fetch($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/gone"));
         RunUntil(host, () => fetcher.resumedAtFrame >= 0);
 
         Assert.True(fetcher.doneWhenResumed);

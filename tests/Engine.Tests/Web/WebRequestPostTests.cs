@@ -24,7 +24,7 @@ public sealed class WebRequestPostTests : IDisposable
 
         using var r = Run(WebRequest.Post(_server.Url("/login"), form));
 
-        Assert.Equal("ok", r.downloadHandler.text);
+        Assert.Equal("ok", r.body.text);
         var seen = LastSeen();
         Assert.Equal("POST", seen.Method);
         Assert.StartsWith("application/x-www-form-urlencoded", seen.ContentType);

@@ -70,7 +70,7 @@ public sealed class WebRequestSizeLimitTests
         if (passes)
         {
             Assert.Equal(WebRequestResult.Success, request.result);
-            Assert.Equal(body, request.downloadHandler.data);
+            Assert.Equal(body, request.body.data);
         }
         else
         {

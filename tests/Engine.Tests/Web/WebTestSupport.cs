@@ -7,7 +7,7 @@ static class WebTestSupport
     /// <summary>Plays the frame loop's part: drains the dispatcher until the request is done.</summary>
     public static WebRequest Run(WebRequest request, int timeoutMs = 15000)
     {
-        var op = request.SendWebRequest();
+        var op = request.Send();
         var deadline = Environment.TickCount64 + timeoutMs;
         while (!op.isDone)
         {

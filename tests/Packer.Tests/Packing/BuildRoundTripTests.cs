@@ -102,8 +102,10 @@ public sealed class BuildRoundTripTests : IDisposable
             Assert.IsType<Template>(ui.LoadAsset("panel"));
             var sprite = Assert.IsType<Sprite>(ui.LoadAsset("star"));
             Assert.Equal(2, sprite.rect.width);
-            Assert.IsType<Texture2D>(ui.LoadAsset("star.png"));
+            Assert.IsType<PixelTexture>(ui.LoadAsset("star.png"));
             Assert.Equal("glow", Assert.IsType<TextAsset>(fx.LoadAsset("readme")).text);
+            // Engine asset kinds written as JSON keep their kind, so a bundled clip loads as a clip.
+            Assert.Equal(1f, Assert.IsType<MotionClip>(fx.LoadAsset("wave")).length);
 
             var manifest = manifestBundle.LoadAsset<AssetBundleManifest>("AssetBundleManifest")!;
             Assert.Equal(["fx.dat"], manifest.GetDirectDependencies("ui.dat"));
@@ -125,7 +127,7 @@ public sealed class BuildRoundTripTests : IDisposable
     {
         _game.Write("scripts/lib/util.lua", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(GameSourceFixture.Util)]);
         Assert.Equal(0, Build());
-        foreach (var rel in (string[])["scenes.json", "scenes/boot.scene.json", "resources/[uiroot].prefab.json", "resources/config/tables.json", "package/bg_logo.png", "package/channelcfg.txt"])
+        foreach (var rel in (string[])["scenes.json", "scenes/boot.scene.json", "resources/[uiroot].template.json", "resources/config/tables.json", "package/bg_logo.png", "package/channelcfg.txt"])
             Assert.Equal(File.ReadAllBytes(Path.Combine(_game.Source, rel)), File.ReadAllBytes(Path.Combine(_game.Out, rel)));
         var lib = BuiltGame.Open(_game.Out, BuiltGame.Md5("lib") + ".dat");
         try { Assert.Equal(GameSourceFixture.Util, BuiltGame.ModuleSource(lib, BuiltGame.Md5("util"))); }

@@ -21,17 +21,18 @@ public sealed class GameSourceFixture : IDisposable
         Write("game.json", "{ \"ver\": 3, \"lanstr\": \"zh_CN\", \"split\": true, \"canupdate\": false }");
         Write("scenes.json", "{ \"scenes\": [\"scenes/boot.scene.json\"] }");
         Write("scenes/boot.scene.json", OneObject);
-        Write("resources/[uiroot].prefab.json", OneObject);
+        Write("resources/[uiroot].template.json", OneObject);
         Write("resources/config/tables.json", "{}");
         Write("package/bg_logo.png", Png());
         Write("package/channelcfg.txt", "channel=test");
         Write("scripts/start/startup.lua", Startup);
         Write("scripts/lib/util.lua", Util);
         Write("scripts/module/shop/view.lua", ShopView);
-        Write("bundles/ui/panel.prefab.json", OneObject);
+        Write("bundles/ui/panel.template.json", OneObject);
         Write("bundles/ui/star.png", Png());
         Write("bundles/ui/bundle.json", "{ \"dependencies\": [\"fx\"] }");
         Write("bundles/fx/readme.txt", "glow");
+        Write("bundles/fx/wave.clip.json", "{ \"length\": 1, \"tracks\": [ { \"path\": \"\", \"property\": \"position.x\", \"keys\": [[0, 0], [1, 5]] } ] }");
     }
 
     public void Write(string relative, string text) => Write(relative, Encoding.UTF8.GetBytes(text));
@@ -58,9 +59,9 @@ public sealed class GameSourceFixture : IDisposable
     /// <summary>A small valid PNG.</summary>
     public static byte[] Png()
     {
-        var tex = new Wex.Engine.Texture2D(2, 1);
-        tex.SetPixels32([new Wex.Engine.Color32(255, 0, 0, 255), new Wex.Engine.Color32(0, 0, 255, 255)]);
-        return tex.EncodeToPNG();
+        var tex = new Wex.Engine.PixelTexture(2, 1);
+        tex.SetRgba([new Wex.Engine.Rgba32(255, 0, 0, 255), new Wex.Engine.Rgba32(0, 0, 255, 255)]);
+        return tex.EncodePng();
     }
 
     public void Dispose()

@@ -33,7 +33,7 @@ public sealed class LoaderAgreementTests
             var loader = new SceneObject("loader").AddComponent<LuaManager>();
             string name = module;
             loader.GetLuaScriptLoader(ref name);
-            EngineObject.DestroyImmediate(loader.sceneObject);
+            EngineObject.DestroyNow(loader.sceneObject);
         }
         finally { LuaManager.ScriptSource = previous; }
 

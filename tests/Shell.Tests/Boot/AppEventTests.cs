@@ -14,7 +14,7 @@ public sealed class AppEventTests : IDisposable
     {
         var app = ManagerCenter.AddManager<AppManager>();
         host.RunFrame();
-        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+        Assert.Equal(SleepTimeout.Never, Screen.sleepTimeout);
 
         var pauses = new List<bool>();
         int quits = 0;
@@ -22,18 +22,18 @@ public sealed class AppEventTests : IDisposable
         app.OnAppQuit = () => quits++;
         AppManager.blockoperate = true;
 
-        host.SendApplicationFocus(false);
-        Assert.Equal(SleepTimeout.SystemSetting, Screen.sleepTimeout);
-        host.SendApplicationFocus(true);
-        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
-        host.SendApplicationPause(true);
-        host.SendApplicationPause(false);
-        host.SendApplicationQuit();
+        host.SendAppFocus(false);
+        Assert.Equal(SleepTimeout.System, Screen.sleepTimeout);
+        host.SendAppFocus(true);
+        Assert.Equal(SleepTimeout.Never, Screen.sleepTimeout);
+        host.SendAppPause(true);
+        host.SendAppPause(false);
+        host.SendAppQuit();
         Assert.Equal(new[] { true, false }, pauses);
         Assert.Equal(1, quits);
 
         app.Lauch();
-        host.SendApplicationPause(true);
+        host.SendAppPause(true);
         Assert.Equal(2, pauses.Count);
         Assert.False(AppManager.blockoperate);
         Assert.Null(app.OnAppQuit);

@@ -88,7 +88,7 @@ public sealed class BootFolders : IDisposable
     }
 
     public void WritePackageFile(string name, string text) =>
-        File.WriteAllText(Path.Combine(Application.streamingAssetsPath, name), text);
+        File.WriteAllText(Path.Combine(Application.packageFolder, name), text);
 
     public void Dispose()
     {

@@ -25,8 +25,8 @@ public sealed class BootGame : IDisposable
         Directory.CreateDirectory(Path.Combine(game, "resources", "video"));
         File.WriteAllText(Path.Combine(game, "scenes.json"), "{\"scenes\":[\"scenes/boot.scene.json\"]}");
         File.WriteAllText(Path.Combine(game, "scenes", "boot.scene.json"), BootScene(background, video));
-        File.WriteAllText(Path.Combine(game, "resources", "[uiroot].prefab.json"),
-            "{\"objects\":[{\"id\":1,\"name\":\"root\",\"components\":[{\"type\":\"RectTransform\"},{\"type\":\"WindowManager\"}]}]}");
+        File.WriteAllText(Path.Combine(game, "resources", "[uiroot].template.json"),
+            "{\"objects\":[{\"id\":1,\"name\":\"root\",\"components\":[{\"type\":\"LayoutRect\"},{\"type\":\"WindowManager\"}]}]}");
         File.WriteAllText(Path.Combine(game, "resources", "video", "logo.json"),
             "{\"duration\":" + videoSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         if (channel != null) Folders.WritePackageFile("channelcfg.txt", channel);
@@ -52,10 +52,10 @@ public sealed class BootGame : IDisposable
         if (video) mainFields.Add("\"videoPlayer\":{\"ref\":4,\"component\":\"VideoPlayer\"}");
         var objects = new List<string>
         {
-            "{\"id\":1,\"name\":\"Boot\",\"components\":[{\"type\":\"RectTransform\"},{\"type\":\"Main\",\"fields\":{" + string.Join(",", mainFields) + "}}]}",
-            "{\"id\":2,\"name\":\"Background\",\"parent\":1,\"components\":[{\"type\":\"RectTransform\"},{\"type\":\"CanvasGroup\",\"fields\":{\"alpha\":0}},{\"type\":\"Image\"}]}",
+            "{\"id\":1,\"name\":\"Boot\",\"components\":[{\"type\":\"LayoutRect\"},{\"type\":\"Main\",\"fields\":{" + string.Join(",", mainFields) + "}}]}",
+            "{\"id\":2,\"name\":\"Background\",\"parent\":1,\"components\":[{\"type\":\"LayoutRect\"},{\"type\":\"CanvasGroup\",\"fields\":{\"alpha\":0}},{\"type\":\"Image\"}]}",
             "{\"id\":3,\"name\":\"BootCamera\",\"components\":[{\"type\":\"Transform\"}]}",
-            "{\"id\":4,\"name\":\"Video\",\"active\":false,\"parent\":1,\"components\":[{\"type\":\"RectTransform\"},{\"type\":\"VideoPlayer\",\"fields\":{\"clip\":{\"asset\":\"video/logo\"}}}]}",
+            "{\"id\":4,\"name\":\"Video\",\"active\":false,\"parent\":1,\"components\":[{\"type\":\"LayoutRect\"},{\"type\":\"VideoPlayer\",\"fields\":{\"clip\":{\"asset\":\"video/logo\"}}}]}",
         };
         return "{\"objects\":[" + string.Join(",", objects) + "]}";
     }

@@ -35,7 +35,7 @@ public sealed class BootSequenceTests : IDisposable
 
     void RunUntilStarted(long calls = 1) => host.RunUntil(() => BootGame.StartCalls == calls);
 
-    static Main BootComponent => EngineObject.FindObjectOfType<Main>()!;
+    static Main BootComponent => EngineObject.FindFirst<Main>()!;
 
     [Fact]
     public void First_boot_registers_the_managers_in_order_and_opens_the_script_bundles_one_by_one()
@@ -160,12 +160,12 @@ public sealed class BootSequenceTests : IDisposable
         host.RunUntil(() => WindowManager.mIns != null);
         if (plays)
         {
-            Assert.True(player.sceneObject.activeSelf);
+            Assert.True(player.sceneObject.isSelfActive);
             Assert.True(Time.time >= 3.5f, "started at " + Time.time);
         }
         else
         {
-            Assert.False(player.sceneObject.activeSelf);
+            Assert.False(player.sceneObject.isSelfActive);
             Assert.True(Time.time < 1f);
         }
         RunUntilStarted();
@@ -242,7 +242,7 @@ public sealed class BootFailureTests : IDisposable
             "{\"objects\":[{\"id\":1,\"name\":\"Boot\",\"components\":[{\"type\":\"Main\",\"fields\":{\"lauchstr\":\"Start\"}}]}]}");
         SceneManager.LoadScene(0);
         host.RunUntil(() => BootGame.StartCalls == 1);
-        var boot = EngineObject.FindObjectOfType<Main>()!;
+        var boot = EngineObject.FindFirst<Main>()!;
 
         bool closed = false;
         WindowManager.mIns!.CompleteUpdate(() => closed = true);

@@ -158,7 +158,7 @@ public sealed class BundleCacheTests : BundleTestBase
     public void Assets_come_from_loaded_bundles_only_and_prefabs_copy_under_a_parent()
     {
         const string tpl = "{\"objects\":[{\"id\":1,\"name\":\"Panel\",\"active\":false,\"components\":[{\"type\":\"Transform\",\"fields\":{\"localPosition\":[5,6,7],\"localScale\":[2,2,2]}}]}]}";
-        folders.WritePackBundle("view", new AssetBundleWriter("view").AddTemplate("panel", tpl).AddTexture("pic", new Texture2D(2, 2)));
+        folders.WritePackBundle("view", new AssetBundleWriter("view").AddTemplate("panel", tpl).AddTexture("pic", new PixelTexture(2, 2)));
         Assert.Null(AssetBundleManager.LoadAsset("view", "panel"));
         AssetBundleManager.LoadSyncAssetBundles(new[] { "view" });
 
@@ -168,7 +168,7 @@ public sealed class BundleCacheTests : BundleTestBase
         var copy = Assert.IsType<SceneObject>(AssetBundleManager.LoadPrefab("view", "panel", parent, ""));
         Assert.Equal("panel", copy.name);
         Assert.Same(parent.transform, copy.transform.parent);
-        Assert.True(copy.activeSelf);
+        Assert.True(copy.isSelfActive);
         Assert.Equal(Vector3.zero, copy.transform.localPosition);
         Assert.Equal(Vector3.one, copy.transform.localScale);
 
@@ -179,7 +179,7 @@ public sealed class BundleCacheTests : BundleTestBase
         bool called = false;
         AssetBundleManager.LoadAsyncAsset(a => { delivered = a; called = true; }, "view", "pic");
         host.RunUntil(() => called);
-        Assert.IsType<Texture2D>(delivered);
+        Assert.IsType<PixelTexture>(delivered);
         Assert.Same(delivered, AssetBundleManager.LoadAsset("view", "pic"));
 
         called = false;
@@ -234,7 +234,7 @@ public sealed class BundleCacheTests : BundleTestBase
         folders.WritePackBundle("cut", BootFolders.Marked("cut", "pack"));
         AssetBundleManager.LoadIntelligentAssetBundle(null, new[] { "cut" });
         Assert.True(Loader.IsLoading("cut"));
-        EngineObject.DestroyImmediate(AssetBundleManager.mIns!);
+        EngineObject.DestroyNow(AssetBundleManager.mIns!);
         Assert.False(Loader.IsLoading("cut"));
 
         ManagerCenter.AddManager<AssetBundleManager>();

@@ -33,7 +33,7 @@ public sealed class ManagerTests : IDisposable
     public void A_destroyed_kernel_is_made_again_with_a_new_manager()
     {
         var first = ManagerCenter.AddManager<ProbeManager>();
-        EngineObject.DestroyImmediate(first.sceneObject);
+        EngineObject.DestroyNow(first.sceneObject);
         Assert.Null(ProbeManager.mIns);
         Assert.False(ManagerCenter.IsManagerAdded<ProbeManager>());
 

@@ -26,11 +26,11 @@ public sealed class PathUtilTests
     public void Storage_paths_follow_the_engine_folders_in_both_forms()
     {
         using var folders = new BootFolders();
-        Assert.Equal(Application.persistentDataPath + "/assets", PathUtil.LoadResPath);
+        Assert.Equal(Application.dataFolder + "/assets", PathUtil.LoadResPath);
         Assert.StartsWith("file:////", PathUtil.WWWResPath);
-        Assert.Equal(Application.persistentDataPath + "/assets/r81f0c7eb18cf", PathUtil.GetLoadABResPath());
-        Assert.Equal(Application.streamingAssetsPath + "/d7b82c2d74cf", PathUtil.GetLoadABPackPath());
-        Assert.Equal(Wex.Engine.Web.WebRequest.LocalFileUrl(Application.streamingAssetsPath) + "/d7b82c2d74cf", PathUtil.GetWWWABPackPath());
+        Assert.Equal(Application.dataFolder + "/assets/r81f0c7eb18cf", PathUtil.GetLoadABResPath());
+        Assert.Equal(Application.packageFolder + "/d7b82c2d74cf", PathUtil.GetLoadABPackPath());
+        Assert.Equal(Wex.Engine.Web.WebRequest.LocalFileUrl(Application.packageFolder) + "/d7b82c2d74cf", PathUtil.GetWWWABPackPath());
         Assert.EndsWith("/assets/tab313f76089f", PathUtil.GetWWWTemPath());
     }
 

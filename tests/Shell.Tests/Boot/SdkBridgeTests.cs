@@ -15,7 +15,7 @@ public sealed class SdkBridgeTests : IDisposable
     public SdkBridgeTests()
     {
         SdkScript.Bridge = bridge;
-        Application.reachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.reachabilityOverride = NetworkReachability.Local;
         SdkScript.InitManager();
         sdk = SdkScript.mIns!;
         CUtil.Netstrength = 0;
@@ -57,7 +57,7 @@ public sealed class SdkBridgeTests : IDisposable
     [Fact]
     public void Login_without_network_calls_nothing()
     {
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.reachabilityOverride = NetworkReachability.None;
         SdkScript.Login("MainCamera");
         SdkScript.Relogin("MainCamera");
         Assert.Equal(new[] { "startLogin(MainCamera, True)" }, bridge.Calls);
@@ -147,14 +147,14 @@ public sealed class SdkBridgeTests : IDisposable
         Assert.Equal(new[] { 2, 1 }, lines.Where(l => l.TryGetProperty("gender", out _)).Select(l => l.GetProperty("gender").GetInt32()));
         Assert.Contains(lines, l => l.GetProperty("kind").GetString() == "mission" && l.GetProperty("reason").GetString() == "挑战失败");
         var buy = lines.Single(l => l.GetProperty("kind").GetString() == "event");
-        Assert.Equal(SystemInfo.deviceUniqueIdentifier, buy.GetProperty("params").GetProperty("DeviceId").GetString());
+        Assert.Equal(SystemInfo.deviceId, buy.GetProperty("params").GetProperty("DeviceId").GetString());
 
         string crash = File.ReadAllText(CrashReportService.File.path);
         Assert.Contains("ch9", crash);
         Assert.DoesNotContain("android-key", crash);
         Assert.Equal("android-key", CrashReportService.appKey);
 
-        EngineObject.DestroyImmediate(sdk.sceneObject);
+        EngineObject.DestroyNow(sdk.sceneObject);
         Assert.Null(SdkScript.mIns);
         Assert.False(AnalyticsService.running);
     }
@@ -164,7 +164,7 @@ public sealed class SdkBridgeTests : IDisposable
     {
         int exits = 0;
         sdk.exit_callback = () => exits++;
-        host.SendApplicationQuit();
+        host.SendAppQuit();
         Assert.Equal(1, exits);
     }
 }

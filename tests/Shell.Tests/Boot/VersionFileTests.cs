@@ -16,7 +16,7 @@ public sealed class VersionFileTests : HotUpdateTestBase
     void ReadPackage(string json = PackageJson)
     {
         folders.WritePackageVersion(json);
-        var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+        var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
         host.RunUntil(() => routine.isDone);
     }
 
@@ -61,7 +61,7 @@ public sealed class VersionFileTests : HotUpdateTestBase
         string before = EncryAsset.secret;
         if (json is null)
         {
-            var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+            var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
             host.RunUntil(() => routine.isDone);
         }
         else

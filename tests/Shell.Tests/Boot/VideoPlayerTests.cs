@@ -32,7 +32,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     VideoPlayer Player(string? clipJson)
     {
-        var player = new SceneObject("video", typeof(RectTransform)).AddComponent<VideoPlayer>();
+        var player = new SceneObject("video", typeof(LayoutRect)).AddComponent<VideoPlayer>();
         if (clipJson != null) player.clip = new TextAsset(clipJson);
         return player;
     }
@@ -42,10 +42,10 @@ public sealed class VideoPlayerTests : IDisposable
     {
         string folder = Path.Combine(folders.Game, "resources", "v");
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "f0.png"), new Texture2D(1, 1).EncodeToPNG());
-        File.WriteAllBytes(Path.Combine(folder, "f1.png"), new Texture2D(2, 2).EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(folder, "f0.png"), new PixelTexture(1, 1).EncodePng());
+        File.WriteAllBytes(Path.Combine(folder, "f1.png"), new PixelTexture(2, 2).EncodePng());
         var player = Player("{\"fps\":2,\"frames\":[\"v/f0\",\"v/f1\"]}");
-        player.targetImage = player.sceneObject.AddComponent<RawImage>();
+        player.targetImage = player.sceneObject.AddComponent<TextureImage>();
         Time.timeScale = 0f;
         try
         {

@@ -26,7 +26,7 @@ public sealed class WebFetchTests : IDisposable
 
     void RunToEnd(System.Collections.IEnumerator routine)
     {
-        var c = runner.StartCoroutine(routine)!;
+        var c = runner.StartRoutine(routine)!;
         host.RunUntil(() => c.isDone);
     }
 
@@ -47,12 +47,12 @@ public sealed class WebFetchTests : IDisposable
     {
         string? text = "unset";
         byte[]? bytes = new byte[1];
-        Texture2D? texture = new Texture2D(1, 1);
+        PixelTexture? texture = new PixelTexture(1, 1);
         AudioClip? clip = AudioClip.Create("x", 1, 1, 8000, false);
         RunToEnd(WWWUtil.GetText(PackUrl("nothing.txt"), t => text = t));
         RunToEnd(WWWUtil.GetBytes(PackUrl("nothing.txt"), b => bytes = b));
         RunToEnd(WWWUtil.GetTexture(PackUrl("nothing.png"), t => texture = t));
-        RunToEnd(WWWUtil.GetAudioClip(PackUrl("nothing.wav"), AudioType.WAV, c => clip = c));
+        RunToEnd(WWWUtil.GetAudioClip(PackUrl("nothing.wav"), AudioFormat.Wav, c => clip = c));
         Assert.Equal("", text);
         Assert.Null(bytes);
         Assert.Null(texture);
@@ -69,10 +69,10 @@ public sealed class WebFetchTests : IDisposable
     [Fact]
     public void A_picture_asset_goes_to_the_first_suitable_component()
     {
-        var texture = new Texture2D(4, 2);
-        var both = new SceneObject("both", typeof(RectTransform));
+        var texture = new PixelTexture(4, 2);
+        var both = new SceneObject("both", typeof(LayoutRect));
         var image = both.AddComponent<Image>();
-        var raw = both.AddComponent<RawImage>();
+        var raw = both.AddComponent<TextureImage>();
         Assert.Equal(1, ResManager.LoadLocalSprite(both, texture));
         Assert.Null(raw.texture);
         var sprite = image.sprite!;
@@ -80,7 +80,7 @@ public sealed class WebFetchTests : IDisposable
         Assert.Equal(new Vector2(0, 0), sprite.pivot);
         Assert.Equal(100f, sprite.pixelsPerUnit);
 
-        var rawOnly = new SceneObject("raw", typeof(RectTransform)).AddComponent<RawImage>();
+        var rawOnly = new SceneObject("raw", typeof(LayoutRect)).AddComponent<TextureImage>();
         Assert.Equal(1, ResManager.LoadLocalSprite(rawOnly.sceneObject, sprite));
         Assert.Same(texture, rawOnly.texture);
 
@@ -97,9 +97,9 @@ public sealed class WebFetchTests : IDisposable
     public void A_downloaded_picture_is_shown_and_a_missing_one_reports_zero()
     {
         ManagerCenter.AddManager<ResManager>();
-        var picture = new Texture2D(3, 5);
-        File.WriteAllBytes(Path.Combine(Application.streamingAssetsPath, "bg_logo.png"), picture.EncodeToPNG());
-        var target = new SceneObject("bg", typeof(RectTransform));
+        var picture = new PixelTexture(3, 5);
+        File.WriteAllBytes(Path.Combine(Application.packageFolder, "bg_logo.png"), picture.EncodePng());
+        var target = new SceneObject("bg", typeof(LayoutRect));
         var image = target.AddComponent<Image>();
 
         var results = new List<int>();

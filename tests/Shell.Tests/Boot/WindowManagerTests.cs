@@ -56,7 +56,7 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Single(host.RootObjects, o => o.name == "[uiroot]");
         Assert.False(earlier.IsDestroyed);
 
-        EngineObject.DestroyImmediate(root.sceneObject);
+        EngineObject.DestroyNow(root.sceneObject);
         Assert.Null(WindowManager.mIns);
     }
 }

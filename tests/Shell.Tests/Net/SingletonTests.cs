@@ -27,12 +27,12 @@ public sealed class SingletonTests : IDisposable
             Assert.True(second.IsDestroyed);
             lock (lines) Assert.Contains((LogLevel.Error, "管理器SampleManager重复添加"), lines);
 
-            EngineObject.DestroyImmediate(first);
+            EngineObject.DestroyNow(first);
             Assert.Null(SampleManager.mIns);
 
             var third = new SceneObject("Kernel").AddComponent<SampleManager>();
             Assert.Same(third, SampleManager.mIns);
-            EngineObject.DestroyImmediate(third);
+            EngineObject.DestroyNow(third);
         }
         finally
         {

@@ -20,7 +20,7 @@ public sealed class SocketManagerDuplicateTests : IDisposable
     public void Dispose()
     {
         SocketManager.DestroyManager();
-        EngineObject.DestroyImmediate(kernel);
+        EngineObject.DestroyNow(kernel);
         host.Dispose();
         MainThreadDispatcher.Clear();
     }

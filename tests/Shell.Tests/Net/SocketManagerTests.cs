@@ -29,7 +29,7 @@ public sealed class SocketManagerTests : IDisposable
     public void Dispose()
     {
         SocketManager.DestroyManager();
-        EngineObject.DestroyImmediate(kernel);
+        EngineObject.DestroyNow(kernel);
         host.Dispose();
         MainThreadDispatcher.Clear();
     }
@@ -79,6 +79,32 @@ public sealed class SocketManagerTests : IDisposable
         Assert.Single(received.Take(3).Select(r => r.frame).Distinct());
         Assert.True(received[3].frame > received[0].frame);
         Assert.All(received, r => Assert.Equal(mainThread, r.thread));
+    }
+
+    [Fact]
+    public void Failing_script_call_loses_and_repeats_no_message_of_its_frame_or_the_next()
+    {
+        using var server = new LoopbackServer();
+        SocketManager.InitManager(SocConType.Plat, (cid, json) =>
+        {
+            received.Add((cid, json, frame, Environment.CurrentManagedThreadId));
+            if (cid == 2) throw new InvalidOperationException("script error");
+        });
+        SocketManager.SetSeverAddress("127.0.0.1", server.Port);
+        SocketManager.ConnectSever();
+        StepUntil(() => states.Count == 1);
+        Assert.True(server.WaitConnected());
+
+        server.Send([.. FrameBytes.Make(1, "", "{}"), .. FrameBytes.Make(2, "", "{}"), .. FrameBytes.Make(3, "", "{}")]);
+        SpinWait.SpinUntil(() => SocketManager.PendingCount == 3, 5000);
+        Step();
+        server.Send([.. FrameBytes.Make(4, "", "{}"), .. FrameBytes.Make(2, "", "{}")]);
+        SpinWait.SpinUntil(() => SocketManager.PendingCount == 2, 5000);
+        Step();
+        Step();
+
+        Assert.Equal([3, 2, 1, 2, 4], received.Select(r => r.cid));
+        Assert.Equal(0, SocketManager.PendingCount);
     }
 
     [Fact]

@@ -67,19 +67,19 @@ public sealed class UrlModelToolTests : IDisposable
     public UrlModelToolTests()
     {
         UrlModelSettings.Endpoint = world.Web.BaseAddress;
-        string resources = Path.Combine(Application.dataPath, "resources");
+        string resources = Path.Combine(Application.gameFolder, "resources");
         Directory.CreateDirectory(Path.Combine(resources, "fonts"));
         string shipped = ShippedResources();
-        File.Copy(Path.Combine(shipped, "httpmodelroot.prefab.json"), Path.Combine(resources, "httpmodelroot.prefab.json"));
+        File.Copy(Path.Combine(shipped, "httpmodelroot.template.json"), Path.Combine(resources, "httpmodelroot.template.json"));
         File.Copy(Path.Combine(shipped, "fonts", "cjk.fontref"), Path.Combine(resources, "fonts", "cjk.fontref"));
     }
 
     public void Dispose()
     {
-        if (UrlModelMain.mIns is { } main) EngineObject.DestroyImmediate(main.sceneObject);
+        if (UrlModelMain.mIns is { } main) EngineObject.DestroyNow(main.sceneObject);
         UrlModelMain.mIns = null;
         UrlModelSettings.Endpoint = savedEndpoint;
-        Resources.UnloadUnusedAssets();
+        GameResources.ReleaseUnused();
         world.Dispose();
     }
 
@@ -88,7 +88,7 @@ public sealed class UrlModelToolTests : IDisposable
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "game", "resources");
-            if (File.Exists(Path.Combine(candidate, "httpmodelroot.prefab.json"))) return candidate;
+            if (File.Exists(Path.Combine(candidate, "httpmodelroot.template.json"))) return candidate;
         }
         throw new InvalidOperationException("the demo game's resources were not found");
     }
@@ -108,14 +108,14 @@ public sealed class UrlModelToolTests : IDisposable
         UrlModelTool tool = Attach();
         foreach (var field in typeof(UrlModelTool).GetFields().Where(f => f.Name.StartsWith('_')))
             Assert.True(EngineObject.IsAlive(field.GetValue(tool) as EngineObject), $"{field.Name} is not set by the panel");
-        Assert.False(tool._showpanel!.activeSelf);
+        Assert.False(tool._showpanel!.isSelfActive);
         tool._recordbtn!.onClick.Invoke();
-        Assert.True(tool._showpanel.activeSelf);
+        Assert.True(tool._showpanel.isSelfActive);
         tool._closeshowbtn!.onClick.Invoke();
-        Assert.False(tool._showpanel.activeSelf);
+        Assert.False(tool._showpanel.isSelfActive);
 
         LuaUtil.AddloadUrlModule(new SceneObject("second"));
-        Assert.Single(EngineObject.FindObjectsOfType<UrlModelMain>());
+        Assert.Single(EngineObject.FindAll<UrlModelMain>());
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class UrlModelToolTests : IDisposable
         UrlModelTool tool = Attach();
         tool._startbtn!.onClick.Invoke();
         Assert.Equal("请输入功能名称", tool._tiptxt!.text);
-        Assert.True(tool._tips!.activeSelf);
+        Assert.True(tool._tips!.isSelfActive);
         Assert.Empty(Received);
 
         LuaUtil.UploadUrlData("http://game/api/ignored", "x=1"); // not recording yet
@@ -155,7 +155,7 @@ public sealed class UrlModelToolTests : IDisposable
 
         // One row per known address; its button shows the detail.
         var rows = Enumerable.Range(0, tool._urlcontent!.childCount).Select(i => tool._urlcontent.GetChild(i).sceneObject).ToList();
-        SceneObject row = Assert.Single(rows, r => r.activeSelf);
+        SceneObject row = Assert.Single(rows, r => r.isSelfActive);
         Assert.Equal("item", row.name);
         Assert.Equal("http://game/api/bag", row.GetComponentInChildren<Text>(true)!.text);
         row.GetComponent<Button>()!.onClick.Invoke();
@@ -177,7 +177,7 @@ public sealed class UrlModelToolTests : IDisposable
         world.RunUntil(() => first.data.modelid.Length > 0);
         LuaUtil.UploadUrlData("http://game/api/shop", "page=2");
         world.RunUntil(() => first.data.logdata.Count == 2);
-        EngineObject.DestroyImmediate(UrlModelMain.mIns!.sceneObject);
+        EngineObject.DestroyNow(UrlModelMain.mIns!.sceneObject);
 
         UrlModelTool second = Attach();
         second._modelnameinput!.text = "商店";
@@ -206,7 +206,7 @@ public sealed class UrlModelToolTests : IDisposable
     [Fact]
     public void Without_the_panel_template_the_tool_is_not_added()
     {
-        File.Delete(Path.Combine(Application.dataPath, "resources", "httpmodelroot.prefab.json"));
+        File.Delete(Path.Combine(Application.gameFolder, "resources", "httpmodelroot.template.json"));
         var errors = new List<string>();
         void Sink(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
         Log.Sink += Sink;
@@ -224,8 +224,8 @@ public sealed class UrlModelToolTests : IDisposable
     public void One_call_opens_the_panel_from_a_debug_menu()
     {
         Assert.True(UrlModelMain.OpenPanel());
-        Assert.True(UrlModelMain.mIns!.ctrl!._showpanel!.activeSelf);
+        Assert.True(UrlModelMain.mIns!.ctrl!._showpanel!.isSelfActive);
         Assert.True(UrlModelMain.OpenPanel());
-        Assert.Single(EngineObject.FindObjectsOfType<UrlModelMain>());
+        Assert.Single(EngineObject.FindAll<UrlModelMain>());
     }
 }

@@ -16,7 +16,7 @@ public sealed class InstalledListTests : HotUpdateTestBase
     void Boot()
     {
         hotUpdate.Lauch();
-        var routine = hotUpdate.StartCoroutine(hotUpdate.LaunchStreamingAssetVersion())!;
+        var routine = hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion())!;
         host.RunUntil(() => routine.isDone);
         int? code = null;
         HotUpdateManager.DeCompressAssets(c => code = c, null);

@@ -30,7 +30,7 @@ public sealed class WebFetchHttpTests : IDisposable
     {
         bool called = false;
         object? value = null;
-        var c = steps.StartCoroutine(routine(url, v => { value = v; called = true; }))!;
+        var c = steps.StartRoutine(routine(url, v => { value = v; called = true; }))!;
         host.RunUntil(() => c.isDone);
         return (called, value);
     }

@@ -44,7 +44,7 @@ public sealed class DuplicateManagerTests : IDisposable
     public void Destroying_the_registered_script_host_still_drops_the_state()
     {
         _f.Manager.Launch();
-        EngineObject.DestroyImmediate(_f.Manager);
+        EngineObject.DestroyNow(_f.Manager);
 
         Assert.Null(LuaManager.m_luaEnv);
         Assert.Null(LuaManager.CallString("return 1", "probe"));

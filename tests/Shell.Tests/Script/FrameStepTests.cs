@@ -135,7 +135,7 @@ public sealed class FrameStepTests : IDisposable
     [Fact]
     public void Releasing_escape_requests_the_platform_exit_once()
     {
-        _f.Input.At(2, s => s.KeyDown(KeyCode.Escape)).At(4, s => s.KeyUp(KeyCode.Escape));
+        _f.Input.At(2, s => s.KeyDown(Key.Escape)).At(4, s => s.KeyUp(Key.Escape));
 
         _f.Host.RunFrames(3);
         Assert.Empty(_exits);
@@ -148,7 +148,7 @@ public sealed class FrameStepTests : IDisposable
     public void An_error_in_the_frame_callback_skips_that_frames_back_key()
     {
         LuaManager.UpdateEvent = (_, _) => throw new InvalidOperationException("script failed");
-        _f.Input.At(1, s => s.KeyDown(KeyCode.Escape)).At(2, s => s.KeyUp(KeyCode.Escape));
+        _f.Input.At(1, s => s.KeyDown(Key.Escape)).At(2, s => s.KeyUp(Key.Escape));
 
         try { _f.Host.RunFrames(3); } catch (InvalidOperationException) { }
 

@@ -32,7 +32,7 @@ sealed class LuaManagerFixture : IDisposable
     public void Dispose()
     {
         LuaManager.UpdateEvent = null;
-        EngineObject.DestroyImmediate(Manager);
+        EngineObject.DestroyNow(Manager);
         LuaManager.ScriptSource = _previousSource;
         Host.Dispose();
     }

@@ -15,7 +15,7 @@ public sealed class LuaUtilCanvasTests : IDisposable
     public void SetCanvaslayer_selects_the_layer_named_by_the_digits(int layer, string name)
     {
         SortingLayer.Add(name);
-        var canvas = new SceneObject("c", typeof(RectTransform)).AddComponent<Canvas>();
+        var canvas = new SceneObject("c", typeof(LayoutRect)).AddComponent<Canvas>();
         _w.Lua["c"] = canvas.sceneObject;
 
         _w.Run($"LuaUtil.SetCanvaslayer(c, {layer}, 7)");
@@ -25,13 +25,13 @@ public sealed class LuaUtilCanvasTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, TextAnchor.UpperLeft)]
-    [InlineData(4, TextAnchor.MiddleCenter)]
-    [InlineData(8, TextAnchor.LowerRight)]
-    [InlineData(9, TextAnchor.UpperLeft)] // out of range changes nothing
-    public void Grid_alignment_numbers(int value, TextAnchor expected)
+    [InlineData(0, TextAlign.TopLeft)]
+    [InlineData(4, TextAlign.Center)]
+    [InlineData(8, TextAlign.BottomRight)]
+    [InlineData(9, TextAlign.TopLeft)] // out of range changes nothing
+    public void Grid_alignment_numbers(int value, TextAlign expected)
     {
-        var grid = new SceneObject("g", typeof(RectTransform)).AddComponent<GridLayoutGroup>();
+        var grid = new SceneObject("g", typeof(LayoutRect)).AddComponent<GridLayout>();
         _w.Lua["g"] = grid.sceneObject;
 
         _w.Run($"LuaUtil.SetGridLayoutAlignment(g, {value})");
@@ -50,7 +50,7 @@ public sealed class LuaUtilCanvasTests : IDisposable
         child.transform.localScale = new Vector3(2, 2, 2);
         _w.Lua["c"] = child;
 
-        var r = _w.RunBothPaths("local a, b, c = U.SelfToWroldPos(c, 1, 2, 3, 0, 0, 0) local d, e, f = U.SelfToWroldPos(nil, 1, 2, 3, 7, 8, 9) return a, b, c, d, e, f");
+        var r = _w.RunUtil("local a, b, c = U.SelfToWroldPos(c, 1, 2, 3, 0, 0, 0) local d, e, f = U.SelfToWroldPos(nil, 1, 2, 3, 7, 8, 9) return a, b, c, d, e, f");
 
         Assert.Equal([13.0, 4.0, 6.0, 7.0, 8.0, 9.0], r.Select(Convert.ToDouble));
     }

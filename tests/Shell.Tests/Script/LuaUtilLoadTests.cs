@@ -22,7 +22,7 @@ public sealed class LuaUtilLoadTests : IDisposable
     public LuaUtilLoadTests()
     {
         Directory.CreateDirectory(Path.Combine(_folder, "resources"));
-        File.WriteAllText(Path.Combine(_folder, "resources", "panel.prefab.json"), Panel);
+        File.WriteAllText(Path.Combine(_folder, "resources", "panel.template.json"), Panel);
         File.WriteAllText(Path.Combine(_folder, "notice.txt"), "公告 ok");
         GameFolder.Root = _folder;
         _w = new ScriptWorld();
@@ -39,18 +39,18 @@ public sealed class LuaUtilLoadTests : IDisposable
     [Fact]
     public void LoadResourceTemplate_builds_the_template_under_the_parent_active_with_reset_placement()
     {
-        _w.Run("panel = LuaUtil.LoadResourceTemplate('panel', parent) again = LuaUtil.AddRootChild(Resources.Load('panel')) missing = LuaUtil.LoadResourceTemplate('nothing', parent)");
+        _w.Run("panel = LuaUtil.LoadResourceTemplate('panel', parent) again = LuaUtil.AddRootChild(GameResources.Load('panel')) missing = LuaUtil.LoadResourceTemplate('nothing', parent)");
 
-        var panel = (SceneObject)_w.Lua["panel"];
+        var panel = (SceneObject)_w.Lua["panel"]!;
         Assert.Equal("parent", panel.transform.parent!.name);
-        Assert.True(panel.activeInHierarchy);
+        Assert.True(panel.isActiveInTree);
         Assert.Equal(Vector3.zero, panel.transform.localPosition);
         Assert.Equal(Vector3.one, panel.transform.localScale);
         Assert.Equal("Title", LuaUtil.GetChild(panel, "Title")!.name);
-        var again = (SceneObject)_w.Lua["again"];
+        var again = (SceneObject)_w.Lua["again"]!;
         Assert.NotSame(panel, again);
         Assert.Null(again.transform.parent);
-        Assert.True(again.activeSelf);
+        Assert.True(again.isSelfActive);
         Assert.Null(_w.Lua["missing"]);
     }
 

@@ -25,7 +25,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     static SceneObject Destroyed()
     {
         var o = new SceneObject("gone");
-        EngineObject.DestroyImmediate(o);
+        EngineObject.DestroyNow(o);
         return o;
     }
 
@@ -42,7 +42,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("return U.GetParent(root) == nil", true)]
     public void Hierarchy_queries(string chunk, object expected)
     {
-        var r = _w.RunBothPaths(chunk);
+        var r = _w.RunUtil(chunk);
 
         Assert.Equal(expected, r[0] is long l ? (double)l : r[0]);
     }
@@ -57,7 +57,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("return U.GetChildCount(nil)", new[] { 0.0 })]
     public void Absent_objects_give_neutral_numbers(string chunk, double[] expected)
     {
-        var r = _w.RunBothPaths(chunk);
+        var r = _w.RunUtil(chunk);
 
         Assert.Equal(expected, r.Select(Convert.ToDouble));
     }
@@ -66,14 +66,14 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("return U.GetName(gone), U.IsActive(gone), U.IsValid(gone), U.GetChild(gone, '') == nil, U.GetText(nil), U.GetBtnInteractable(nil)")]
     public void Absent_objects_give_neutral_values(string chunk)
     {
-        Assert.Equal(["", false, false, true, "", true], _w.RunBothPaths(chunk));
-        _w.RunBothPaths("U.SetActive(nil, true) U.SetName(gone, 'x') U.Destroy(nil) U.SetLocalPosition(gone, 1, 2, 3) U.RemoveChildren(nil) U.SetText(nil, 'x')");
+        Assert.Equal(["", false, false, true, "", true], _w.RunUtil(chunk));
+        _w.RunUtil("U.SetActive(nil, true) U.SetName(gone, 'x') U.Destroy(nil) U.SetLocalPosition(gone, 1, 2, 3) U.RemoveChildren(nil) U.SetText(nil, 'x')");
     }
 
     [Fact]
     public void In_out_numbers_come_back_as_results_on_both_paths()
     {
-        var r = _w.RunBothPaths("local b = U.GetChild(root, 'a/b') U.SetLocalPosition(b, 4, 5.5, -6) return U.GetLocalPosition(b, 0, 0, 0)");
+        var r = _w.RunUtil("local b = U.GetChild(root, 'a/b') U.SetLocalPosition(b, 4, 5.5, -6) return U.GetLocalPosition(b, 0, 0, 0)");
 
         Assert.Equal([4.0, 5.5, -6.0], r.Select(Convert.ToDouble));
     }
@@ -83,11 +83,11 @@ public sealed class LuaUtilSceneTests : IDisposable
     {
         _w.Run("plain = LuaUtil.CreateSceneObject('plain') ui = LuaUtil.CreateSceneObject('ui', true) LuaUtil.SetActive(plain, false) LuaUtil.SetName(ui, '界面')");
 
-        var plain = (SceneObject)_w.Lua["plain"];
-        var ui = (SceneObject)_w.Lua["ui"];
-        Assert.IsNotType<RectTransform>(plain.transform);
-        Assert.IsType<RectTransform>(ui.transform);
-        Assert.False(plain.activeSelf);
+        var plain = (SceneObject)_w.Lua["plain"]!;
+        var ui = (SceneObject)_w.Lua["ui"]!;
+        Assert.IsNotType<LayoutRect>(plain.transform);
+        Assert.IsType<LayoutRect>(ui.transform);
+        Assert.False(plain.isSelfActive);
         Assert.Equal("界面", ui.name);
         Assert.Equal([false, true], _w.Run("return LuaUtil.IsActive(plain), LuaUtil.IsActive(ui)"));
     }
@@ -95,30 +95,30 @@ public sealed class LuaUtilSceneTests : IDisposable
     [Fact]
     public void AddChild_copies_a_live_object_under_the_parent_active_with_reset_placement()
     {
-        var prefab = new SceneObject("card");
-        prefab.transform.localPosition = new Vector3(9, 9, 9);
-        prefab.transform.localScale = new Vector3(3, 3, 3);
-        prefab.transform.localEulerAngles = new Vector3(0, 45, 0);
-        prefab.SetActive(false);
+        var template = new SceneObject("card");
+        template.transform.localPosition = new Vector3(9, 9, 9);
+        template.transform.localScale = new Vector3(3, 3, 3);
+        template.transform.localEulerAngles = new Vector3(0, 45, 0);
+        template.SetActive(false);
         var parent = new SceneObject("parent");
         parent.transform.position = new Vector3(100, 0, 0);
-        _w.Lua["prefab"] = prefab;
+        _w.Lua["template"] = template;
         _w.Lua["parent"] = parent;
 
-        _w.Run("copy = LuaUtil.AddChild(prefab, parent) top = LuaUtil.AddRootChild(prefab) none = LuaUtil.AddChild(prefab, nil)");
+        _w.Run("copy = LuaUtil.AddChild(template, parent) top = LuaUtil.AddRootChild(template) none = LuaUtil.AddChild(template, nil)");
 
-        var copy = (SceneObject)_w.Lua["copy"];
-        Assert.NotSame(prefab, copy);
+        var copy = (SceneObject)_w.Lua["copy"]!;
+        Assert.NotSame(template, copy);
         Assert.Same(parent.transform, copy.transform.parent);
-        Assert.True(copy.activeSelf);
+        Assert.True(copy.isSelfActive);
         Assert.Equal(Vector3.zero, copy.transform.localPosition);
         Assert.Equal(new Vector3(100, 0, 0), copy.transform.position);
         Assert.Equal(Vector3.one, copy.transform.localScale);
         Assert.Equal(Quaternion.identity, copy.transform.localRotation);
-        Assert.False(prefab.activeSelf);
-        var top = (SceneObject)_w.Lua["top"];
+        Assert.False(template.isSelfActive);
+        var top = (SceneObject)_w.Lua["top"]!;
         Assert.Null(top.transform.parent);
-        Assert.True(top.activeSelf);
+        Assert.True(top.isSelfActive);
         Assert.Null(_w.Lua["none"]);
     }
 
@@ -167,7 +167,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("中", "%e4%b8%ad")]
     public void UrlEncode_writes_every_byte_as_two_lower_case_digits(string text, string expected)
     {
-        Assert.Equal(expected, _w.RunBothPaths("return U.UrlEncode(...)".Replace("...", "'" + text.Replace("\n", "\\n") + "'"))[0]);
+        Assert.Equal(expected, _w.RunUtil("return U.UrlEncode(...)".Replace("...", "'" + text.Replace("\n", "\\n") + "'"))[0]);
     }
 
     [Theory]

@@ -9,14 +9,14 @@ public sealed class LuaUtilSelectableTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    static SceneObject Ui(string name) => new(name, typeof(RectTransform));
+    static SceneObject Ui(string name) => new(name, typeof(LayoutRect));
 
     [Fact]
     public void Absent_widgets_give_their_neutral_values()
     {
         _w.Lua["plain"] = Ui("plain");
 
-        var r = _w.RunBothPaths("return U.GetToggleState(plain), U.GetScrollbarValue(plain), U.GetSliderValue(nil), U.GetInputText(plain), U.GetScrollRectNormalizedPosition(nil, 0.25, 0.75)");
+        var r = _w.RunUtil("return U.GetToggleState(plain), U.GetScrollbarValue(plain), U.GetSliderValue(nil), U.GetInputText(plain), U.GetScrollRectNormalizedPosition(nil, 0.25, 0.75)");
 
         Assert.Equal([true, -1.0, 0.0, "", 0.25, 0.75], r.Select(v => v is long or double ? Convert.ToDouble(v) : v));
     }
@@ -71,6 +71,6 @@ public sealed class LuaUtilSelectableTests : IDisposable
 
         _w.Run($"LuaUtil.UILookAtSlerp(dial, {angle.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {speed.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
 
-        Assert.Equal(Mathf.Repeat(startY + expectedTurn, 360f), o.transform.localEulerAngles.y, 2);
+        Assert.Equal(FloatMath.Repeat(startY + expectedTurn, 360f), o.transform.localEulerAngles.y, 2);
     }
 }

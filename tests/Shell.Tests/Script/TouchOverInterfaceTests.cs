@@ -12,12 +12,12 @@ public sealed class TouchOverInterfaceTests : IDisposable
     public TouchOverInterfaceTests()
     {
         _f = new LuaManagerFixture();
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvasObject = new SceneObject("Canvas", typeof(RectTransform));
+        new SceneObject("EventRouter").AddComponent<EventRouter>();
+        var canvasObject = new SceneObject("Canvas", typeof(LayoutRect));
         canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<GraphicRaycaster>();
-        var button = new SceneObject("Button", typeof(RectTransform));
-        var rt = (RectTransform)button.transform;
+        canvasObject.AddComponent<CanvasHitTester>();
+        var button = new SceneObject("Button", typeof(LayoutRect));
+        var rt = (LayoutRect)button.transform;
         rt.SetParent(canvasObject.transform, false);
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
         rt.anchoredPosition = new Vector2(100, 100);

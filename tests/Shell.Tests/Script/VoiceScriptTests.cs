@@ -11,7 +11,7 @@ public sealed class VoiceScriptTests : IDisposable
     [Fact]
     public void Scripts_get_their_answers_through_their_own_functions()
     {
-        object[] r = world.Run(@"
+        object?[] r = world.Run(@"
             local told, address, clip = 'unset', 'unset', 'unset'
             LuaUtil.StartVoice(function(ok) told = ok end)
             LuaUtil.PlayVoice('not an address', function(a, c) address = a; clip = c end)

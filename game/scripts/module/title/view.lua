@@ -5,7 +5,7 @@ local texts = require "data.texts"
 local log = require "common.log"
 local window = require "manager.window"
 
-local TitleView = View.extend(bundles.title.bundle, bundles.title.prefab)
+local TitleView = View.extend(bundles.title.bundle, bundles.title.template)
 
 function TitleView:onOpen(root)
   local status = LuaUtil.GetChild(root, "Status")

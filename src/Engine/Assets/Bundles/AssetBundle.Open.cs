@@ -20,9 +20,9 @@ public sealed partial class AssetBundle
         finally { LoadedBundles.ReleasePath(full); }
     }
 
-    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0)
+    public static BundleOpenRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0)
     {
-        var req = new AssetBundleCreateRequest();
+        var req = new BundleOpenRequest();
         if (!TryFullPath(path, out var full) || !LoadedBundles.TryReservePath(full))
         {
             req.Finish(null);
@@ -39,9 +39,9 @@ public sealed partial class AssetBundle
         return Open(() => new MemoryBundleSource(binary), crc, null);
     }
 
-    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] binary, uint crc = 0)
+    public static BundleOpenRequest LoadFromMemoryAsync(byte[] binary, uint crc = 0)
     {
-        var req = new AssetBundleCreateRequest();
+        var req = new BundleOpenRequest();
         if (binary is null) { Log.Error("AssetBundle.LoadFromMemoryAsync: no data."); req.Finish(null); return req; }
         OpenAsync(req, () => new MemoryBundleSource(binary), crc, null);
         return req;
@@ -88,7 +88,7 @@ public sealed partial class AssetBundle
         return src is null ? null : LoadedBundles.Add(new AssetBundle(src, table!, path));
     }
 
-    static void OpenAsync(AssetBundleCreateRequest req, Func<BundleSource> openSource, uint crc, string? path)
+    static void OpenAsync(BundleOpenRequest req, Func<BundleSource> openSource, uint crc, string? path)
     {
         Task.Run(() =>
         {

@@ -85,31 +85,31 @@ public sealed partial class AssetBundle : EngineObject
 
     // ---- asynchronous loads --------------------------------------------------------------
 
-    public AssetBundleRequest LoadAssetAsync(string name) => LoadAssetAsync(name, typeof(EngineObject));
+    public AssetLoadRequest LoadAssetAsync(string name) => LoadAssetAsync(name, typeof(EngineObject));
 
-    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : EngineObject => LoadAssetAsync(name, typeof(T));
+    public AssetLoadRequest LoadAssetAsync<T>(string name) where T : EngineObject => LoadAssetAsync(name, typeof(T));
 
     /// <summary>Reads and, where it is safe off the main thread, decodes on a worker; completes through the dispatcher.</summary>
-    public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
+    public AssetLoadRequest LoadAssetAsync(string assetName, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        var req = new AssetBundleRequest();
+        var req = new AssetLoadRequest();
         if (!TryEntry(assetName, out var e, out _)) { req.Finish([]); return req; }
         LoadAsync(req, [e], type);
         return req;
     }
 
-    public AssetBundleRequest LoadAllAssetsAsync() => LoadAllAssetsAsync(typeof(EngineObject));
+    public AssetLoadRequest LoadAllAssetsAsync() => LoadAllAssetsAsync(typeof(EngineObject));
 
-    public AssetBundleRequest LoadAllAssetsAsync(Type type)
+    public AssetLoadRequest LoadAllAssetsAsync(Type type)
     {
-        var req = new AssetBundleRequest();
+        var req = new AssetLoadRequest();
         if (!TryEntry(null, out _, out _)) { req.Finish([]); return req; }
         LoadAsync(req, _table.Entries, type);
         return req;
     }
 
-    void LoadAsync(AssetBundleRequest req, BundleEntry[] entries, Type type)
+    void LoadAsync(AssetLoadRequest req, BundleEntry[] entries, Type type)
     {
         var src = _source!;
         Task.Run(() =>
@@ -236,7 +236,7 @@ public sealed partial class AssetBundle : EngineObject
         }
         LoadedBundles.Remove(this);
         if (unloadAllLoadedObjects)
-            foreach (var o in taken) DestroyImmediate(o);
+            foreach (var o in taken) DestroyNow(o);
         MarkDestroyed();
     }
 

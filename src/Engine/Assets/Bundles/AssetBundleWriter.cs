@@ -42,24 +42,24 @@ public sealed class AssetBundleWriter
     public AssetBundleWriter AddFont(string name, byte[] fontFile) => Add(AssetTypeTag.Font, name, fontFile);
 
     /// <summary>Adds PNG or JPEG file bytes with the sampling settings the texture gets on load.</summary>
-    public AssetBundleWriter AddTexture(string name, byte[] image, FilterMode filter = FilterMode.Bilinear, TextureWrapMode wrap = TextureWrapMode.Clamp)
+    public AssetBundleWriter AddTexture(string name, byte[] image, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
     {
         ArgumentNullException.ThrowIfNull(image);
         if (!ImageCodec.IsPng(image) && !ImageCodec.IsJpeg(image)) throw new ArgumentException($"Texture '{name}' is neither PNG nor JPEG.", nameof(image));
         return Add(AssetTypeTag.Texture, name, new PayloadWriter().U8((byte)filter).U8((byte)wrap).Raw(image).ToArray());
     }
 
-    public AssetBundleWriter AddTexture(string name, Texture2D texture) =>
-        AddTexture(name, texture.EncodeToPNG(), texture.filterMode, texture.wrapMode);
+    public AssetBundleWriter AddTexture(string name, PixelTexture texture) =>
+        AddTexture(name, texture.EncodePng(), texture.filter, texture.wrap);
 
     /// <summary>A sprite over the texture asset <paramref name="textureName"/> (this bundle or one it depends on); pivot normalised.</summary>
     public AssetBundleWriter AddSprite(string name, string textureName, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f,
-        Vector4 border = default, SpriteMeshType meshType = SpriteMeshType.FullRect)
+        Vector4 border = default, SpriteShape shape = SpriteShape.Rect)
     {
         ArgumentException.ThrowIfNullOrEmpty(textureName);
         var w = new PayloadWriter().Str(textureName)
             .F32(rect.x).F32(rect.y).F32(rect.width).F32(rect.height)
-            .F32(pivot.x).F32(pivot.y).F32(pixelsPerUnit).Vec4(border).U8((byte)meshType);
+            .F32(pivot.x).F32(pivot.y).F32(pixelsPerUnit).Vec4(border).U8((byte)shape);
         return Add(AssetTypeTag.Sprite, name, w.ToArray());
     }
 
@@ -67,7 +67,7 @@ public sealed class AssetBundleWriter
     public AssetBundleWriter AddShader(Shader shader, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(shader);
-        var w = new PayloadWriter().Str(shader.name).I32(shader.renderQueue).U32((uint)shader.passCount);
+        var w = new PayloadWriter().Str(shader.name).I32(shader.drawOrder).U32((uint)shader.passCount);
         foreach (var p in shader.passes) w.Str(p.name).Str(p.vertexSource).Str(p.fragmentSource);
         w.U32((uint)shader.properties.Count);
         foreach (var p in shader.properties) w.Str(p.name).U8((byte)p.type).Vec4(p.defaultValue).Str(p.defaultTexture);
@@ -81,7 +81,7 @@ public sealed class AssetBundleWriter
     public AssetBundleWriter AddMaterial(string name, Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        var w = new PayloadWriter().Str(material.shader.name).I32(material.ExplicitRenderQueue);
+        var w = new PayloadWriter().Str(material.shader.name).I32(material.ExplicitDrawOrder);
         var names = PropertyNames(material);
         w.U32((uint)(material.VectorValues.Count + material.TextureValues.Count));
         foreach (var kv in material.VectorValues)
@@ -165,7 +165,7 @@ public sealed class AssetBundleWriter
     {
         var map = new Dictionary<int, string>();
         foreach (var id in m.VectorValues.Keys.Concat(m.TextureValues.Keys))
-            map[id] = Shader.IDToPropertyName(id) ?? throw new InvalidOperationException($"Unknown property id {id}.");
+            map[id] = Shader.PropertyName(id) ?? throw new InvalidOperationException($"Unknown property id {id}.");
         return map;
     }
 }

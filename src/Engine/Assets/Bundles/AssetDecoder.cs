@@ -25,13 +25,13 @@ static class AssetDecoder
         return o;
     }
 
-    static Texture2D DecodeTexture(byte[] payload)
+    static PixelTexture DecodeTexture(byte[] payload)
     {
         var r = new PayloadReader(payload);
-        var filter = (FilterMode)r.U8();
-        var wrap = (TextureWrapMode)r.U8();
+        var filter = (TextureFilter)r.U8();
+        var wrap = (TextureWrap)r.U8();
         var img = ImageCodec.Decode(r.Rest());
-        return new Texture2D(img) { filterMode = filter, wrapMode = wrap };
+        return new PixelTexture(img) { filter = filter, wrap = wrap };
     }
 
     static Sprite DecodeSprite(AssetBundle bundle, byte[] payload)
@@ -42,8 +42,8 @@ static class AssetDecoder
         var pivot = new Vector2(r.F32(), r.F32());
         float ppu = r.F32();
         var border = r.Vec4();
-        var mesh = (SpriteMeshType)r.U8();
-        var tex = bundle.FindReferenced<Texture2D>(texName)
+        var mesh = (SpriteShape)r.U8();
+        var tex = bundle.FindReferenced<PixelTexture>(texName)
             ?? throw new InvalidDataException($"Sprite texture '{texName}' is not in the bundle or its loaded dependencies.");
         try { return Sprite.Create(tex, rect, pivot, ppu, 0, mesh, border); }
         catch (ArgumentException ex) { throw new InvalidDataException(ex.Message, ex); }
@@ -75,7 +75,7 @@ static class AssetDecoder
             Log.Warning($"Material shader '{shaderName}' not found; using {BuiltinShaders.UIDefault}.");
             shader = Shader.Find(BuiltinShaders.UIDefault)!;
         }
-        var m = new Material(shader) { renderQueue = queue };
+        var m = new Material(shader) { drawOrder = queue };
         int n = r.Count(6);
         for (int i = 0; i < n; i++)
         {

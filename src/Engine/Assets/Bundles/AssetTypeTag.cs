@@ -13,4 +13,7 @@ public enum AssetTypeTag : byte
     Material = 8,
     Template = 9,
     Manifest = 10,
+    MotionClip = 11,
+    StateGraph = 12,
+    Mesh = 13,
 }

@@ -2,8 +2,8 @@ namespace Wex.Engine;
 
 /// <summary>
 /// A dynamic font: glyphs are rasterised on request into one atlas texture (<see cref="material"/>'s
-/// main texture). Call <see cref="RequestCharactersInTexture"/> before <see cref="GetCharacterInfo(char, out CharacterInfo, int, FontStyle)"/>.
-/// When the atlas grows or is cleared, glyph UVs change and <see cref="textureRebuilt"/> fires so
+/// main texture). Call <see cref="AddGlyphs"/> before <see cref="TryGetGlyph(char, out GlyphInfo, int, FontStyle)"/>.
+/// When the atlas grows or is cleared, glyph UVs change and <see cref="atlasRebuilt"/> fires so
 /// texts rebuild their meshes. Bold without a bold face is synthesised by widening the coverage;
 /// italic is slanted by the text renderer, so it rasterises like the upright style.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class Font : EngineObject
     }
 
     /// <summary>Fires with the font whose atlas changed layout; every glyph's UVs must be fetched again.</summary>
-    public static event Action<Font>? textureRebuilt;
+    public static event Action<Font>? atlasRebuilt;
 
     /// <summary>Parses TTF/OTF bytes, or face <paramref name="faceIndex"/> of a TTC collection.</summary>
     public static Font FromBytes(byte[] data, string name = "", int faceIndex = 0)
@@ -48,7 +48,7 @@ public sealed class Font : EngineObject
     public List<Font> fallbacks { get; } = [];
 
     /// <summary>A font found by name in the system font folders (see <see cref="FontLocator"/>).</summary>
-    public static Font CreateDynamicFontFromOSFont(string fontname, int size)
+    public static Font FromSystemFont(string fontname, int size)
     {
         var f = FontLocator.Load(fontname);
         f.fontSize = size > 0 ? size : f.fontSize;
@@ -56,13 +56,13 @@ public sealed class Font : EngineObject
     }
 
     /// <summary>The glyph atlas.</summary>
-    public Texture2D texture => _atlas.Texture;
+    public PixelTexture texture => _atlas.Texture;
 
     public Material material
     {
         get
         {
-            _material ??= new Material(Shader.Find(BuiltinShaders.UIDefaultFont)!) { name = "Font Material", mainTexture = _atlas.Texture };
+            _material ??= new Material(Shader.Find(BuiltinShaders.UIText)!) { name = "glyph material", mainTexture = _atlas.Texture };
             return _material;
         }
         set => _material = value;
@@ -86,12 +86,12 @@ public sealed class Font : EngineObject
         _face.Kerning(_face.GlyphIndex(left), _face.GlyphIndex(right), Size(size));
 
     /// <summary>Rasterises every character of <paramref name="characters"/> not yet in the atlas.</summary>
-    public void RequestCharactersInTexture(string characters, int size = 0, FontStyle style = FontStyle.Normal)
+    public void AddGlyphs(string characters, int size = 0, FontStyle style = FontStyle.Normal)
     {
         if (string.IsNullOrEmpty(characters) || IsDestroyed) return;
         size = Size(size);
         bool bold = IsBold(style);
-        if (bold && boldFace is { } bf) { bf.RequestCharactersInTexture(characters, size, FontStyle.Normal); return; }
+        if (bold && boldFace is { } bf) { bf.AddGlyphs(characters, size, FontStyle.Normal); return; }
         bool rebuilt = false, added = false;
         foreach (var rune in characters.EnumerateRunes())
         {
@@ -111,7 +111,7 @@ public sealed class Font : EngineObject
             added = true;
         }
         if (added || rebuilt) _atlas.Texture.Apply(false);
-        if (rebuilt) textureRebuilt?.Invoke(this);
+        if (rebuilt) atlasRebuilt?.Invoke(this);
     }
 
     void RequestAgain(string characters, int size, bool bold)
@@ -177,24 +177,24 @@ public sealed class Font : EngineObject
         return dst;
     }
 
-    public bool GetCharacterInfo(char ch, out CharacterInfo info, int size = 0, FontStyle style = FontStyle.Normal) =>
-        GetCharacterInfo((int)ch, out info, size, style);
+    public bool TryGetGlyph(char ch, out GlyphInfo info, int size = 0, FontStyle style = FontStyle.Normal) =>
+        TryGetGlyph((int)ch, out info, size, style);
 
     /// <summary>Glyph placement and atlas UVs; false when the character was not requested at this size and style.</summary>
-    public bool GetCharacterInfo(int codepoint, out CharacterInfo info, int size = 0, FontStyle style = FontStyle.Normal)
+    public bool TryGetGlyph(int codepoint, out GlyphInfo info, int size = 0, FontStyle style = FontStyle.Normal)
     {
         size = Size(size);
         bool bold = IsBold(style);
         if (bold && boldFace is { } bf)
         {
-            bool ok = bf.GetCharacterInfo(codepoint, out info, size, FontStyle.Normal);
+            bool ok = bf.TryGetGlyph(codepoint, out info, size, FontStyle.Normal);
             info.style = style;
             return ok;
         }
         if (!_glyphs.TryGetValue(new GlyphKey(codepoint, size, bold), out var g)) { info = default; return false; }
         float tw = _atlas.Texture.width, th = _atlas.Texture.height;
         float u0 = g.X / tw, v0 = g.Y / th, u1 = (g.X + g.W) / tw, v1 = (g.Y + g.H) / th;
-        info = new CharacterInfo
+        info = new GlyphInfo
         {
             index = codepoint, size = size, style = style, advance = g.Advance,
             minX = g.MinX, maxX = g.MinX + g.W, minY = g.MinY, maxY = g.MinY + g.H,

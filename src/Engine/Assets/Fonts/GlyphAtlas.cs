@@ -10,9 +10,9 @@ sealed class GlyphAtlas
 
     int _shelfY, _shelfHeight, _penX;
 
-    public GlyphAtlas() => Texture = new Texture2D(InitialSize, InitialSize) { name = "Font Texture", filterMode = FilterMode.Bilinear };
+    public GlyphAtlas() => Texture = new PixelTexture(InitialSize, InitialSize) { name = "glyph atlas", filter = TextureFilter.Bilinear };
 
-    public Texture2D Texture { get; }
+    public PixelTexture Texture { get; }
 
     /// <summary>Finds room for a w×h block; false when even the largest atlas has none left.</summary>
     public bool TryReserve(int w, int h, out int x, out int y, out bool grew)
@@ -58,16 +58,16 @@ sealed class GlyphAtlas
     public void Clear()
     {
         _shelfY = _shelfHeight = _penX = 0;
-        Texture.SetPixels32(new Color32[Texture.width * Texture.height]);
+        Texture.SetRgba(new Rgba32[Texture.width * Texture.height]);
     }
 
     /// <summary>Writes a top-row-first coverage bitmap with its bottom-left corner at (x, y).</summary>
     public void Blit(byte[] coverage, int w, int h, int x, int y)
     {
-        var block = new Color32[w * h];
+        var block = new Rgba32[w * h];
         for (int row = 0; row < h; row++)
             for (int col = 0; col < w; col++)
-                block[row * w + col] = new Color32(255, 255, 255, coverage[(h - 1 - row) * w + col]);
-        Texture.SetPixels32(x, y, w, h, block);
+                block[row * w + col] = new Rgba32(255, 255, 255, coverage[(h - 1 - row) * w + col]);
+        Texture.SetRgba(x, y, w, h, block);
     }
 }

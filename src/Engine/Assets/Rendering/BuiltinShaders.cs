@@ -7,12 +7,12 @@ namespace Wex.Engine;
 /// </summary>
 public static class BuiltinShaders
 {
-    public const string UIDefault = "UI/Default";
-    public const string UIDefaultFont = "UI/Default Font";
-    public const string SpritesDefault = "Sprites/Default";
-    public const string UnlitTexture = "Unlit/Texture";
-    public const string UnlitColor = "Unlit/Color";
-    public const string BlitCopy = "Hidden/BlitCopy";
+    public const string UIDefault = "ui/default";
+    public const string UIText = "ui/text";
+    public const string SpriteDefault = "sprite/default";
+    public const string UnlitTexture = "unlit/texture";
+    public const string UnlitColor = "unlit/color";
+    public const string Copy = "post/copy";
 
     const string Vertex = """
         #version 330
@@ -36,10 +36,10 @@ public static class BuiltinShaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec4 _TextureSampleAdd;
+        uniform vec4 _SampleAdd;
         out vec4 finalColor;
         void main() {
-            finalColor = (texture(texture0, fragTexCoord) + _TextureSampleAdd) * fragColor * colDiffuse;
+            finalColor = (texture(texture0, fragTexCoord) + _SampleAdd) * fragColor * colDiffuse;
         }
         """;
 
@@ -72,18 +72,18 @@ public static class BuiltinShaders
         var white = new Vector4(1, 1, 1, 1);
         ShaderProperty MainTex() => new("_MainTex", ShaderPropertyType.Texture, default, "white");
         ShaderProperty Tint() => new("_Color", ShaderPropertyType.Color, white);
-        ShaderProperty SampleAdd() => new("_TextureSampleAdd", ShaderPropertyType.Vector);
+        ShaderProperty SampleAdd() => new("_SampleAdd", ShaderPropertyType.Vector);
         Shader Make(string n, string frag, int queue, params ShaderProperty[] props) =>
             new(n, [new ShaderPass("", Vertex, frag)], props, queue);
 
         var list = new[]
         {
             Make(UIDefault, TintedTexture, 3000, MainTex(), Tint(), SampleAdd()),
-            Make(UIDefaultFont, TintedTexture, 3000, MainTex(), Tint(), SampleAdd()),
-            Make(SpritesDefault, TintedTexture, 3000, MainTex(), Tint(), SampleAdd()),
+            Make(UIText, TintedTexture, 3000, MainTex(), Tint(), SampleAdd()),
+            Make(SpriteDefault, TintedTexture, 3000, MainTex(), Tint(), SampleAdd()),
             Make(UnlitTexture, PlainTexture, 2000, MainTex()),
             Make(UnlitColor, FlatColor, 2000, Tint()),
-            Make(BlitCopy, PlainTexture, 2000, MainTex()),
+            Make(Copy, PlainTexture, 2000, MainTex()),
         };
         return list.ToDictionary(s => s.name, StringComparer.Ordinal);
     }

@@ -9,7 +9,7 @@ public class Material : EngineObject
     const string MainTex = "_MainTex", ColorName = "_Color";
 
     Shader _shader;
-    int _renderQueue = -1;
+    int _drawOrder = -1;
     readonly Dictionary<int, Vector4> _vectors = [];
     readonly Dictionary<int, Texture?> _textures = [];
     readonly Dictionary<int, Vector4> _textureST = [];
@@ -28,7 +28,7 @@ public class Material : EngineObject
         ArgumentNullException.ThrowIfNull(source);
         _shader = source._shader;
         name = source.name;
-        CopyPropertiesFromMaterial(source);
+        CopyPropertiesFrom(source);
     }
 
     public Shader shader
@@ -38,14 +38,14 @@ public class Material : EngineObject
     }
 
     /// <summary>Draw order; -1 (the default) means the shader's queue.</summary>
-    public int renderQueue
+    public int drawOrder
     {
-        get => _renderQueue >= 0 ? _renderQueue : _shader.renderQueue;
-        set { _renderQueue = value; version++; }
+        get => _drawOrder >= 0 ? _drawOrder : _shader.drawOrder;
+        set { _drawOrder = value; version++; }
     }
 
     /// <summary>The queue as set, -1 when it follows the shader.</summary>
-    internal int ExplicitRenderQueue => _renderQueue;
+    internal int ExplicitDrawOrder => _drawOrder;
 
     public int passCount => _shader.passCount;
     public int version { get; private set; }
@@ -55,51 +55,51 @@ public class Material : EngineObject
     public Vector2 mainTextureOffset { get => GetTextureOffset(MainTex); set => SetTextureOffset(MainTex, value); }
     public Vector2 mainTextureScale { get => GetTextureScale(MainTex); set => SetTextureScale(MainTex, value); }
 
-    public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));
+    public bool HasProperty(string name) => HasProperty(Shader.PropertyId(name));
     public bool HasProperty(int id) => _shader.FindProperty(id) is not null || _vectors.ContainsKey(id) || _textures.ContainsKey(id);
 
-    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
+    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyId(name), value);
     public void SetFloat(int id, float value) => SetVectorById(id, new Vector4(value, 0, 0, 0));
-    public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
+    public float GetFloat(string name) => GetFloat(Shader.PropertyId(name));
     public float GetFloat(int id) => GetVectorById(id).x;
 
     public void SetInt(string name, int value) => SetFloat(name, value);
     public int GetInt(string name) => (int)GetFloat(name);
 
-    public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
+    public void SetColor(string name, Color value) => SetColor(Shader.PropertyId(name), value);
     public void SetColor(int id, Color value) => SetVectorById(id, new Vector4(value.r, value.g, value.b, value.a));
-    public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
+    public Color GetColor(string name) => GetColor(Shader.PropertyId(name));
     public Color GetColor(int id) { var v = GetVectorById(id); return new Color(v.x, v.y, v.z, v.w); }
 
-    public void SetVector(string name, Vector4 value) => SetVectorById(Shader.PropertyToID(name), value);
+    public void SetVector(string name, Vector4 value) => SetVectorById(Shader.PropertyId(name), value);
     public void SetVector(int id, Vector4 value) => SetVectorById(id, value);
-    public Vector4 GetVector(string name) => GetVectorById(Shader.PropertyToID(name));
+    public Vector4 GetVector(string name) => GetVectorById(Shader.PropertyId(name));
     public Vector4 GetVector(int id) => GetVectorById(id);
 
-    public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
+    public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyId(name), value);
     public void SetTexture(int id, Texture? value) { _textures[id] = value; version++; }
-    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
+    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyId(name));
     public Texture? GetTexture(int id) => _textures.TryGetValue(id, out var t) && EngineObject.IsAlive(t) ? t : null;
 
     public void SetTextureOffset(string name, Vector2 value)
     {
-        int id = Shader.PropertyToID(name);
+        int id = Shader.PropertyId(name);
         var st = GetST(id);
         _textureST[id] = new Vector4(st.x, st.y, value.x, value.y);
         version++;
     }
 
-    public Vector2 GetTextureOffset(string name) { var st = GetST(Shader.PropertyToID(name)); return new Vector2(st.z, st.w); }
+    public Vector2 GetTextureOffset(string name) { var st = GetST(Shader.PropertyId(name)); return new Vector2(st.z, st.w); }
 
     public void SetTextureScale(string name, Vector2 value)
     {
-        int id = Shader.PropertyToID(name);
+        int id = Shader.PropertyId(name);
         var st = GetST(id);
         _textureST[id] = new Vector4(value.x, value.y, st.z, st.w);
         version++;
     }
 
-    public Vector2 GetTextureScale(string name) { var st = GetST(Shader.PropertyToID(name)); return new Vector2(st.x, st.y); }
+    public Vector2 GetTextureScale(string name) { var st = GetST(Shader.PropertyId(name)); return new Vector2(st.x, st.y); }
 
     /// <summary>Scale (xy) and offset (zw) of a texture property, as the "_ST" uniform carries them.</summary>
     public Vector4 GetTextureScaleOffset(int id) => GetST(id);
@@ -113,7 +113,7 @@ public class Material : EngineObject
     public IReadOnlyDictionary<int, Vector4> VectorValues => _vectors;
     public IReadOnlyDictionary<int, Texture?> TextureValues => _textures;
 
-    public void CopyPropertiesFromMaterial(Material source)
+    public void CopyPropertiesFrom(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);
         _vectors.Clear(); _textures.Clear(); _textureST.Clear(); _keywords.Clear();
@@ -121,7 +121,7 @@ public class Material : EngineObject
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
         foreach (var kv in source._textureST) _textureST[kv.Key] = kv.Value;
         _keywords.UnionWith(source._keywords);
-        _renderQueue = source._renderQueue;
+        _drawOrder = source._drawOrder;
         version++;
     }
 

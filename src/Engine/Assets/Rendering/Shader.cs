@@ -17,20 +17,20 @@ public sealed class Shader : EngineObject
     readonly ShaderPass[] _passes;
     readonly ShaderProperty[] _properties;
 
-    public Shader(string name, IEnumerable<ShaderPass> passes, IEnumerable<ShaderProperty>? properties = null, int renderQueue = 3000)
+    public Shader(string name, IEnumerable<ShaderPass> passes, IEnumerable<ShaderProperty>? properties = null, int drawOrder = 3000)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         this.name = name;
         _passes = passes.ToArray();
         if (_passes.Length == 0) throw new ArgumentException($"Shader '{name}' has no pass.", nameof(passes));
         _properties = properties?.ToArray() ?? [];
-        this.renderQueue = renderQueue;
+        this.drawOrder = drawOrder;
     }
 
     public IReadOnlyList<ShaderPass> passes => _passes;
     public IReadOnlyList<ShaderProperty> properties => _properties;
     public int passCount => _passes.Length;
-    public int renderQueue { get; }
+    public int drawOrder { get; }
     public bool isSupported => true;
 
     /// <summary>The backend's compiled program(s) for this shader.</summary>
@@ -38,12 +38,12 @@ public sealed class Shader : EngineObject
 
     public ShaderProperty? FindProperty(int id)
     {
-        foreach (var p in _properties) if (PropertyToID(p.name) == id) return p;
+        foreach (var p in _properties) if (PropertyId(p.name) == id) return p;
         return null;
     }
 
     /// <summary>Stable id of a property name for this run (same name, same id).</summary>
-    public static int PropertyToID(string name)
+    public static int PropertyId(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (s_ids.TryGetValue(name, out int id)) return id;
@@ -58,7 +58,7 @@ public sealed class Shader : EngineObject
     }
 
     /// <summary>The name an id was made from, or null for an id never handed out.</summary>
-    public static string? IDToPropertyName(int id) => s_names.GetValueOrDefault(id);
+    public static string? PropertyName(int id) => s_names.GetValueOrDefault(id);
 
     /// <summary>The shader of that name, or null (with no log) when none is known.</summary>
     public static Shader? Find(string name)

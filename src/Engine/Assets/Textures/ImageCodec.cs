@@ -12,7 +12,7 @@ static class ImageCodec
     /// <summary>Largest width or height accepted, the usual device texture limit.</summary>
     public const int MaxSize = 16384;
 
-    public readonly record struct Decoded(int Width, int Height, Color32[] Pixels, bool IsJpeg);
+    public readonly record struct Decoded(int Width, int Height, Rgba32[] Pixels, bool IsJpeg);
 
     public static bool IsPng(ReadOnlySpan<byte> b) => b.Length >= 8 && b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
     public static bool IsJpeg(ReadOnlySpan<byte> b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
@@ -35,24 +35,24 @@ static class ImageCodec
         if (img is null || img.Data is null || img.Width <= 0 || img.Height <= 0 || img.Data.Length < img.Width * img.Height * 4)
             throw new InvalidDataException("Image data is corrupt.");
         int w = img.Width, h = img.Height;
-        var px = new Color32[w * h];
+        var px = new Rgba32[w * h];
         var d = img.Data;
         for (int y = 0; y < h; y++)
         {
             int src = (h - 1 - y) * w * 4, dst = y * w;
             for (int x = 0; x < w; x++, src += 4)
-                px[dst + x] = new Color32(d[src], d[src + 1], d[src + 2], d[src + 3]);
+                px[dst + x] = new Rgba32(d[src], d[src + 1], d[src + 2], d[src + 3]);
         }
         return new Decoded(w, h, px, jpg);
     }
 
-    public static byte[] EncodePng(Color32[] px, int w, int h, bool withAlpha) =>
+    public static byte[] EncodePng(Rgba32[] px, int w, int h, bool withAlpha) =>
         Encode(px, w, h, withAlpha, (writer, data, comp, s) => writer.WritePng(data, w, h, comp, s));
 
-    public static byte[] EncodeJpg(Color32[] px, int w, int h, int quality) =>
+    public static byte[] EncodeJpg(Rgba32[] px, int w, int h, int quality) =>
         Encode(px, w, h, false, (writer, data, comp, s) => writer.WriteJpg(data, w, h, comp, s, Math.Clamp(quality, 1, 100)));
 
-    static byte[] Encode(Color32[] px, int w, int h, bool withAlpha, Action<ImageWriter, byte[], StbImageWriteSharp.ColorComponents, Stream> write)
+    static byte[] Encode(Rgba32[] px, int w, int h, bool withAlpha, Action<ImageWriter, byte[], StbImageWriteSharp.ColorComponents, Stream> write)
     {
         int n = withAlpha ? 4 : 3;
         var data = new byte[w * h * n];

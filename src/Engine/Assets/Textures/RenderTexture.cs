@@ -1,6 +1,6 @@
 namespace Wex.Engine;
 
-public enum RenderTextureFormat { ARGB32 = 0, Depth = 1, ARGBHalf = 2, Default = 7, DefaultHDR = 9, R8 = 16 }
+public enum TargetFormat { Default = 0, Rgba8 = 1, RgbaHalf = 2, DefaultHdr = 3, Depth = 4, R8 = 5 }
 
 /// <summary>
 /// A render target. The backend creates the device object on <see cref="Create"/>; headless runs
@@ -9,9 +9,9 @@ public enum RenderTextureFormat { ARGB32 = 0, Depth = 1, ARGBHalf = 2, Default =
 public class RenderTexture : Texture
 {
     static readonly List<RenderTexture> s_pool = [];
-    Color32[]? _cpu;
+    Rgba32[]? _cpu;
 
-    public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.Default)
+    public RenderTexture(int width, int height, int depth, TargetFormat format = TargetFormat.Default)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Render target size {width}x{height} is invalid.");
         this.width = width;
@@ -24,16 +24,16 @@ public class RenderTexture : Texture
     public override int height { get; }
     /// <summary>Depth buffer bits: 0, 16 or 24.</summary>
     public int depth { get; }
-    public RenderTextureFormat format { get; }
+    public TargetFormat format { get; }
 
-    /// <summary>The target drawing goes to when a camera has none, and that <see cref="Texture2D.ReadPixels"/> reads; null = the screen.</summary>
-    public static RenderTexture? active { get; set; }
+    /// <summary>The target drawing goes to when a camera has none, and that <see cref="PixelTexture.ReadPixels"/> reads; null = the screen.</summary>
+    public static RenderTexture? current { get; set; }
 
     /// <summary>
-    /// Backend readback: returns a block of a target (null = the screen) as RGBA32, bottom row first.
+    /// Backend readback: returns a block of a target (null = the screen) as 8-bit RGBA, bottom row first.
     /// When unset, targets are read from their CPU buffer and the screen cannot be read.
     /// </summary>
-    public static Func<RenderTexture?, int, int, int, int, Color32[]?>? Readback { get; set; }
+    public static Func<RenderTexture?, int, int, int, int, Rgba32[]?>? Readback { get; set; }
 
     /// <summary>Backend hooks for the device object (the headless run leaves them unset).</summary>
     public static Action<RenderTexture>? DeviceCreate { get; set; }
@@ -42,7 +42,7 @@ public class RenderTexture : Texture
     public bool IsCreated() => _cpu is not null;
 
     /// <summary>CPU colour buffer; null until created. Reading it first writes any draws a renderer has deferred.</summary>
-    public Color32[]? CpuPixels
+    public Rgba32[]? CpuPixels
     {
         get
         {
@@ -55,13 +55,13 @@ public class RenderTexture : Texture
     internal Backend.Headless.DeferredTarget? deferred;
 
     /// <summary>The CPU buffer as it stands, without writing deferred draws (for the renderer itself).</summary>
-    internal Color32[]? RawCpuPixels => _cpu;
+    internal Rgba32[]? RawCpuPixels => _cpu;
 
     public bool Create()
     {
         if (IsDestroyed) return false;
         if (_cpu is not null) return true;
-        _cpu = new Color32[width * height];
+        _cpu = new Rgba32[width * height];
         DeviceCreate?.Invoke(this);
         version++;
         return true;
@@ -74,14 +74,14 @@ public class RenderTexture : Texture
         DeviceRelease?.Invoke(this);
         _cpu = null;
         GpuHandle = null;
-        if (active == this) active = null;
+        if (current == this) current = null;
     }
 
     /// <summary>Marks the CPU buffer as changed (the headless renderer calls this after drawing).</summary>
     public void MarkDrawn() => version++;
 
     /// <summary>A created target from the pool matching size, depth and format, or a new one.</summary>
-    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.Default)
+    public static RenderTexture Rent(int width, int height, int depthBuffer = 0, TargetFormat format = TargetFormat.Default)
     {
         lock (s_pool)
         {
@@ -103,15 +103,15 @@ public class RenderTexture : Texture
     }
 
     /// <summary>Hands a temporary target back to the pool for reuse.</summary>
-    public static void ReleaseTemporary(RenderTexture? temp)
+    public static void Return(RenderTexture? temp)
     {
         if (temp is null || temp.IsDestroyed) return;
-        if (active == temp) active = null;
+        if (current == temp) current = null;
         if (!temp.IsCreated()) temp.Create();
         lock (s_pool) if (!s_pool.Contains(temp)) s_pool.Add(temp);
     }
 
-    internal static Color32[]? ReadTargetPixels(RenderTexture? target, int x, int y, int w, int h)
+    internal static Rgba32[]? ReadTargetPixels(RenderTexture? target, int x, int y, int w, int h)
     {
         if (w <= 0 || h <= 0) return [];
         if (Readback is { } hook) return hook(target, x, y, w, h);
@@ -119,10 +119,10 @@ public class RenderTexture : Texture
     }
 
     /// <summary>A block of the CPU pixels (zeros outside the target); null when the target has none.</summary>
-    internal static Color32[]? CopyCpuBlock(RenderTexture target, int x, int y, int w, int h)
+    internal static Rgba32[]? CopyCpuBlock(RenderTexture target, int x, int y, int w, int h)
     {
         if (target.CpuPixels is not { } src) return null;
-        var block = new Color32[w * h];
+        var block = new Rgba32[w * h];
         for (int j = 0; j < h; j++)
         {
             int sy = y + j;
@@ -137,7 +137,7 @@ public class RenderTexture : Texture
     }
 
     protected override EngineObject CreateClone() =>
-        new RenderTexture(width, height, depth, format) { name = name, filterMode = filterMode, wrapMode = wrapMode };
+        new RenderTexture(width, height, depth, format) { name = name, filter = filter, wrap = wrap };
 
     protected override void OnDestroyed()
     {

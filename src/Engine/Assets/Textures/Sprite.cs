@@ -1,6 +1,6 @@
 namespace Wex.Engine;
 
-public enum SpriteMeshType { FullRect = 0, Tight = 1 }
+public enum SpriteShape { Rect = 0, Tight = 1 }
 
 /// <summary>
 /// A rectangle of a texture shown as a picture. <see cref="pivot"/> is in pixels from the
@@ -9,14 +9,14 @@ public enum SpriteMeshType { FullRect = 0, Tight = 1 }
 /// </summary>
 public sealed class Sprite : EngineObject
 {
-    Sprite(Texture2D texture, Rect rect, Vector2 pivotPixels, float ppu, uint extrude, SpriteMeshType meshType, Vector4 border)
+    Sprite(PixelTexture texture, Rect rect, Vector2 pivotPixels, float ppu, uint extrude, SpriteShape shape, Vector4 border)
     {
         this.texture = texture;
         this.rect = rect;
         pivot = pivotPixels;
         pixelsPerUnit = ppu;
         this.extrude = extrude;
-        this.meshType = meshType;
+        this.shape = shape;
         this.border = border;
     }
 
@@ -24,8 +24,8 @@ public sealed class Sprite : EngineObject
     /// Makes a sprite from <paramref name="rect"/> (texture pixels) of <paramref name="texture"/>.
     /// <paramref name="pivot"/> is normalised (0..1 of the rectangle).
     /// </summary>
-    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, uint extrude = 0,
-        SpriteMeshType meshType = SpriteMeshType.Tight, Vector4 border = default)
+    public static Sprite Create(PixelTexture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, uint extrude = 0,
+        SpriteShape shape = SpriteShape.Tight, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (rect.width <= 0 || rect.height <= 0 || rect.x < 0 || rect.y < 0 || rect.xMax > texture.width || rect.yMax > texture.height)
@@ -34,10 +34,10 @@ public sealed class Sprite : EngineObject
         if (border.x < 0 || border.y < 0 || border.z < 0 || border.w < 0 || border.x + border.z > rect.width || border.y + border.w > rect.height)
             throw new ArgumentException($"Sprite border {border} does not fit the rectangle.", nameof(border));
         var px = new Vector2(pivot.x * rect.width, pivot.y * rect.height);
-        return new Sprite(texture, rect, px, pixelsPerUnit, extrude, meshType, border) { name = texture.name };
+        return new Sprite(texture, rect, px, pixelsPerUnit, extrude, shape, border) { name = texture.name };
     }
 
-    public Texture2D texture { get; }
+    public PixelTexture texture { get; }
     /// <summary>The area of the texture, in pixels (bottom-left origin).</summary>
     public Rect rect { get; }
     /// <summary>Where the sprite sits in its texture; the same as <see cref="rect"/> since sprites are not trimmed.</summary>
@@ -46,7 +46,7 @@ public sealed class Sprite : EngineObject
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
     public uint extrude { get; }
-    public SpriteMeshType meshType { get; }
+    public SpriteShape shape { get; }
     public Vector4 border { get; }
     /// <summary>Transparent margin trimmed away (left, bottom, right, top); zero since sprites are not trimmed.</summary>
     public Vector4 padding => Vector4.zero;
@@ -68,7 +68,7 @@ public sealed class Sprite : EngineObject
     {
         get
         {
-            var o = SpriteUtility.GetOuterUV(this);
+            var o = SpriteMetrics.OuterUV(this);
             return [new(o.x, o.y), new(o.x, o.w), new(o.z, o.w), new(o.z, o.y)];
         }
     }

@@ -6,19 +6,19 @@ namespace Wex.Engine;
 /// </summary>
 public abstract class Texture : EngineObject
 {
-    FilterMode _filter = FilterMode.Bilinear;
-    TextureWrapMode _wrap = TextureWrapMode.Clamp;
+    TextureFilter _filter = TextureFilter.Bilinear;
+    TextureWrap _wrap = TextureWrap.Clamp;
 
     public abstract int width { get; }
     public abstract int height { get; }
 
-    public FilterMode filterMode
+    public TextureFilter filter
     {
         get => _filter;
         set { if (_filter != value) { _filter = value; version++; } }
     }
 
-    public TextureWrapMode wrapMode
+    public TextureWrap wrap
     {
         get => _wrap;
         set { if (_wrap != value) { _wrap = value; version++; } }

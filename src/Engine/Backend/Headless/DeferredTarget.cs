@@ -79,7 +79,7 @@ internal sealed class DeferredTarget
     /// <summary>Number of indices added so far; the start of the next batch.</summary>
     public int IndexCount => _indexCount;
 
-    public void AddClear(ClipRect area, Color32 color)
+    public void AddClear(ClipRect area, Rgba32 color)
     {
         BeforeChange();
         var buffer = Buffer();
@@ -166,10 +166,10 @@ internal sealed class DeferredTarget
                 buffer.Pixels.AsSpan(y * buffer.Width + area.x, area.width).Fill(cmd.clearColor);
             return;
         }
-        ReadOnlySpan<Color32> tex = default;
+        ReadOnlySpan<Rgba32> tex = default;
         switch (cmd.texture)
         {
-            case Texture2D t2 when t2.width == cmd.texW && t2.height == cmd.texH && t2.RawPixels.Length >= cmd.texW * cmd.texH:
+            case PixelTexture t2 when t2.width == cmd.texW && t2.height == cmd.texH && t2.RawPixels.Length >= cmd.texW * cmd.texH:
                 tex = t2.RawPixels; break;
             case RenderTexture rt when rt.RawCpuPixels is { } px:
                 tex = px; break;
@@ -195,6 +195,6 @@ internal sealed class DeferredTarget
         public int texW, texH;
         public Shade shade;
         public ClipRect area;
-        public Color32 clearColor;
+        public Rgba32 clearColor;
     }
 }

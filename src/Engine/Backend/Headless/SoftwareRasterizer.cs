@@ -25,11 +25,11 @@ internal sealed class PixelBuffer
 {
     public readonly int Width;
     public readonly int Height;
-    public Color32[] Pixels;
+    public Rgba32[] Pixels;
 
-    public PixelBuffer(int width, int height) : this(new Color32[Math.Max(1, width) * Math.Max(1, height)], width, height) { }
+    public PixelBuffer(int width, int height) : this(new Rgba32[Math.Max(1, width) * Math.Max(1, height)], width, height) { }
 
-    public PixelBuffer(Color32[] pixels, int width, int height)
+    public PixelBuffer(Rgba32[] pixels, int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
@@ -48,7 +48,7 @@ internal static class SoftwareRasterizer
 
     /// <param name="clip">Clip rectangle in target pixels (x, y from the bottom left), already intersected with the target.</param>
     public static void DrawTriangle(PixelBuffer target, in ClipVertex c0, in ClipVertex c1, in ClipVertex c2,
-        ReadOnlySpan<Color32> texture, int texW, int texH, in Shade shade, int clipX, int clipY, int clipW, int clipH)
+        ReadOnlySpan<Rgba32> texture, int texW, int texH, in Shade shade, int clipX, int clipY, int clipW, int clipH)
     {
         // Triangles crossing the eye plane are dropped rather than clipped: the headless target is for 2D and checks.
         if (c0.w < MinW || c1.w < MinW || c2.w < MinW) return;
@@ -77,7 +77,7 @@ internal static class SoftwareRasterizer
         bool tl0 = IsTopLeft(x1, y1, x2, y2), tl1 = IsTopLeft(x2, y2, x0, y0), tl2 = IsTopLeft(x0, y0, x1, y1);
         float invArea = 1f / area;
         bool textured = texW > 0 && texH > 0 && texture.Length >= texW * texH;
-        Color32[] dst = target.Pixels;
+        Rgba32[] dst = target.Pixels;
 
         for (int py = minY; py <= maxY; py++)
         {
@@ -122,12 +122,12 @@ internal static class SoftwareRasterizer
 
     static bool Inside(float e, bool topLeft) => e > 0f || (e == 0f && topLeft);
 
-    static void Sample(ReadOnlySpan<Color32> t, int w, int h, in Shade shade, float u, float v, out float r, out float g, out float b, out float a)
+    static void Sample(ReadOnlySpan<Rgba32> t, int w, int h, in Shade shade, float u, float v, out float r, out float g, out float b, out float a)
     {
         const float k = 1f / 255f;
         if (!shade.bilinear)
         {
-            Color32 p = t[Texel(MathF.Floor(v * h), h, shade.clamp) * w + Texel(MathF.Floor(u * w), w, shade.clamp)];
+            Rgba32 p = t[Texel(MathF.Floor(v * h), h, shade.clamp) * w + Texel(MathF.Floor(u * w), w, shade.clamp)];
             r = p.r * k; g = p.g * k; b = p.b * k; a = p.a * k;
             return;
         }
@@ -136,7 +136,7 @@ internal static class SoftwareRasterizer
         float ax = fx - x0f, ay = fy - y0f;
         int x0 = Texel(x0f, w, shade.clamp), x1 = Texel(x0f + 1, w, shade.clamp);
         int y0 = Texel(y0f, h, shade.clamp), y1 = Texel(y0f + 1, h, shade.clamp);
-        Color32 p00 = t[y0 * w + x0], p10 = t[y0 * w + x1], p01 = t[y1 * w + x0], p11 = t[y1 * w + x1];
+        Rgba32 p00 = t[y0 * w + x0], p10 = t[y0 * w + x1], p01 = t[y1 * w + x0], p11 = t[y1 * w + x1];
         float w00 = (1 - ax) * (1 - ay), w10 = ax * (1 - ay), w01 = (1 - ax) * ay, w11 = ax * ay;
         r = (p00.r * w00 + p10.r * w10 + p01.r * w01 + p11.r * w11) * k;
         g = (p00.g * w00 + p10.g * w10 + p01.g * w01 + p11.g * w11) * k;
@@ -152,7 +152,7 @@ internal static class SoftwareRasterizer
         return i < 0 ? i + size : i;
     }
 
-    static void Blend(ref Color32 d, float r, float g, float b, float a)
+    static void Blend(ref Rgba32 d, float r, float g, float b, float a)
     {
         a = Math.Clamp(a, 0f, 1f);
         if (a <= 0f) return;

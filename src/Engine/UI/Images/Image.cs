@@ -3,9 +3,9 @@ namespace Wex.Engine.UI;
 /// <summary>
 /// Draws a sprite: stretched (Simple), with fixed corners (Sliced), repeated (Tiled) or partly (Filled, along an
 /// axis or around a corner or the centre). Touches may be limited to pixels whose alpha reaches
-/// <see cref="alphaHitTestMinimumThreshold"/>.
+/// <see cref="alphaHitThreshold"/>.
 /// </summary>
-public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
+public partial class Image : MaskedGraphic, ILayoutItem, ITouchFilter
 {
     public enum Type { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }
     public enum FillMethod { Horizontal = 0, Vertical = 1, Radial90 = 2, Radial180 = 3, Radial360 = 4 }
@@ -21,7 +21,7 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
     FillMethod _fillMethod = FillMethod.Radial360;
     int _fillOrigin;
     float _fillAmount = 1f;
-    float _alphaHitTestMinimumThreshold;
+    float _alphaHitThreshold;
     float _pixelsPerUnitMultiplier = 1f;
 
     public Sprite? sprite
@@ -32,7 +32,7 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
             if (ReferenceEquals(_sprite, value)) return;
             bool sizeChanged = _sprite is null || value is null || _sprite.rect.size != value.rect.size;
             _sprite = value;
-            if (sizeChanged) SetAllDirty(); else { SetVerticesDirty(); SetMaterialDirty(); }
+            if (sizeChanged) MarkAllDirty(); else { MarkMeshDirty(); MarkMaterialDirty(); }
         }
     }
 
@@ -40,35 +40,35 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
     public Sprite? overrideSprite
     {
         get => _overrideSprite is { IsDestroyed: false } ? _overrideSprite : null;
-        set { if (ReferenceEquals(_overrideSprite, value)) return; _overrideSprite = value; SetAllDirty(); }
+        set { if (ReferenceEquals(_overrideSprite, value)) return; _overrideSprite = value; MarkAllDirty(); }
     }
 
     Sprite? activeSprite => _overrideSprite is { IsDestroyed: false } ? _overrideSprite : sprite;
 
-    public Type type { get => _type; set { if (_type == value) return; _type = value; SetVerticesDirty(); SetLayoutDirty(); } }
-    public bool preserveAspect { get => _preserveAspect; set { if (_preserveAspect == value) return; _preserveAspect = value; SetVerticesDirty(); } }
-    public bool fillCenter { get => _fillCenter; set { if (_fillCenter == value) return; _fillCenter = value; SetVerticesDirty(); } }
-    public FillMethod fillMethod { get => _fillMethod; set { if (_fillMethod == value) return; _fillMethod = value; _fillOrigin = 0; SetVerticesDirty(); } }
+    public Type type { get => _type; set { if (_type == value) return; _type = value; MarkMeshDirty(); MarkLayoutDirty(); } }
+    public bool preserveAspect { get => _preserveAspect; set { if (_preserveAspect == value) return; _preserveAspect = value; MarkMeshDirty(); } }
+    public bool fillCenter { get => _fillCenter; set { if (_fillCenter == value) return; _fillCenter = value; MarkMeshDirty(); } }
+    public FillMethod fillMethod { get => _fillMethod; set { if (_fillMethod == value) return; _fillMethod = value; _fillOrigin = 0; MarkMeshDirty(); } }
 
     /// <summary>The origin as the number of the method's origin enum (OriginHorizontal, OriginVertical, Origin90, Origin180, Origin360).</summary>
-    public int fillOrigin { get => _fillOrigin; set { if (_fillOrigin == value) return; _fillOrigin = value; SetVerticesDirty(); } }
+    public int fillOrigin { get => _fillOrigin; set { if (_fillOrigin == value) return; _fillOrigin = value; MarkMeshDirty(); } }
 
     public float fillAmount
     {
         get => _fillAmount;
-        set { value = Mathf.Clamp01(value); if (_fillAmount == value) return; _fillAmount = value; SetVerticesDirty(); }
+        set { value = FloatMath.Clamp01(value); if (_fillAmount == value) return; _fillAmount = value; MarkMeshDirty(); }
     }
 
-    public bool fillClockwise { get => _fillClockwise; set { if (_fillClockwise == value) return; _fillClockwise = value; SetVerticesDirty(); } }
+    public bool fillClockwise { get => _fillClockwise; set { if (_fillClockwise == value) return; _fillClockwise = value; MarkMeshDirty(); } }
     public bool useSpriteMesh { get => _useSpriteMesh; set => _useSpriteMesh = value; }
 
     /// <summary>Touches hit only where the sprite's alpha is at least this; 0 disables the test (every point hits).</summary>
-    public float alphaHitTestMinimumThreshold { get => _alphaHitTestMinimumThreshold; set => _alphaHitTestMinimumThreshold = value; }
+    public float alphaHitThreshold { get => _alphaHitThreshold; set => _alphaHitThreshold = value; }
 
     public float pixelsPerUnitMultiplier
     {
         get => _pixelsPerUnitMultiplier;
-        set { _pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); }
+        set { _pixelsPerUnitMultiplier = MathF.Max(0.01f, value); MarkMeshDirty(); }
     }
 
     public bool hasBorder => activeSprite is { } s && s.border.sqrMagnitude > 0f;
@@ -102,16 +102,16 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
         var s = activeSprite;
         if (s is null) return;
         float ppu = pixelsPerUnit;
-        var rt = rectTransform;
+        var rt = layoutRect;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = new Vector2(s.rect.width / ppu, s.rect.height / ppu);
-        SetAllDirty();
+        MarkAllDirty();
     }
 
-    protected override void OnPopulateMesh(VertexHelper vh)
+    protected override void BuildMesh(MeshBuilder vh)
     {
         var s = activeSprite;
-        if (s is null) { base.OnPopulateMesh(vh); return; }
+        if (s is null) { base.BuildMesh(vh); return; }
         switch (_type)
         {
             case Type.Sliced: if (hasBorder) GenerateSlicedSprite(vh, s); else GenerateSimpleSprite(vh, s, _preserveAspect); break;
@@ -123,8 +123,8 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
 
     // ---- layout ----
 
-    public virtual void CalculateLayoutInputHorizontal() { }
-    public virtual void CalculateLayoutInputVertical() { }
+    public virtual void MeasureHorizontal() { }
+    public virtual void MeasureVertical() { }
     public virtual float minWidth => 0f;
     public virtual float minHeight => 0f;
     public virtual float flexibleWidth => -1f;
@@ -155,20 +155,20 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
 
     // ---- alpha hit test ----
 
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
+    public virtual bool AcceptsTouch(Vector2 screenPoint, Camera? eventCamera)
     {
-        if (_alphaHitTestMinimumThreshold <= 0f) return true;
-        if (_alphaHitTestMinimumThreshold > 1f) return false;
+        if (_alphaHitThreshold <= 0f) return true;
+        if (_alphaHitThreshold > 1f) return false;
         var s = activeSprite;
         if (s is null) return true;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, screenPoint, eventCamera, out var local))
+        if (!LayoutRectMath.ScreenToLocal(layoutRect, screenPoint, eventCamera, out var local))
             return false;
-        var r = GetPixelAdjustedRect();
+        var r = SnappedRect();
         // Local point → pixel inside the sprite, following how the mesh maps the sprite onto the rectangle.
         float px = MapToSprite(local.x - r.x, r.width, s.rect.width, s.border.x, s.border.z);
         float py = MapToSprite(local.y - r.y, r.height, s.rect.height, s.border.y, s.border.w);
         var tex = s.texture;
-        if (!tex.isReadable)
+        if (!tex.readable)
         {
             Log.Error($"Alpha hit test on '{name}' needs a readable texture; every point counts as a hit.");
             return true;
@@ -176,7 +176,7 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
         int x = (int)MathF.Floor(s.rect.x + px), y = (int)MathF.Floor(s.rect.y + py);
         x = Math.Clamp(x, 0, tex.width - 1);
         y = Math.Clamp(y, 0, tex.height - 1);
-        return tex.GetPixel(x, y).a >= _alphaHitTestMinimumThreshold;
+        return tex.GetPixel(x, y).a >= _alphaHitThreshold;
     }
 
     float MapToSprite(float local, float rectSize, float spriteSize, float borderMin, float borderMax)

@@ -7,7 +7,7 @@ public partial class Image
     static Vector3[] s_xy => t_xy ??= new Vector3[4];
     static Vector3[] s_uv => t_uv ??= new Vector3[4];
 
-    void GenerateFilledSprite(VertexHelper vh, Sprite s, bool lPreserveAspect)
+    void GenerateFilledSprite(MeshBuilder vh, Sprite s, bool lPreserveAspect)
     {
         vh.Clear();
         if (_fillAmount < 0.001f) return;
@@ -33,7 +33,7 @@ public partial class Image
 
         s_xy[0] = new Vector3(v.x, v.y); s_xy[1] = new Vector3(v.x, v.w); s_xy[2] = new Vector3(v.z, v.w); s_xy[3] = new Vector3(v.z, v.y);
         s_uv[0] = new Vector3(tx0, ty0); s_uv[1] = new Vector3(tx0, ty1); s_uv[2] = new Vector3(tx1, ty1); s_uv[3] = new Vector3(tx1, ty0);
-        Color32 c = color;
+        Rgba32 c = color;
 
         if (_fillAmount >= 1f || _fillMethod is FillMethod.Horizontal or FillMethod.Vertical)
         {
@@ -62,7 +62,7 @@ public partial class Image
                     }
                     SetSection(v, tx0, ty0, tx1, ty1, fx0, fx1, fy0, fy1);
                     float val = _fillClockwise ? _fillAmount * 2f - side : _fillAmount * 2f - (1 - side);
-                    if (RadialCut(s_xy, s_uv, Mathf.Clamp01(val), _fillClockwise, (side + _fillOrigin + 3) % 4))
+                    if (RadialCut(s_xy, s_uv, FloatMath.Clamp01(val), _fillClockwise, (side + _fillOrigin + 3) % 4))
                         AddQuad(vh, s_xy, c, s_uv);
                 }
                 break;
@@ -76,7 +76,7 @@ public partial class Image
                     float val = _fillClockwise
                         ? _fillAmount * 4f - ((corner + _fillOrigin) % 4)
                         : _fillAmount * 4f - (3 - ((corner + _fillOrigin) % 4));
-                    if (RadialCut(s_xy, s_uv, Mathf.Clamp01(val), _fillClockwise, (corner + 2) % 4))
+                    if (RadialCut(s_xy, s_uv, FloatMath.Clamp01(val), _fillClockwise, (corner + 2) % 4))
                         AddQuad(vh, s_xy, c, s_uv);
                 }
                 break;
@@ -85,13 +85,13 @@ public partial class Image
 
     static void SetSection(Vector4 v, float tx0, float ty0, float tx1, float ty1, float fx0, float fx1, float fy0, float fy1)
     {
-        s_xy[0].x = Mathf.Lerp(v.x, v.z, fx0); s_xy[1].x = s_xy[0].x;
-        s_xy[2].x = Mathf.Lerp(v.x, v.z, fx1); s_xy[3].x = s_xy[2].x;
-        s_xy[0].y = Mathf.Lerp(v.y, v.w, fy0); s_xy[1].y = Mathf.Lerp(v.y, v.w, fy1);
+        s_xy[0].x = FloatMath.Lerp(v.x, v.z, fx0); s_xy[1].x = s_xy[0].x;
+        s_xy[2].x = FloatMath.Lerp(v.x, v.z, fx1); s_xy[3].x = s_xy[2].x;
+        s_xy[0].y = FloatMath.Lerp(v.y, v.w, fy0); s_xy[1].y = FloatMath.Lerp(v.y, v.w, fy1);
         s_xy[2].y = s_xy[1].y; s_xy[3].y = s_xy[0].y;
-        s_uv[0].x = Mathf.Lerp(tx0, tx1, fx0); s_uv[1].x = s_uv[0].x;
-        s_uv[2].x = Mathf.Lerp(tx0, tx1, fx1); s_uv[3].x = s_uv[2].x;
-        s_uv[0].y = Mathf.Lerp(ty0, ty1, fy0); s_uv[1].y = Mathf.Lerp(ty0, ty1, fy1);
+        s_uv[0].x = FloatMath.Lerp(tx0, tx1, fx0); s_uv[1].x = s_uv[0].x;
+        s_uv[2].x = FloatMath.Lerp(tx0, tx1, fx1); s_uv[3].x = s_uv[2].x;
+        s_uv[0].y = FloatMath.Lerp(ty0, ty1, fy0); s_uv[1].y = FloatMath.Lerp(ty0, ty1, fy1);
         s_uv[2].y = s_uv[1].y; s_uv[3].y = s_uv[0].y;
     }
 
@@ -101,9 +101,9 @@ public partial class Image
         if (fill < 0.001f) return false;
         if ((corner & 1) == 1) invert = !invert;
         if (!invert && fill > 0.999f) return true;
-        float angle = Mathf.Clamp01(fill);
+        float angle = FloatMath.Clamp01(fill);
         if (invert) angle = 1f - angle;
-        angle *= 90f * Mathf.Deg2Rad;
+        angle *= 90f * FloatMath.DegToRad;
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         RadialCut(xy, cos, sin, invert, corner);
         RadialCut(uv, cos, sin, invert, corner);
@@ -118,32 +118,32 @@ public partial class Image
             if (sin > cos)
             {
                 cos /= sin; sin = 1f;
-                if (invert) { xy[i1].x = Mathf.Lerp(xy[i0].x, xy[i2].x, cos); xy[i2].x = xy[i1].x; }
+                if (invert) { xy[i1].x = FloatMath.Lerp(xy[i0].x, xy[i2].x, cos); xy[i2].x = xy[i1].x; }
             }
             else if (cos > sin)
             {
                 sin /= cos; cos = 1f;
-                if (!invert) { xy[i2].y = Mathf.Lerp(xy[i0].y, xy[i2].y, sin); xy[i3].y = xy[i2].y; }
+                if (!invert) { xy[i2].y = FloatMath.Lerp(xy[i0].y, xy[i2].y, sin); xy[i3].y = xy[i2].y; }
             }
             else { cos = 1f; sin = 1f; }
-            if (!invert) xy[i3].x = Mathf.Lerp(xy[i0].x, xy[i2].x, cos);
-            else xy[i1].y = Mathf.Lerp(xy[i0].y, xy[i2].y, sin);
+            if (!invert) xy[i3].x = FloatMath.Lerp(xy[i0].x, xy[i2].x, cos);
+            else xy[i1].y = FloatMath.Lerp(xy[i0].y, xy[i2].y, sin);
         }
         else
         {
             if (cos > sin)
             {
                 sin /= cos; cos = 1f;
-                if (!invert) { xy[i1].y = Mathf.Lerp(xy[i0].y, xy[i2].y, sin); xy[i2].y = xy[i1].y; }
+                if (!invert) { xy[i1].y = FloatMath.Lerp(xy[i0].y, xy[i2].y, sin); xy[i2].y = xy[i1].y; }
             }
             else if (sin > cos)
             {
                 cos /= sin; sin = 1f;
-                if (invert) { xy[i2].x = Mathf.Lerp(xy[i0].x, xy[i2].x, cos); xy[i3].x = xy[i2].x; }
+                if (invert) { xy[i2].x = FloatMath.Lerp(xy[i0].x, xy[i2].x, cos); xy[i3].x = xy[i2].x; }
             }
             else { cos = 1f; sin = 1f; }
-            if (invert) xy[i3].y = Mathf.Lerp(xy[i0].y, xy[i2].y, sin);
-            else xy[i1].x = Mathf.Lerp(xy[i0].x, xy[i2].x, cos);
+            if (invert) xy[i3].y = FloatMath.Lerp(xy[i0].y, xy[i2].y, sin);
+            else xy[i1].x = FloatMath.Lerp(xy[i0].x, xy[i2].x, cos);
         }
     }
 }

@@ -10,7 +10,7 @@ public partial class Image
     /// <summary>Drawn area (xMin, yMin, xMax, yMax), letterboxed to the sprite's aspect when asked.</summary>
     Vector4 GetDrawingDimensions(Sprite s, bool shouldPreserveAspect)
     {
-        var r = GetPixelAdjustedRect();
+        var r = SnappedRect();
         var size = s.rect.size;
         if (shouldPreserveAspect && size.x > 0f && size.y > 0f)
         {
@@ -19,28 +19,28 @@ public partial class Image
             {
                 float old = r.height;
                 r.height = r.width / spriteRatio;
-                r.y += (old - r.height) * rectTransform.pivot.y;
+                r.y += (old - r.height) * layoutRect.pivot.y;
             }
             else
             {
                 float old = r.width;
                 r.width = r.height * spriteRatio;
-                r.x += (old - r.width) * rectTransform.pivot.x;
+                r.x += (old - r.width) * layoutRect.pivot.x;
             }
         }
         return new Vector4(r.xMin, r.yMin, r.xMax, r.yMax);
     }
 
-    void GenerateSimpleSprite(VertexHelper vh, Sprite s, bool lPreserveAspect)
+    void GenerateSimpleSprite(MeshBuilder vh, Sprite s, bool lPreserveAspect)
     {
         var v = GetDrawingDimensions(s, lPreserveAspect);
         var uv = SpriteGeometry.OuterUV(s);
-        Color32 c = color;
+        Rgba32 c = color;
         vh.Clear();
-        vh.AddVert(new Vector3(v.x, v.y), c, new Vector2(uv.x, uv.y));
-        vh.AddVert(new Vector3(v.x, v.w), c, new Vector2(uv.x, uv.w));
-        vh.AddVert(new Vector3(v.z, v.w), c, new Vector2(uv.z, uv.w));
-        vh.AddVert(new Vector3(v.z, v.y), c, new Vector2(uv.z, uv.y));
+        vh.AddVertex(new Vector3(v.x, v.y), c, new Vector2(uv.x, uv.y));
+        vh.AddVertex(new Vector3(v.x, v.w), c, new Vector2(uv.x, uv.w));
+        vh.AddVertex(new Vector3(v.z, v.w), c, new Vector2(uv.z, uv.w));
+        vh.AddVertex(new Vector3(v.z, v.y), c, new Vector2(uv.z, uv.y));
         vh.AddTriangle(0, 1, 2);
         vh.AddTriangle(2, 3, 0);
     }
@@ -48,7 +48,7 @@ public partial class Image
     /// <summary>Borders in canvas units, shrunk proportionally when the rectangle is smaller than both together.</summary>
     Vector4 GetAdjustedBorders(Vector4 border, Rect adjustedRect)
     {
-        var original = rectTransform.rect;
+        var original = layoutRect.rect;
         for (int axis = 0; axis <= 1; axis++)
         {
             float borderScaleRatio;
@@ -69,11 +69,11 @@ public partial class Image
         return border;
     }
 
-    void GenerateSlicedSprite(VertexHelper vh, Sprite s)
+    void GenerateSlicedSprite(MeshBuilder vh, Sprite s)
     {
         var outer = SpriteGeometry.OuterUV(s);
         var inner = SpriteGeometry.InnerUV(s);
-        var rect = GetPixelAdjustedRect();
+        var rect = SnappedRect();
         var border = GetAdjustedBorders(s.border / multipliedPixelsPerUnit, rect);
 
         s_vertScratch[0] = new Vector2(0f, 0f);
@@ -87,7 +87,7 @@ public partial class Image
         s_uvScratch[2] = new Vector2(inner.z, inner.w);
         s_uvScratch[3] = new Vector2(outer.z, outer.w);
 
-        Color32 c = color;
+        Rgba32 c = color;
         vh.Clear();
         for (int x = 0; x < 3; x++)
         {
@@ -107,16 +107,16 @@ public partial class Image
     /// Repeats the sprite's inner part at its native size over the area inside the borders; the borders are drawn
     /// like a sliced sprite. Partial tiles at the top and right edges are cut, with their UVs cut to match.
     /// </summary>
-    void GenerateTiledSprite(VertexHelper vh, Sprite s)
+    void GenerateTiledSprite(MeshBuilder vh, Sprite s)
     {
         var outer = SpriteGeometry.OuterUV(s);
         var inner = SpriteGeometry.InnerUV(s);
-        var rect = GetPixelAdjustedRect();
+        var rect = SnappedRect();
         float ppu = multipliedPixelsPerUnit;
         var border = GetAdjustedBorders(s.border / ppu, rect);
         float tileW = (s.rect.width - s.border.x - s.border.z) / ppu;
         float tileH = (s.rect.height - s.border.y - s.border.w) / ppu;
-        Color32 c = color;
+        Rgba32 c = color;
         vh.Clear();
 
         float xMin = rect.xMin + border.x, xMax = rect.xMax - border.z;
@@ -161,21 +161,21 @@ public partial class Image
         }
     }
 
-    static void AddQuad(VertexHelper vh, Vector2 posMin, Vector2 posMax, Color32 c, Vector2 uvMin, Vector2 uvMax)
+    static void AddQuad(MeshBuilder vh, Vector2 posMin, Vector2 posMax, Rgba32 c, Vector2 uvMin, Vector2 uvMax)
     {
-        int start = vh.currentVertCount;
-        vh.AddVert(new Vector3(posMin.x, posMin.y), c, new Vector2(uvMin.x, uvMin.y));
-        vh.AddVert(new Vector3(posMin.x, posMax.y), c, new Vector2(uvMin.x, uvMax.y));
-        vh.AddVert(new Vector3(posMax.x, posMax.y), c, new Vector2(uvMax.x, uvMax.y));
-        vh.AddVert(new Vector3(posMax.x, posMin.y), c, new Vector2(uvMax.x, uvMin.y));
+        int start = vh.vertexCount;
+        vh.AddVertex(new Vector3(posMin.x, posMin.y), c, new Vector2(uvMin.x, uvMin.y));
+        vh.AddVertex(new Vector3(posMin.x, posMax.y), c, new Vector2(uvMin.x, uvMax.y));
+        vh.AddVertex(new Vector3(posMax.x, posMax.y), c, new Vector2(uvMax.x, uvMax.y));
+        vh.AddVertex(new Vector3(posMax.x, posMin.y), c, new Vector2(uvMax.x, uvMin.y));
         vh.AddTriangle(start, start + 1, start + 2);
         vh.AddTriangle(start + 2, start + 3, start);
     }
 
-    static void AddQuad(VertexHelper vh, Vector3[] quadPositions, Color32 c, Vector3[] quadUVs)
+    static void AddQuad(MeshBuilder vh, Vector3[] quadPositions, Rgba32 c, Vector3[] quadUVs)
     {
-        int start = vh.currentVertCount;
-        for (int i = 0; i < 4; i++) vh.AddVert(quadPositions[i], c, new Vector2(quadUVs[i].x, quadUVs[i].y));
+        int start = vh.vertexCount;
+        for (int i = 0; i < 4; i++) vh.AddVertex(quadPositions[i], c, new Vector2(quadUVs[i].x, quadUVs[i].y));
         vh.AddTriangle(start, start + 1, start + 2);
         vh.AddTriangle(start + 2, start + 3, start);
     }

@@ -4,56 +4,56 @@ namespace Wex.Engine.UI;
 /// Base of the components that place their children. Children that are inactive or ignore layout are skipped.
 /// The group's own sizes (min, preferred, flexible) are the totals it computes from its children.
 /// </summary>
-public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
+public abstract class LayoutGroup : UIComponent, ILayoutItem, ILayoutGroup
 {
-    RectOffset _padding = new();
-    TextAnchor _childAlignment = TextAnchor.UpperLeft;
-    readonly List<RectTransform> _rectChildren = new();
+    Insets _padding = new();
+    TextAlign _childAlignment = TextAlign.TopLeft;
+    readonly List<LayoutRect> _layoutChildren = new();
     Vector2 _totalMinSize, _totalPreferredSize, _totalFlexibleSize;
 
-    public RectOffset padding { get => _padding; set { _padding = value ?? new RectOffset(); SetDirty(); } }
-    public TextAnchor childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SetDirty(); } } }
+    public Insets padding { get => _padding; set { _padding = value ?? new Insets(); SetDirty(); } }
+    public TextAlign childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SetDirty(); } } }
 
-    protected List<RectTransform> rectChildren => _rectChildren;
+    protected List<LayoutRect> layoutChildren => _layoutChildren;
 
-    public virtual void CalculateLayoutInputHorizontal()
+    public virtual void MeasureHorizontal()
     {
-        _rectChildren.Clear();
-        var t = rectTransform;
-        var ignorers = ListPool<ILayoutIgnorer>.Get();
+        _layoutChildren.Clear();
+        var t = layoutRect;
+        var ignorers = ListPool<ILayoutExempt>.Get();
         for (int i = 0; i < t.childCount; i++)
         {
-            if (t.GetChild(i) is not RectTransform child || !child.sceneObject.activeInHierarchy) continue;
+            if (t.GetChild(i) is not LayoutRect child || !child.sceneObject.isActiveInTree) continue;
             child.sceneObject.GetComponents(ignorers);
             bool ignore = false;
             foreach (var ig in ignorers)
             {
-                if (ig is Behaviour { isActiveAndEnabled: false }) continue;
+                if (ig is Behaviour { isEnabledInTree: false }) continue;
                 if (ig.ignoreLayout) { ignore = true; break; }
             }
             ignorers.Clear();
-            if (!ignore) _rectChildren.Add(child);
+            if (!ignore) _layoutChildren.Add(child);
         }
-        ListPool<ILayoutIgnorer>.Release(ignorers);
+        ListPool<ILayoutExempt>.Release(ignorers);
     }
 
-    public abstract void CalculateLayoutInputVertical();
-    public abstract void SetLayoutHorizontal();
-    public abstract void SetLayoutVertical();
+    public abstract void MeasureVertical();
+    public abstract void ArrangeHorizontal();
+    public abstract void ArrangeVertical();
 
-    public virtual float minWidth => GetTotalMinSize(0);
-    public virtual float preferredWidth => GetTotalPreferredSize(0);
-    public virtual float flexibleWidth => GetTotalFlexibleSize(0);
-    public virtual float minHeight => GetTotalMinSize(1);
-    public virtual float preferredHeight => GetTotalPreferredSize(1);
-    public virtual float flexibleHeight => GetTotalFlexibleSize(1);
+    public virtual float minWidth => TotalMin(0);
+    public virtual float preferredWidth => TotalPreferred(0);
+    public virtual float flexibleWidth => TotalFlexible(0);
+    public virtual float minHeight => TotalMin(1);
+    public virtual float preferredHeight => TotalPreferred(1);
+    public virtual float flexibleHeight => TotalFlexible(1);
     public virtual int layoutPriority => 0;
 
-    protected float GetTotalMinSize(int axis) => _totalMinSize[axis];
-    protected float GetTotalPreferredSize(int axis) => _totalPreferredSize[axis];
-    protected float GetTotalFlexibleSize(int axis) => _totalFlexibleSize[axis];
+    protected float TotalMin(int axis) => _totalMinSize[axis];
+    protected float TotalPreferred(int axis) => _totalPreferredSize[axis];
+    protected float TotalFlexible(int axis) => _totalFlexibleSize[axis];
 
-    protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
+    protected void SetTotals(float totalMin, float totalPreferred, float totalFlexible, int axis)
     {
         if (axis == 0)
         {
@@ -66,26 +66,26 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Where the children's block starts on an axis, given the space it needs (padding excluded).</summary>
-    protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
+    protected float StartOffset(int axis, float requiredSpaceWithoutPadding)
     {
         float requiredSpace = requiredSpaceWithoutPadding + (axis == 0 ? padding.horizontal : padding.vertical);
-        float available = rectTransform.rect.size[axis];
+        float available = layoutRect.rect.size[axis];
         float surplus = available - requiredSpace;
-        return (axis == 0 ? padding.left : padding.top) + surplus * GetAlignmentOnAxis(axis);
+        return (axis == 0 ? padding.left : padding.top) + surplus * AlignmentOn(axis);
     }
 
     /// <summary>0, 0.5 or 1: left/centre/right on x, top/middle/bottom on y.</summary>
-    protected float GetAlignmentOnAxis(int axis) =>
+    protected float AlignmentOn(int axis) =>
         axis == 0 ? childAlignment.HorizontalFactor() : childAlignment.VerticalFactor();
 
     /// <summary>Places a child measured from the group's left (x) or top (y) edge.</summary>
-    protected void SetChildAlongAxis(RectTransform rect, int axis, float pos, float size) =>
-        SetChildAlongAxisWithScale(rect, axis, pos, size, 1f);
+    protected void PlaceChild(LayoutRect rect, int axis, float pos, float size) =>
+        PlaceChildScaled(rect, axis, pos, size, 1f);
 
-    protected void SetChildAlongAxisWithScale(RectTransform rect, int axis, float pos, float size, float scaleFactor)
+    protected void PlaceChildScaled(LayoutRect rect, int axis, float pos, float size, float scaleFactor)
     {
         if (rect is null) return;
-        rect.SetInsetAndSizeFromParentEdge(axis == 0 ? RectTransform.Edge.Left : RectTransform.Edge.Top, pos, size);
+        rect.PlaceAtEdge(axis == 0 ? LayoutRect.Edge.Left : LayoutRect.Edge.Top, pos, size);
         if (scaleFactor != 1f)
         {
             // The inset places the unscaled rectangle; shift so the scaled one starts at pos.
@@ -98,7 +98,7 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Moves a child without changing its size.</summary>
-    protected void SetChildAlongAxisWithScale(RectTransform rect, int axis, float pos, float scaleFactor)
+    protected void PlaceChildScaled(LayoutRect rect, int axis, float pos, float scaleFactor)
     {
         if (rect is null) return;
         var aMin = rect.anchorMin; var aMax = rect.anchorMax;
@@ -113,9 +113,9 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     }
 
     protected override void OnEnable() { base.OnEnable(); SetDirty(); }
-    protected override void OnDisable() { LayoutRebuilder.MarkLayoutForRebuild(rectTransform); base.OnDisable(); }
-    protected override void OnRectTransformDimensionsChange() { base.OnRectTransformDimensionsChange(); if (!LayoutRebuilder.isRebuilding) SetDirty(); }
-    protected override void OnTransformChildrenChanged() => SetDirty();
+    protected override void OnDisable() { LayoutPass.MarkForRebuild(layoutRect); base.OnDisable(); }
+    protected override void OnRectChanged() { base.OnRectChanged(); if (!LayoutPass.isRebuilding) SetDirty(); }
+    protected override void OnChildrenChanged() => SetDirty();
 
     protected void SetProperty<T>(ref T field, T value)
     {
@@ -126,7 +126,7 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 
     protected void SetDirty()
     {
-        if (!isActiveAndEnabled) return;
-        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+        if (!isEnabledInTree) return;
+        LayoutPass.MarkForRebuild(layoutRect);
     }
 }

@@ -3,12 +3,12 @@ namespace Wex.Engine.UI;
 /// <summary>Layout roots marked in one engine host, rebuilt shallowest first in the rebuild step.</summary>
 sealed class LayoutQueue
 {
-    readonly List<RectTransform> _pending = new();
-    readonly List<RectTransform> _working = new();
+    readonly List<LayoutRect> _pending = new();
+    readonly List<LayoutRect> _working = new();
 
     public int count => _pending.Count;
 
-    public void Add(RectTransform root)
+    public void Add(LayoutRect root)
     {
         if (!_pending.Contains(root)) _pending.Add(root);
     }
@@ -20,11 +20,11 @@ sealed class LayoutQueue
         _working.AddRange(_pending);
         _pending.Clear();
         // Parents first: a parent's layout sizes its children, whose own layouts then run on final sizes.
-        _working.Sort(static (a, b) => LayoutRebuilder.Depth(a).CompareTo(LayoutRebuilder.Depth(b)));
+        _working.Sort(static (a, b) => LayoutPass.Depth(a).CompareTo(LayoutPass.Depth(b)));
         foreach (var root in _working)
         {
-            if (root.IsDestroyed || !root.sceneObject.activeInHierarchy) continue;
-            LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+            if (root.IsDestroyed || !root.sceneObject.isActiveInTree) continue;
+            LayoutPass.RebuildNow(root);
         }
         _working.Clear();
     }

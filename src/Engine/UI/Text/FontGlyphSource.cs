@@ -9,7 +9,7 @@ public sealed class FontGlyphSource : IFontGlyphSource
     readonly Font _font;
     int _version;
 
-    static FontGlyphSource() => Font.textureRebuilt += OnRebuilt;
+    static FontGlyphSource() => Font.atlasRebuilt += OnRebuilt;
 
     FontGlyphSource(Font font) => _font = font;
 
@@ -23,11 +23,11 @@ public sealed class FontGlyphSource : IFontGlyphSource
     public Texture? atlasTexture => _font.texture;
     public int atlasVersion => Volatile.Read(ref _version);
 
-    public void RequestCharacters(string characters, int size, FontStyle style) => _font.RequestCharactersInTexture(characters, size, style);
+    public void RequestCharacters(string characters, int size, FontStyle style) => _font.AddGlyphs(characters, size, style);
 
     public bool TryGetGlyph(char c, int size, FontStyle style, out TextGlyph glyph)
     {
-        if (!_font.GetCharacterInfo(c, out var ci, size, style)) { glyph = default; return false; }
+        if (!_font.TryGetGlyph(c, out var ci, size, style)) { glyph = default; return false; }
         glyph = new TextGlyph
         {
             minX = ci.minX, maxX = ci.maxX, minY = ci.minY, maxY = ci.maxY, advance = ci.advance,

@@ -5,7 +5,7 @@ namespace Wex.Engine.UI;
 /// <summary>Style of one character after markup: tag characters themselves are flagged and take no space.</summary>
 struct CharStyle
 {
-    public Color32 color;
+    public Rgba32 color;
     public bool hasColor;
     public int size;
     public bool bold;
@@ -25,7 +25,7 @@ static class RichTextParser
     {
         public Kind kind;
         public int size;
-        public Color32 color;
+        public Rgba32 color;
     }
 
     [ThreadStatic] static List<Open>? t_stack;
@@ -33,7 +33,7 @@ static class RichTextParser
     /// <summary>Largest size a size tag may ask for.</summary>
     public const int MaxSize = 500;
 
-    public static void Parse(string text, bool richText, int baseSize, Color32 baseColor, FontStyle baseStyle, CharStyle[] styles)
+    public static void Parse(string text, bool richText, int baseSize, Rgba32 baseColor, FontStyle baseStyle, CharStyle[] styles)
     {
         bool baseBold = baseStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         bool baseItalic = baseStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
@@ -54,7 +54,7 @@ static class RichTextParser
         }
     }
 
-    static CharStyle Resolve(List<Open> stack, int baseSize, Color32 baseColor, bool bold, bool italic)
+    static CharStyle Resolve(List<Open> stack, int baseSize, Rgba32 baseColor, bool bold, bool italic)
     {
         var s = new CharStyle { color = baseColor, size = baseSize, bold = bold, italic = italic };
         foreach (var o in stack)
@@ -115,7 +115,7 @@ static class RichTextParser
         return false;
     }
 
-    public static bool TryParseColor(ReadOnlySpan<char> value, out Color32 color)
+    public static bool TryParseColor(ReadOnlySpan<char> value, out Rgba32 color)
     {
         color = default;
         if (value.Length > 0 && value[0] == '#')
@@ -124,36 +124,36 @@ static class RichTextParser
             if (hex.Length != 6 && hex.Length != 8) return false;
             if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;
             if (hex.Length == 6) v = (v << 8) | 0xFF;
-            color = new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+            color = new Rgba32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
             return true;
         }
         return NamedColor(value, out color);
     }
 
-    static bool NamedColor(ReadOnlySpan<char> n, out Color32 c)
+    static bool NamedColor(ReadOnlySpan<char> n, out Rgba32 c)
     {
         c = n switch
         {
-            "aqua" or "cyan" => new Color32(0, 255, 255, 255),
-            "black" => new Color32(0, 0, 0, 255),
-            "blue" => new Color32(0, 0, 255, 255),
-            "brown" => new Color32(165, 42, 42, 255),
-            "darkblue" => new Color32(0, 0, 160, 255),
-            "fuchsia" or "magenta" => new Color32(255, 0, 255, 255),
-            "green" => new Color32(0, 128, 0, 255),
-            "grey" or "gray" => new Color32(128, 128, 128, 255),
-            "lightblue" => new Color32(173, 216, 230, 255),
-            "lime" => new Color32(0, 255, 0, 255),
-            "maroon" => new Color32(128, 0, 0, 255),
-            "navy" => new Color32(0, 0, 128, 255),
-            "olive" => new Color32(128, 128, 0, 255),
-            "orange" => new Color32(255, 165, 0, 255),
-            "purple" => new Color32(128, 0, 128, 255),
-            "red" => new Color32(255, 0, 0, 255),
-            "silver" => new Color32(192, 192, 192, 255),
-            "teal" => new Color32(0, 128, 128, 255),
-            "white" => new Color32(255, 255, 255, 255),
-            "yellow" => new Color32(255, 255, 0, 255),
+            "aqua" or "cyan" => new Rgba32(0, 255, 255, 255),
+            "black" => new Rgba32(0, 0, 0, 255),
+            "blue" => new Rgba32(0, 0, 255, 255),
+            "brown" => new Rgba32(165, 42, 42, 255),
+            "darkblue" => new Rgba32(0, 0, 160, 255),
+            "fuchsia" or "magenta" => new Rgba32(255, 0, 255, 255),
+            "green" => new Rgba32(0, 128, 0, 255),
+            "grey" or "gray" => new Rgba32(128, 128, 128, 255),
+            "lightblue" => new Rgba32(173, 216, 230, 255),
+            "lime" => new Rgba32(0, 255, 0, 255),
+            "maroon" => new Rgba32(128, 0, 0, 255),
+            "navy" => new Rgba32(0, 0, 128, 255),
+            "olive" => new Rgba32(128, 128, 0, 255),
+            "orange" => new Rgba32(255, 165, 0, 255),
+            "purple" => new Rgba32(128, 0, 128, 255),
+            "red" => new Rgba32(255, 0, 0, 255),
+            "silver" => new Rgba32(192, 192, 192, 255),
+            "teal" => new Rgba32(0, 128, 128, 255),
+            "white" => new Rgba32(255, 255, 255, 255),
+            "yellow" => new Rgba32(255, 255, 0, 255),
             _ => default,
         };
         return c.a != 0;

@@ -5,35 +5,35 @@ namespace Wex.Engine.UI;
 /// empty for white space and markup, so mesh effects can find characters by index. Layout sizes come from the
 /// same generator: preferred width is the unwrapped width, preferred height the height wrapped to the rectangle.
 /// </summary>
-public class Text : MaskableGraphic, ILayoutElement
+public class Text : MaskedGraphic, ILayoutItem
 {
     Font? _font;
     string _text = "";
     int _fontSize = 14;
     FontStyle _fontStyle = FontStyle.Normal;
     bool _richText = true;
-    TextAnchor _alignment = TextAnchor.UpperLeft;
-    HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
-    VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    TextAlign _alignment = TextAlign.TopLeft;
+    TextWrap _horizontalOverflow = TextWrap.Wrap;
+    TextOverflow _verticalOverflow = TextOverflow.Truncate;
     float _lineSpacing = 1f;
     bool _bestFit;
     int _minSize = 10, _maxSize = 40;
     bool _alignByGeometry;
-    TextGenerator? _generator, _layoutGenerator;
+    TextMeshBuilder? _generator, _layoutGenerator;
     int _populatedAtlasVersion = -1;
     IFontGlyphSource? _glyphSource;
 
     public Font? font
     {
         get => _font is { IsDestroyed: false } ? _font : null;
-        set { if (ReferenceEquals(_font, value)) return; _font = value; SetAllDirty(); }
+        set { if (ReferenceEquals(_font, value)) return; _font = value; MarkAllDirty(); }
     }
 
     /// <summary>Metrics to lay out with instead of the font's (tools and tests without font files).</summary>
     public IFontGlyphSource? glyphSource
     {
         get => _glyphSource;
-        set { _glyphSource = value; SetAllDirty(); }
+        set { _glyphSource = value; MarkAllDirty(); }
     }
 
     public virtual string text
@@ -44,36 +44,36 @@ public class Text : MaskableGraphic, ILayoutElement
             value ??= "";
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
-            SetVerticesDirty();
-            SetLayoutDirty();
+            MarkMeshDirty();
+            MarkLayoutDirty();
         }
     }
 
     public int fontSize { get => _fontSize; set => Set(ref _fontSize, value); }
     public FontStyle fontStyle { get => _fontStyle; set => Set(ref _fontStyle, value); }
-    public bool supportRichText { get => _richText; set => Set(ref _richText, value); }
-    public TextAnchor alignment { get => _alignment; set => Set(ref _alignment, value); }
+    public bool richText { get => _richText; set => Set(ref _richText, value); }
+    public TextAlign alignment { get => _alignment; set => Set(ref _alignment, value); }
     public bool alignByGeometry { get => _alignByGeometry; set => Set(ref _alignByGeometry, value); }
-    public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set => Set(ref _horizontalOverflow, value); }
-    public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set => Set(ref _verticalOverflow, value); }
+    public TextWrap horizontalOverflow { get => _horizontalOverflow; set => Set(ref _horizontalOverflow, value); }
+    public TextOverflow verticalOverflow { get => _verticalOverflow; set => Set(ref _verticalOverflow, value); }
     public float lineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
-    public bool resizeTextForBestFit { get => _bestFit; set => Set(ref _bestFit, value); }
-    public int resizeTextMinSize { get => _minSize; set => Set(ref _minSize, value); }
-    public int resizeTextMaxSize { get => _maxSize; set => Set(ref _maxSize, value); }
+    public bool bestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+    public int bestFitMinSize { get => _minSize; set => Set(ref _minSize, value); }
+    public int bestFitMaxSize { get => _maxSize; set => Set(ref _maxSize, value); }
 
     void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        SetVerticesDirty();
-        SetLayoutDirty();
+        MarkMeshDirty();
+        MarkLayoutDirty();
     }
 
     /// <summary>The generator of the drawn mesh: lines, characters and vertex counts of what is shown.</summary>
-    public TextGenerator cachedTextGenerator => _generator ??= new TextGenerator(_text.Length);
+    public TextMeshBuilder textBuilder => _generator ??= new TextMeshBuilder(_text.Length);
 
     /// <summary>The generator used for layout queries.</summary>
-    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= new TextGenerator();
+    public TextMeshBuilder layoutBuilder => _layoutGenerator ??= new TextMeshBuilder();
 
     public override Texture mainTexture
     {
@@ -90,13 +90,13 @@ public class Text : MaskableGraphic, ILayoutElement
         get
         {
             var c = canvas;
-            if (c is null || c.renderMode == RenderMode.WorldSpace) return 1f;
+            if (c is null || c.mode == CanvasMode.World) return 1f;
             float s = c.scaleFactor;
             return s > 0f ? s : 1f;
         }
     }
 
-    public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
+    public TextLayoutSettings GetLayoutSettings(Vector2 extents) => new()
     {
         font = font,
         glyphSource = _glyphSource,
@@ -106,33 +106,33 @@ public class Text : MaskableGraphic, ILayoutElement
         richText = _richText,
         scaleFactor = pixelsPerUnit,
         fontStyle = _fontStyle,
-        textAnchor = _alignment,
-        resizeTextForBestFit = _bestFit,
-        resizeTextMinSize = _minSize,
-        resizeTextMaxSize = _maxSize,
+        align = _alignment,
+        bestFit = _bestFit,
+        bestFitMinSize = _minSize,
+        bestFitMaxSize = _maxSize,
         updateBounds = false,
         verticalOverflow = _verticalOverflow,
         horizontalOverflow = _horizontalOverflow,
-        generationExtents = extents,
-        pivot = rectTransform.pivot,
-        generateOutOfBounds = true,
+        extents = extents,
+        pivot = layoutRect.pivot,
+        allowOverflow = true,
     };
 
     bool hasSource => _glyphSource is not null || font is not null;
 
-    protected override void OnPopulateMesh(VertexHelper vh)
+    protected override void BuildMesh(MeshBuilder vh)
     {
         vh.Clear();
         if (!hasSource) return;
-        var gen = cachedTextGenerator;
-        var settings = GetGenerationSettings(rectTransform.rect.size);
+        var gen = textBuilder;
+        var settings = GetLayoutSettings(layoutRect.rect.size);
         gen.Populate(_text, settings);
         _populatedAtlasVersion = gen.atlasVersion;
         var quads = gen.quadCorners;
         for (int i = 0; i + 3 < quads.Count; i += 4)
         {
-            int start = vh.currentVertCount;
-            vh.AddVert(quads[i]); vh.AddVert(quads[i + 1]); vh.AddVert(quads[i + 2]); vh.AddVert(quads[i + 3]);
+            int start = vh.vertexCount;
+            vh.AddVertex(quads[i]); vh.AddVertex(quads[i + 1]); vh.AddVertex(quads[i + 2]); vh.AddVertex(quads[i + 3]);
             vh.AddTriangle(start, start + 1, start + 2);
             vh.AddTriangle(start + 2, start + 3, start);
         }
@@ -145,14 +145,14 @@ public class Text : MaskableGraphic, ILayoutElement
         if (src is not null && _populatedAtlasVersion >= 0 && src.atlasVersion != _populatedAtlasVersion)
         {
             _populatedAtlasVersion = src.atlasVersion;
-            SetVerticesDirty();
+            MarkMeshDirty();
         }
     }
 
     // ---- layout ----
 
-    public virtual void CalculateLayoutInputHorizontal() { }
-    public virtual void CalculateLayoutInputVertical() { }
+    public virtual void MeasureHorizontal() { }
+    public virtual void MeasureVertical() { }
     public virtual float minWidth => 0f;
     public virtual float minHeight => 0f;
     public virtual float flexibleWidth => -1f;
@@ -164,8 +164,8 @@ public class Text : MaskableGraphic, ILayoutElement
         get
         {
             if (!hasSource) return 0f;
-            var s = GetGenerationSettings(Vector2.zero);
-            return cachedTextGeneratorForLayout.GetPreferredWidth(_text, s);
+            var s = GetLayoutSettings(Vector2.zero);
+            return layoutBuilder.GetPreferredWidth(_text, s);
         }
     }
 
@@ -174,8 +174,8 @@ public class Text : MaskableGraphic, ILayoutElement
         get
         {
             if (!hasSource) return 0f;
-            var s = GetGenerationSettings(new Vector2(GetPixelAdjustedRect().size.x, 0f));
-            return cachedTextGeneratorForLayout.GetPreferredHeight(_text, s);
+            var s = GetLayoutSettings(new Vector2(SnappedRect().size.x, 0f));
+            return layoutBuilder.GetPreferredHeight(_text, s);
         }
     }
 

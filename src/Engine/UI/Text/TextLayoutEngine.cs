@@ -1,6 +1,6 @@
 namespace Wex.Engine.UI;
 
-/// <summary>Line breaking, alignment and quad building behind <see cref="TextGenerator"/>. Buffers are reused.</summary>
+/// <summary>Line breaking, alignment and quad building behind <see cref="TextMeshBuilder"/>. Buffers are reused.</summary>
 sealed class TextLayoutEngine
 {
     struct LineSpan
@@ -24,10 +24,10 @@ sealed class TextLayoutEngine
 
     static int PixelSize(int size, float scale) => Math.Max(1, (int)MathF.Round(size * (scale > 0f ? scale : 1f)));
 
-    static float Scale(in TextGenerationSettings s) => s.scaleFactor > 0f ? s.scaleFactor : 1f;
+    static float Scale(in TextLayoutSettings s) => s.scaleFactor > 0f ? s.scaleFactor : 1f;
 
     /// <summary>Parses markup, puts the needed glyphs into the atlas and reads advances.</summary>
-    void Prepare(string str, in TextGenerationSettings s)
+    void Prepare(string str, in TextLayoutSettings s)
     {
         var font = s.source!;
         int n = str.Length;
@@ -61,7 +61,7 @@ sealed class TextLayoutEngine
         }
     }
 
-    public (float width, float height) Measure(string str, in TextGenerationSettings s, bool wrap)
+    public (float width, float height) Measure(string str, in TextLayoutSettings s, bool wrap)
     {
         Prepare(str, s);
         BreakLines(str, s, wrap);
@@ -75,13 +75,13 @@ sealed class TextLayoutEngine
         return (w, h);
     }
 
-    public int Layout(string str, in TextGenerationSettings s, bool wrap, List<UICharInfo> chars, List<UILineInfo> lines)
+    public int Layout(string str, in TextLayoutSettings s, bool wrap, List<TextCharInfo> chars, List<TextLineInfo> lines)
     {
         Prepare(str, s);
         BreakLines(str, s, wrap);
         int n = str.Length;
         float spacing = s.lineSpacing;
-        var ext = s.generationExtents;
+        var ext = s.extents;
 
         // Lines kept under vertical truncation, and their total height.
         int kept = _spans.Count;
@@ -89,14 +89,14 @@ sealed class TextLayoutEngine
         for (int k = 0; k < _spans.Count; k++)
         {
             float bottom = used + _spans[k].height;
-            if (s.verticalOverflow == VerticalWrapMode.Truncate && bottom > ext.y + Epsilon) { kept = k; break; }
+            if (s.verticalOverflow == TextOverflow.Truncate && bottom > ext.y + Epsilon) { kept = k; break; }
             total = bottom;
             used += _spans[k].height * spacing;
         }
 
         float left = -s.pivot.x * ext.x;
-        float top = (1f - s.pivot.y) * ext.y - (ext.y - total) * s.textAnchor.VerticalFactor();
-        float hf = s.textAnchor.HorizontalFactor();
+        float top = (1f - s.pivot.y) * ext.y - (ext.y - total) * s.align.VerticalFactor();
+        float hf = s.align.HorizontalFactor();
 
         chars.Clear();
         lines.Clear();
@@ -105,7 +105,7 @@ sealed class TextLayoutEngine
         for (int k = 0; k < kept; k++)
         {
             var span = _spans[k];
-            lines.Add(new UILineInfo
+            lines.Add(new TextLineInfo
             {
                 startCharIdx = span.start,
                 height = (int)MathF.Ceiling(span.height),
@@ -116,7 +116,7 @@ sealed class TextLayoutEngine
             float x = left + (ext.x - span.width) * hf;
             for (int i = span.start; i < span.end; i++)
             {
-                chars.Add(new UICharInfo { cursorPos = new Vector2(x, baseline), charWidth = _adv[i] });
+                chars.Add(new TextCharInfo { cursorPos = new Vector2(x, baseline), charWidth = _adv[i] });
                 x += _adv[i];
             }
             y -= span.height * spacing;
@@ -127,13 +127,13 @@ sealed class TextLayoutEngine
     }
 
     /// <summary>One quad per visible character; characters that draw nothing get an empty quad at the cursor.</summary>
-    public Rect BuildQuads(string str, in TextGenerationSettings s, int visibleCount, List<UICharInfo> chars, List<UIVertex> quads)
+    public Rect BuildQuads(string str, in TextLayoutSettings s, int visibleCount, List<TextCharInfo> chars, List<MeshVertex> quads)
     {
         var font = s.source!;
         float scale = Scale(s);
         quads.Clear();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        var v = UIVertex.simpleVert;
+        var v = MeshVertex.blank;
         for (int i = 0; i < visibleCount; i++)
         {
             var style = _styles[i];
@@ -168,11 +168,11 @@ sealed class TextLayoutEngine
 
     static Vector4 ToUv(Vector2 uv) => new(uv.x, uv.y, 0f, 0f);
 
-    void BreakLines(string str, in TextGenerationSettings s, bool wrap)
+    void BreakLines(string str, in TextLayoutSettings s, bool wrap)
     {
         _spans.Clear();
         int n = str.Length;
-        float maxWidth = wrap ? s.generationExtents.x : float.PositiveInfinity;
+        float maxWidth = wrap ? s.extents.x : float.PositiveInfinity;
         int lineStart = 0, lastBreak = -1;
         float x = 0f;
         char prev = '\0';
@@ -210,7 +210,7 @@ sealed class TextLayoutEngine
         return false;
     }
 
-    void EndLine(string str, int start, int end, in TextGenerationSettings s)
+    void EndLine(string str, int start, int end, in TextLayoutSettings s)
     {
         var font = s.source!;
         float scale = Scale(s);

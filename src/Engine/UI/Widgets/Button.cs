@@ -1,29 +1,29 @@
 namespace Wex.Engine.UI;
 
 /// <summary>A selectable that raises <see cref="onClick"/> on a click with the left button, or on submit.</summary>
-public class Button : Selectable, IPointerClickHandler, ISubmitHandler
+public class Button : Selectable, IPointerClickReceiver, ISubmitReceiver
 {
-    public class ButtonClickedEvent : UIEvent { }
+    public class ClickEvent : UIEvent { }
 
     /// <summary>Listeners belong to the live button: copies of it start with none.</summary>
-    public ButtonClickedEvent onClick { get; } = new();
+    public ClickEvent onClick { get; } = new();
 
     void Press()
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!isEnabledInTree || !IsInteractable()) return;
         onClick.Invoke();
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventArgs eventData)
     {
-        if (eventData.button != PointerEventData.InputButton.Left) return;
+        if (eventData.button != PointerEventArgs.PointerButton.Left) return;
         Press();
     }
 
-    public virtual void OnSubmit(BaseEventData eventData)
+    public virtual void OnSubmit(UIEventArgs eventData)
     {
         Press();
-        if (!isActiveAndEnabled || !IsInteractable()) return;
-        StartCoroutine(FlashPressed());
+        if (!isEnabledInTree || !IsInteractable()) return;
+        StartRoutine(FlashPressed());
     }
 }

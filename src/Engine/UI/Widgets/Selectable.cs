@@ -8,10 +8,10 @@ namespace Wex.Engine.UI;
 /// tint, sprite swap or animator triggers. A selectable is interactable only when its own flag is on and every
 /// canvas group above allows interaction.
 /// </summary>
-public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
-    ISelectHandler, IDeselectHandler, IMoveHandler
+public class Selectable : UIComponent, IPointerDownReceiver, IPointerUpReceiver, IPointerEnterReceiver, IPointerExitReceiver,
+    ISelectReceiver, IDeselectReceiver, IMoveReceiver
 {
-    public enum Transition { None = 0, ColorTint = 1, SpriteSwap = 2, Animation = 3 }
+    public enum Transition { None = 0, Tint = 1, SpriteSwap = 2, Animation = 3 }
 
     protected enum SelectionState { Normal = 0, Highlighted = 1, Pressed = 2, Selected = 3, Disabled = 4 }
 
@@ -19,10 +19,10 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     static readonly ConditionalWeakTable<EngineHost, Registry> s_registries = new();
 
     Navigation _navigation = Navigation.defaultNavigation;
-    Transition _transition = Transition.ColorTint;
-    ColorBlock _colors = ColorBlock.defaultColorBlock;
+    Transition _transition = Transition.Tint;
+    StateColors _colors = StateColors.standard;
     SpriteState _spriteState;
-    AnimationTriggers _animationTriggers = new();
+    StateTriggers _stateTriggers = new();
     Graphic? _targetGraphic;
     bool _interactable = true;
     bool _groupsAllowInteraction = true;
@@ -33,9 +33,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     public Navigation navigation { get => _navigation; set { _navigation = value; } }
     public Transition transition { get => _transition; set { if (_transition == value) return; _transition = value; OnSetProperty(); } }
-    public ColorBlock colors { get => _colors; set { if (_colors == value) return; _colors = value; OnSetProperty(); } }
+    public StateColors colors { get => _colors; set { if (_colors == value) return; _colors = value; OnSetProperty(); } }
     public SpriteState spriteState { get => _spriteState; set { if (_spriteState.Equals(value)) return; _spriteState = value; OnSetProperty(); } }
-    public AnimationTriggers animationTriggers { get => _animationTriggers; set { _animationTriggers = value ?? new AnimationTriggers(); OnSetProperty(); } }
+    public StateTriggers stateTriggers { get => _stateTriggers; set { _stateTriggers = value ?? new StateTriggers(); OnSetProperty(); } }
     public Graphic? targetGraphic { get => _targetGraphic; set { if (ReferenceEquals(_targetGraphic, value)) return; _targetGraphic = value; OnSetProperty(); } }
 
     public bool interactable
@@ -45,8 +45,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         {
             if (_interactable == value) return;
             _interactable = value;
-            if (!value && EventSystem.current is { } es && ReferenceEquals(es.currentSelectedGameObject, sceneObject) && !es.alreadySelecting)
-                es.SetSelectedGameObject(null);
+            if (!value && EventRouter.current is { } es && ReferenceEquals(es.selected, sceneObject) && !es.isSelecting)
+                es.Select(null);
             OnSetProperty();
         }
     }
@@ -55,13 +55,13 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     [DontSave] public Image? image { get => _targetGraphic as Image; set => targetGraphic = value; }
 
     /// <summary>Every enabled selectable of the calling flow's engine host.</summary>
-    public static IReadOnlyList<Selectable> allSelectablesArray => RegistryFor(EngineHost.Current).all;
+    public static IReadOnlyList<Selectable> allSelectables => RegistryFor(EngineHost.Current).all;
 
     static Registry RegistryFor(EngineHost host) => s_registries.GetValue(host, _ => new Registry());
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        base.Awake();
+        base.OnCreate();
         _targetGraphic ??= GetComponent<Graphic>();
     }
 
@@ -80,43 +80,43 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         base.OnEnable();
         RegistryFor(sceneObject.host).all.Add(this);
         _groupsAllowInteraction = CanvasGroup.IsInteractable(transform);
-        if (EventSystem.current is { } es && ReferenceEquals(es.currentSelectedGameObject, sceneObject)) hasSelection = true;
+        if (EventRouter.current is { } es && ReferenceEquals(es.selected, sceneObject)) hasSelection = true;
         isPointerDown = false;
-        DoStateTransition(currentSelectionState, true);
+        ShowState(currentState, true);
     }
 
     protected override void OnDisable()
     {
         RegistryFor(sceneObject.host).all.Remove(this);
-        InstantClearState();
+        ClearStateNow();
         base.OnDisable();
     }
 
-    protected override void OnTransformParentChanged()
+    protected override void OnParentChanged()
     {
-        base.OnTransformParentChanged();
+        base.OnParentChanged();
         OnCanvasGroupChanged();
     }
 
-    protected virtual void InstantClearState()
+    protected virtual void ClearStateNow()
     {
         isPointerInside = false;
         isPointerDown = false;
         hasSelection = false;
         switch (_transition)
         {
-            case Transition.ColorTint: StartColorTween(Color.white, true); break;
+            case Transition.Tint: StartColorTween(Color.white, true); break;
             case Transition.SpriteSwap: DoSpriteSwap(null); break;
-            case Transition.Animation: TriggerAnimation(_animationTriggers.normalTrigger); break;
+            case Transition.Animation: TriggerAnimation(_stateTriggers.normalTrigger); break;
         }
     }
 
     void OnSetProperty()
     {
-        if (isActiveAndEnabled) DoStateTransition(currentSelectionState, true);
+        if (isEnabledInTree) ShowState(currentState, true);
     }
 
-    protected SelectionState currentSelectionState
+    protected SelectionState currentState
     {
         get
         {
@@ -129,31 +129,31 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     }
 
     /// <summary>Whether the pointer is held down over this selectable right now.</summary>
-    protected bool IsPressed() => isActiveAndEnabled && isPointerInside && isPointerDown;
+    protected bool IsPressed() => isEnabledInTree && isPointerInside && isPointerDown;
 
-    protected bool IsHighlighted() => isActiveAndEnabled && IsInteractable() && isPointerInside && !isPointerDown && !hasSelection;
+    protected bool IsHighlighted() => isEnabledInTree && IsInteractable() && isPointerInside && !isPointerDown && !hasSelection;
 
     void EvaluateAndTransitionToSelectionState()
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
-        DoStateTransition(currentSelectionState, false);
+        if (!isEnabledInTree || !IsInteractable()) return;
+        ShowState(currentState, false);
     }
 
-    protected virtual void DoStateTransition(SelectionState state, bool instant)
+    protected virtual void ShowState(SelectionState state, bool instant)
     {
-        if (!isActiveAndEnabled) return;
+        if (!isEnabledInTree) return;
         Color tint; Sprite? sprite; string trigger;
         switch (state)
         {
-            case SelectionState.Highlighted: tint = _colors.highlightedColor; sprite = _spriteState.highlightedSprite; trigger = _animationTriggers.highlightedTrigger; break;
-            case SelectionState.Pressed: tint = _colors.pressedColor; sprite = _spriteState.pressedSprite; trigger = _animationTriggers.pressedTrigger; break;
-            case SelectionState.Selected: tint = _colors.selectedColor; sprite = _spriteState.selectedSprite; trigger = _animationTriggers.selectedTrigger; break;
-            case SelectionState.Disabled: tint = _colors.disabledColor; sprite = _spriteState.disabledSprite; trigger = _animationTriggers.disabledTrigger; break;
-            default: tint = _colors.normalColor; sprite = null; trigger = _animationTriggers.normalTrigger; break;
+            case SelectionState.Highlighted: tint = _colors.highlightedColor; sprite = _spriteState.highlightedSprite; trigger = _stateTriggers.highlightedTrigger; break;
+            case SelectionState.Pressed: tint = _colors.pressedColor; sprite = _spriteState.pressedSprite; trigger = _stateTriggers.pressedTrigger; break;
+            case SelectionState.Selected: tint = _colors.selectedColor; sprite = _spriteState.selectedSprite; trigger = _stateTriggers.selectedTrigger; break;
+            case SelectionState.Disabled: tint = _colors.disabledColor; sprite = _spriteState.disabledSprite; trigger = _stateTriggers.disabledTrigger; break;
+            default: tint = _colors.normalColor; sprite = null; trigger = _stateTriggers.normalTrigger; break;
         }
         switch (_transition)
         {
-            case Transition.ColorTint: StartColorTween(tint * _colors.colorMultiplier, instant); break;
+            case Transition.Tint: StartColorTween(tint * _colors.colorMultiplier, instant); break;
             case Transition.SpriteSwap: DoSpriteSwap(sprite); break;
             case Transition.Animation: TriggerAnimation(trigger); break;
         }
@@ -162,7 +162,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     void StartColorTween(Color target, bool instant)
     {
         if (_targetGraphic is null || _targetGraphic.IsDestroyed) return;
-        _targetGraphic.CrossFadeColor(target, instant ? 0f : _colors.fadeDuration, true, true);
+        _targetGraphic.FadeColor(target, instant ? 0f : _colors.fadeDuration, true, true);
     }
 
     void DoSpriteSwap(Sprite? sprite)
@@ -174,12 +174,12 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     {
         if (_transition != Transition.Animation || string.IsNullOrEmpty(trigger)) return;
         if (GetComponent<ITriggerAnimator>() is not { } animator) return;
-        if (animator is Behaviour { isActiveAndEnabled: false }) return;
-        animator.ResetTrigger(_animationTriggers.normalTrigger);
-        animator.ResetTrigger(_animationTriggers.highlightedTrigger);
-        animator.ResetTrigger(_animationTriggers.pressedTrigger);
-        animator.ResetTrigger(_animationTriggers.selectedTrigger);
-        animator.ResetTrigger(_animationTriggers.disabledTrigger);
+        if (animator is Behaviour { isEnabledInTree: false }) return;
+        animator.ResetTrigger(_stateTriggers.normalTrigger);
+        animator.ResetTrigger(_stateTriggers.highlightedTrigger);
+        animator.ResetTrigger(_stateTriggers.pressedTrigger);
+        animator.ResetTrigger(_stateTriggers.selectedTrigger);
+        animator.ResetTrigger(_stateTriggers.disabledTrigger);
         animator.SetTrigger(trigger);
     }
 
@@ -190,7 +190,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     {
         dir = dir.normalized;
         var localDir = Quaternion.Inverse(transform.rotation) * dir;
-        var pos = transform.TransformPoint(GetPointOnRectEdge(rectTransform, new Vector2(localDir.x, localDir.y)));
+        var pos = transform.LocalToWorld(GetPointOnRectEdge(layoutRect, new Vector2(localDir.x, localDir.y)));
         float maxScore = float.NegativeInfinity;
         Selectable? best = null;
         var all = RegistryFor(sceneObject.host).all;
@@ -198,7 +198,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         {
             var sel = all[i];
             if (ReferenceEquals(sel, this) || !sel.IsInteractable() || sel._navigation.mode == Navigation.Mode.None) continue;
-            var center = sel.transform.TransformPoint(sel.rectTransform.rect.center);
+            var center = sel.transform.LocalToWorld(sel.layoutRect.rect.center);
             var v = center - pos;
             float dot = Vector3.Dot(dir, v);
             if (dot <= 0f) continue;
@@ -208,7 +208,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         return best;
     }
 
-    static Vector3 GetPointOnRectEdge(RectTransform rect, Vector2 dir)
+    static Vector3 GetPointOnRectEdge(LayoutRect rect, Vector2 dir)
     {
         if (dir != Vector2.zero) dir /= MathF.Max(MathF.Abs(dir.x), MathF.Abs(dir.y));
         var r = rect.rect;
@@ -227,7 +227,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         return null;
     }
 
-    public virtual void OnMove(AxisEventData eventData)
+    public virtual void OnMove(MoveEventArgs eventData)
     {
         var next = eventData.moveDir switch
         {
@@ -237,48 +237,48 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
             MoveDirection.Down => FindSelectableOnDown(),
             _ => null,
         };
-        if (next is null || !next.isActiveAndEnabled) return;
+        if (next is null || !next.isEnabledInTree) return;
         eventData.selectedObject = next.sceneObject;
     }
 
     // ---- pointer and selection ----
 
-    public virtual void OnPointerDown(PointerEventData eventData)
+    public virtual void OnPointerDown(PointerEventArgs eventData)
     {
-        if (eventData.button != PointerEventData.InputButton.Left) return;
+        if (eventData.button != PointerEventArgs.PointerButton.Left) return;
         // Only selectables that take part in keyboard navigation keep the selection after a press.
-        if (IsInteractable() && _navigation.mode != Navigation.Mode.None && eventData.eventSystem is { } es)
-            es.SetSelectedGameObject(sceneObject, eventData);
+        if (IsInteractable() && _navigation.mode != Navigation.Mode.None && eventData.router is { } es)
+            es.Select(sceneObject, eventData);
         isPointerDown = true;
         EvaluateAndTransitionToSelectionState();
     }
 
-    public virtual void OnPointerUp(PointerEventData eventData)
+    public virtual void OnPointerUp(PointerEventArgs eventData)
     {
-        if (eventData.button != PointerEventData.InputButton.Left) return;
+        if (eventData.button != PointerEventArgs.PointerButton.Left) return;
         isPointerDown = false;
         EvaluateAndTransitionToSelectionState();
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData)
+    public virtual void OnPointerEnter(PointerEventArgs eventData)
     {
         isPointerInside = true;
         EvaluateAndTransitionToSelectionState();
     }
 
-    public virtual void OnPointerExit(PointerEventData eventData)
+    public virtual void OnPointerExit(PointerEventArgs eventData)
     {
         isPointerInside = false;
         EvaluateAndTransitionToSelectionState();
     }
 
-    public virtual void OnSelect(BaseEventData eventData)
+    public virtual void OnSelect(UIEventArgs eventData)
     {
         hasSelection = true;
         EvaluateAndTransitionToSelectionState();
     }
 
-    public virtual void OnDeselect(BaseEventData eventData)
+    public virtual void OnDeselect(UIEventArgs eventData)
     {
         hasSelection = false;
         EvaluateAndTransitionToSelectionState();
@@ -287,16 +287,16 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Makes this the event system's selected object.</summary>
     public virtual void Select()
     {
-        if (EventSystem.current is not { } es || es.alreadySelecting) return;
-        es.SetSelectedGameObject(sceneObject);
+        if (EventRouter.current is not { } es || es.isSelecting) return;
+        es.Select(sceneObject);
     }
 
     /// <summary>Shows the pressed state for one fade, then the state the control is really in (submit by keyboard).</summary>
     protected IEnumerator FlashPressed()
     {
-        DoStateTransition(SelectionState.Pressed, false);
+        ShowState(SelectionState.Pressed, false);
         float end = Time.unscaledTime + _colors.fadeDuration;
         while (Time.unscaledTime < end) yield return null;
-        DoStateTransition(currentSelectionState, false);
+        ShowState(currentState, false);
     }
 }

@@ -4,21 +4,21 @@ namespace Wex.Engine.UI;
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, shown by stretching <see cref="fillRect"/>
 /// and placing <see cref="handleRect"/>; pressing or dragging sets it from the pointer position.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragReceiver, IDragPrepareReceiver
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
 
     public class SliderEvent : UIEvent<float> { }
 
-    RectTransform? _fillRect, _handleRect;
+    LayoutRect? _fillRect, _handleRect;
     Direction _direction;
     float _minValue, _maxValue = 1f, _value;
     bool _wholeNumbers;
     Vector2 _offset;
     Image? _fillImage;
 
-    public RectTransform? fillRect { get => _fillRect; set { _fillRect = value; UpdateCachedReferences(); UpdateVisuals(); } }
-    public RectTransform? handleRect { get => _handleRect; set { _handleRect = value; UpdateCachedReferences(); UpdateVisuals(); } }
+    public LayoutRect? fillRect { get => _fillRect; set { _fillRect = value; UpdateCachedReferences(); UpdateVisuals(); } }
+    public LayoutRect? handleRect { get => _handleRect; set { _handleRect = value; UpdateCachedReferences(); UpdateVisuals(); } }
     public Direction direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
     public float minValue { get => _minValue; set { _minValue = value; Set(_value, false); UpdateVisuals(); } }
     public float maxValue { get => _maxValue; set { _maxValue = value; Set(_value, false); UpdateVisuals(); } }
@@ -33,8 +33,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     [DontSave]
     public float normalizedValue
     {
-        get => Mathf.Approximately(_minValue, _maxValue) ? 0f : Mathf.InverseLerp(_minValue, _maxValue, value);
-        set => this.value = Mathf.Lerp(_minValue, _maxValue, value);
+        get => FloatMath.NearlyEqual(_minValue, _maxValue) ? 0f : FloatMath.InverseLerp(_minValue, _maxValue, value);
+        set => this.value = FloatMath.Lerp(_minValue, _maxValue, value);
     }
 
     public SliderEvent onValueChanged { get; } = new();
@@ -65,10 +65,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         UpdateVisuals();
     }
 
-    protected override void OnRectTransformDimensionsChange()
+    protected override void OnRectChanged()
     {
-        base.OnRectTransformDimensionsChange();
-        if (isActiveAndEnabled) UpdateVisuals();
+        base.OnRectChanged();
+        if (isEnabledInTree) UpdateVisuals();
     }
 
     void UpdateCachedReferences()
@@ -101,50 +101,50 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
-    RectTransform? clickRect =>
-        _handleRect is { IsDestroyed: false } h && h.parent is RectTransform hp ? hp :
-        _fillRect is { IsDestroyed: false } f && f.parent is RectTransform fp ? fp : null;
+    LayoutRect? clickRect =>
+        _handleRect is { IsDestroyed: false } h && h.parent is LayoutRect hp ? hp :
+        _fillRect is { IsDestroyed: false } f && f.parent is LayoutRect fp ? fp : null;
 
-    void UpdateDrag(PointerEventData eventData, Camera? cam)
+    void UpdateDrag(PointerEventArgs eventData, Camera? cam)
     {
         var area = clickRect;
         if (area is null) return;
         var size = area.rect.size[axis];
         if (size <= 0f) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, cam, out var local)) return;
+        if (!LayoutRectMath.ScreenToLocal(area, eventData.position, cam, out var local)) return;
         local -= area.rect.position;
-        float v = Mathf.Clamp01((local - _offset)[axis] / size);
+        float v = FloatMath.Clamp01((local - _offset)[axis] / size);
         normalizedValue = reverseValue ? 1f - v : v;
     }
 
-    bool MayDrag(PointerEventData eventData) =>
-        isActiveAndEnabled && IsInteractable() && eventData.button == PointerEventData.InputButton.Left;
+    bool MayDrag(PointerEventArgs eventData) =>
+        isEnabledInTree && IsInteractable() && eventData.button == PointerEventArgs.PointerButton.Left;
 
-    public override void OnPointerDown(PointerEventData eventData)
+    public override void OnPointerDown(PointerEventArgs eventData)
     {
         if (!MayDrag(eventData)) return;
         base.OnPointerDown(eventData);
         _offset = Vector2.zero;
         // Grabbing the handle keeps the grab point under the pointer instead of jumping the handle's centre there.
         if (_handleRect is { IsDestroyed: false } h &&
-            RectTransformUtility.RectangleContainsScreenPoint(h, eventData.position, eventData.enterEventCamera) &&
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(h, eventData.position, eventData.pressEventCamera, out var local))
+            LayoutRectMath.ContainsScreenPoint(h, eventData.position, eventData.enterCamera) &&
+            LayoutRectMath.ScreenToLocal(h, eventData.position, eventData.pressCamera, out var local))
             _offset = local;
         else
-            UpdateDrag(eventData, eventData.pressEventCamera);
+            UpdateDrag(eventData, eventData.pressCamera);
     }
 
-    public virtual void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventArgs eventData)
     {
         if (!MayDrag(eventData)) return;
-        UpdateDrag(eventData, eventData.pressEventCamera);
+        UpdateDrag(eventData, eventData.pressCamera);
     }
 
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public virtual void OnDragPrepare(PointerEventArgs eventData) => eventData.useDragThreshold = false;
 
-    public override void OnMove(AxisEventData eventData)
+    public override void OnMove(MoveEventArgs eventData)
     {
-        if (!isActiveAndEnabled || !IsInteractable()) { base.OnMove(eventData); return; }
+        if (!isEnabledInTree || !IsInteractable()) { base.OnMove(eventData); return; }
         float step = _wholeNumbers && _maxValue - _minValue < 20f ? 1f / (_maxValue - _minValue) : 0.1f;
         float sign = 0f;
         switch (eventData.moveDir)
@@ -155,6 +155,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             case MoveDirection.Down when axis == 1: sign = reverseValue ? 1f : -1f; break;
         }
         if (sign == 0f || navigation.mode == Navigation.Mode.None) { base.OnMove(eventData); return; }
-        normalizedValue = Mathf.Clamp01(normalizedValue + sign * step);
+        normalizedValue = FloatMath.Clamp01(normalizedValue + sign * step);
     }
 }

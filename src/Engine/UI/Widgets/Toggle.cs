@@ -1,7 +1,7 @@
 namespace Wex.Engine.UI;
 
 /// <summary>An on/off control: a click flips <see cref="isOn"/>, <see cref="graphic"/> shows the on state, and a group keeps one on.</summary>
-public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
+public class Toggle : Selectable, IPointerClickReceiver, ISubmitReceiver
 {
     public enum ToggleTransition { None = 0, Fade = 1 }
 
@@ -16,7 +16,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     public Graphic? graphic
     {
         get => _graphic;
-        set { _graphic = value; if (isActiveAndEnabled) PlayEffect(true); }
+        set { _graphic = value; if (isEnabledInTree) PlayEffect(true); }
     }
     Graphic? _graphic;
 
@@ -40,8 +40,8 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     {
         _group?.UnregisterToggle(this);
         if (setMemberValue) _group = newGroup;
-        if (newGroup is not null && isActiveAndEnabled) newGroup.RegisterToggle(this);
-        if (newGroup is not null && _isOn && isActiveAndEnabled) newGroup.NotifyToggleOn(this);
+        if (newGroup is not null && isEnabledInTree) newGroup.RegisterToggle(this);
+        if (newGroup is not null && _isOn && isEnabledInTree) newGroup.NotifyToggleOn(this);
     }
 
     protected override void OnEnable()
@@ -63,7 +63,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         bool was = _isOn;
         _isOn = value;
         // Inside a group that may not be empty, the last toggle on stays on.
-        if (_group is { } g && g.isActiveAndEnabled && isActiveAndEnabled && g.toggles.Contains(this))
+        if (_group is { } g && g.isEnabledInTree && isEnabledInTree && g.toggles.Contains(this))
         {
             if (_isOn || (!g.AnyTogglesOn() && !g.allowSwitchOff))
             {
@@ -78,20 +78,20 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     void PlayEffect(bool instant)
     {
         if (graphic is null || graphic.IsDestroyed) return;
-        graphic.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0f : 0.1f, true);
+        graphic.FadeAlpha(_isOn ? 1f : 0f, instant ? 0f : 0.1f, true);
     }
 
     void InternalToggle()
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!isEnabledInTree || !IsInteractable()) return;
         isOn = !isOn;
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventArgs eventData)
     {
-        if (eventData.button != PointerEventData.InputButton.Left) return;
+        if (eventData.button != PointerEventArgs.PointerButton.Left) return;
         InternalToggle();
     }
 
-    public virtual void OnSubmit(BaseEventData eventData) => InternalToggle();
+    public virtual void OnSubmit(UIEventArgs eventData) => InternalToggle();
 }

@@ -1,7 +1,7 @@
 namespace Wex.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> false, exactly one once any is on.</summary>
-public class ToggleGroup : UIBehaviour
+public class ToggleGroup : UIComponent
 {
     readonly List<Toggle> _toggles = new();
 

@@ -24,14 +24,14 @@ public sealed class WebClient : Behaviour
             if (s_instance == null || !IsAlive(s_instance))
             {
                 var holder = new SceneObject(ObjectName);
-                DontDestroyOnLoad(holder);
+                KeepAcrossScenes(holder);
                 s_instance = holder.AddComponent<WebClient>();
             }
             return s_instance;
         }
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (s_instance != null && !ReferenceEquals(s_instance, this) && IsAlive(s_instance))
         {

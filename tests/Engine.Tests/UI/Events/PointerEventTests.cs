@@ -156,12 +156,12 @@ public sealed class PointerEventTests : IDisposable
         var b = RecordedBox("B", _canvas.transform, new Vector2(200, 0), new Vector2(100, 100));
         _w.Input.MoveTo(700, 500);
         Settle();
-        _w.EventSystem.SetSelectedGameObject(a.sceneObject);
-        _w.Tap(KeyCode.Return);
-        _w.Tap(KeyCode.Escape);
-        _w.EventSystem.SetSelectedGameObject(b.sceneObject);
+        _w.EventRouter.Select(a.sceneObject);
+        _w.Tap(Key.Enter);
+        _w.Tap(Key.Escape);
+        _w.EventRouter.Select(b.sceneObject);
         Assert.Equal(new[] { "select:A", "submit:A", "cancel:A", "deselect:A", "select:B" }, _log);
-        Assert.Same(b.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        Assert.Same(b.sceneObject, _w.EventRouter.selected);
     }
 
     [Fact]
@@ -169,9 +169,9 @@ public sealed class PointerEventTests : IDisposable
     {
         var a = RecordedBox("A", _canvas.transform, Vector2.zero, new Vector2(100, 100));
         Settle();
-        _w.EventSystem.SetSelectedGameObject(a.sceneObject);
+        _w.EventRouter.Select(a.sceneObject);
         _w.Click(500, 500);
-        Assert.Null(_w.EventSystem.currentSelectedGameObject);
+        Assert.Null(_w.EventRouter.selected);
         Assert.Equal("deselect:A", _log.Last());
     }
 
@@ -186,8 +186,8 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(2, _log.Count(e => e == "click:A"));
     }
 
-    sealed class Thrower : Behaviour, IPointerClickHandler
+    sealed class Thrower : Behaviour, IPointerClickReceiver
     {
-        public void OnPointerClick(PointerEventData e) => throw new InvalidOperationException("handler fault");
+        public void OnPointerClick(PointerEventArgs e) => throw new InvalidOperationException("handler fault");
     }
 }

@@ -13,32 +13,32 @@ public sealed class WidgetWorld : IDisposable
     {
         Input = new ScriptedInput();
         Host = new EngineHost(new ManualClock(1.0 / 60.0), Input, width, height);
-        var es = new SceneObject("EventSystem");
-        EventSystem = es.AddComponent<EventSystem>();
-        Module = es.AddComponent<UIInputModule>();
+        var es = new SceneObject("EventRouter");
+        EventRouter = es.AddComponent<EventRouter>();
+        Module = es.AddComponent<PointerFeed>();
     }
 
     public EngineHost Host { get; }
     public ScriptedInput Input { get; }
-    public EventSystem EventSystem { get; }
-    public UIInputModule Module { get; }
+    public EventRouter EventRouter { get; }
+    public PointerFeed Module { get; }
 
     public void Frame(int n = 1) => Host.RunFrames(n);
 
-    public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, bool raycaster = true)
+    public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, bool hitTester = true)
     {
-        var so = new SceneObject(name, typeof(RectTransform));
+        var so = new SceneObject(name, typeof(LayoutRect));
         var c = so.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;
-        if (raycaster) so.AddComponent<GraphicRaycaster>();
+        if (hitTester) so.AddComponent<CanvasHitTester>();
         return c;
     }
 
     /// <summary>A rectangle with its lower-left corner at <paramref name="min"/> (in its parent's lower-left based space).</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 min, Vector2 size)
+    public static LayoutRect Rect(string name, Transform parent, Vector2 min, Vector2 size)
     {
-        var so = new SceneObject(name, typeof(RectTransform));
-        var rt = (RectTransform)so.transform;
+        var so = new SceneObject(name, typeof(LayoutRect));
+        var rt = (LayoutRect)so.transform;
         rt.SetParent(parent, false);
         rt.anchorMin = rt.anchorMax = Vector2.zero;
         rt.pivot = Vector2.zero;
@@ -48,10 +48,10 @@ public sealed class WidgetWorld : IDisposable
     }
 
     /// <summary>A rectangle filling its parent.</summary>
-    public static RectTransform Stretch(string name, Transform parent)
+    public static LayoutRect Stretch(string name, Transform parent)
     {
-        var so = new SceneObject(name, typeof(RectTransform));
-        var rt = (RectTransform)so.transform;
+        var so = new SceneObject(name, typeof(LayoutRect));
+        var rt = (LayoutRect)so.transform;
         rt.SetParent(parent, false);
         rt.anchorMin = Vector2.zero;
         rt.anchorMax = Vector2.one;
@@ -84,16 +84,16 @@ public sealed class WidgetWorld : IDisposable
 
     public void Type(string text) { Input.Type(text); Frame(); }
 
-    public void Tap(KeyCode key)
+    public void Tap(Key key)
     {
         Input.KeyDown(key); Frame();
         Input.KeyUp(key); Frame();
     }
 
-    public List<RaycastResult> HitsAt(float x, float y)
+    public List<HitResult> HitsAt(float x, float y)
     {
-        var results = new List<RaycastResult>();
-        EventSystem.RaycastAll(new PointerEventData(EventSystem) { position = new Vector2(x, y) }, results);
+        var results = new List<HitResult>();
+        EventRouter.HitTestAll(new PointerEventArgs(EventRouter) { position = new Vector2(x, y) }, results);
         return results;
     }
 
@@ -101,28 +101,28 @@ public sealed class WidgetWorld : IDisposable
 }
 
 /// <summary>Writes every event it receives, as "kind:object", into a shared log.</summary>
-public sealed class EventRecorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
-    IPointerClickHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler,
-    IScrollHandler, ISelectHandler, IDeselectHandler, ISubmitHandler, ICancelHandler
+public sealed class EventRecorder : Behaviour, IPointerEnterReceiver, IPointerExitReceiver, IPointerDownReceiver, IPointerUpReceiver,
+    IPointerClickReceiver, IDragPrepareReceiver, IBeginDragReceiver, IDragReceiver, IEndDragReceiver, IDropReceiver,
+    IScrollReceiver, ISelectReceiver, IDeselectReceiver, ISubmitReceiver, ICancelReceiver
 {
     public List<string> log = new();
     public int lastClickCount;
 
     void Add(string kind) => log.Add($"{kind}:{name}");
 
-    public void OnPointerEnter(PointerEventData e) => Add("enter");
-    public void OnPointerExit(PointerEventData e) => Add("exit");
-    public void OnPointerDown(PointerEventData e) => Add("down");
-    public void OnPointerUp(PointerEventData e) => Add("up");
-    public void OnPointerClick(PointerEventData e) { lastClickCount = e.clickCount; Add("click"); }
-    public void OnInitializePotentialDrag(PointerEventData e) => Add("init");
-    public void OnBeginDrag(PointerEventData e) => Add("begin");
-    public void OnDrag(PointerEventData e) => Add("drag");
-    public void OnEndDrag(PointerEventData e) => Add("end");
-    public void OnDrop(PointerEventData e) => Add("drop");
-    public void OnScroll(PointerEventData e) => Add("scroll");
-    public void OnSelect(BaseEventData e) => Add("select");
-    public void OnDeselect(BaseEventData e) => Add("deselect");
-    public void OnSubmit(BaseEventData e) => Add("submit");
-    public void OnCancel(BaseEventData e) => Add("cancel");
+    public void OnPointerEnter(PointerEventArgs e) => Add("enter");
+    public void OnPointerExit(PointerEventArgs e) => Add("exit");
+    public void OnPointerDown(PointerEventArgs e) => Add("down");
+    public void OnPointerUp(PointerEventArgs e) => Add("up");
+    public void OnPointerClick(PointerEventArgs e) { lastClickCount = e.clickCount; Add("click"); }
+    public void OnDragPrepare(PointerEventArgs e) => Add("init");
+    public void OnBeginDrag(PointerEventArgs e) => Add("begin");
+    public void OnDrag(PointerEventArgs e) => Add("drag");
+    public void OnEndDrag(PointerEventArgs e) => Add("end");
+    public void OnDrop(PointerEventArgs e) => Add("drop");
+    public void OnScroll(PointerEventArgs e) => Add("scroll");
+    public void OnSelect(UIEventArgs e) => Add("select");
+    public void OnDeselect(UIEventArgs e) => Add("deselect");
+    public void OnSubmit(UIEventArgs e) => Add("submit");
+    public void OnCancel(UIEventArgs e) => Add("cancel");
 }

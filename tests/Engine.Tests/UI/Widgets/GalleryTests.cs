@@ -19,7 +19,7 @@ public sealed class GalleryTests : IDisposable
         var folder = Path.GetFullPath(Path.Combine(SourceDir(), "../../../../samples/gallery"));
         GameFolder.Root = folder;
         // The gallery's event system replaces the fixture's own.
-        EngineObject.DestroyImmediate(_w.EventSystem.sceneObject);
+        EngineObject.DestroyNow(_w.EventRouter.sceneObject);
         SceneSerializer.ReadFile(Path.Combine(folder, "scenes/gallery.scene.json"));
         _w.Input.MoveTo(5, 5);
         _w.Frame(3);
@@ -38,7 +38,7 @@ public sealed class GalleryTests : IDisposable
     /// <summary>Screen point (bottom-left origin) of a rectangle's centre on the overlay canvas.</summary>
     static Vector2 Centre(string path)
     {
-        var rt = (RectTransform)SceneObject.Find(path)!.transform;
+        var rt = (LayoutRect)SceneObject.Find(path)!.transform;
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);
         return new Vector2((corners[0].x + corners[2].x) / 2, (corners[0].y + corners[2].y) / 2);
@@ -60,13 +60,13 @@ public sealed class GalleryTests : IDisposable
     [Fact]
     public void The_drop_down_opens_and_picks_an_option()
     {
-        var dd = Find<Dropdown>("Canvas/Controls/Dropdown");
+        var dd = Find<DropDown>("Canvas/Controls/DropDown");
         Assert.Equal(2, dd.value);
         Assert.Equal("Cherry 樱桃", dd.captionText!.text);
-        ClickOn("Canvas/Controls/Dropdown");
+        ClickOn("Canvas/Controls/DropDown");
         Assert.True(dd.expanded);
         _w.Frame();
-        ClickOn("Canvas/Controls/Dropdown/Dropdown List/Viewport/Content/Item 0: Apple");
+        ClickOn("Canvas/Controls/DropDown/Option List/Viewport/Content/Option 0 (Apple)");
         Assert.Equal(0, dd.value);
         Assert.Equal("Apple", dd.captionText.text);
         Assert.False(dd.expanded);
@@ -77,10 +77,10 @@ public sealed class GalleryTests : IDisposable
     {
         ClickOn("Canvas/Controls/Input Field");
         _w.Type("hi 你好");
-        Assert.Equal("hi 你好", Find<InputField>("Canvas/Controls/Input Field").text);
+        Assert.Equal("hi 你好", Find<TextField>("Canvas/Controls/Input Field").text);
         ClickOn("Canvas/Controls/Pin Field");
         _w.Type("12ab3456");
-        var pin = Find<InputField>("Canvas/Controls/Pin Field");
+        var pin = Find<TextField>("Canvas/Controls/Pin Field");
         Assert.Equal("1234", pin.text);
         Assert.Equal("****", pin.textComponent!.text);
     }
@@ -88,7 +88,7 @@ public sealed class GalleryTests : IDisposable
     [Fact]
     public void The_list_scrolls_when_dragged_and_the_slider_follows_a_click()
     {
-        var scroll = Find<ScrollRect>("Canvas/Lists/Scroll View");
+        var scroll = Find<ScrollView>("Canvas/Lists/Scroll View");
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
         var start = Centre("Canvas/Lists/Scroll View");
         _w.Drag(start, start + new Vector2(0, 200), steps: 10);

@@ -9,7 +9,7 @@ public sealed class ScrollbarTests : IDisposable
 {
     readonly WidgetWorld _w = new();
     readonly Scrollbar _bar;
-    readonly RectTransform _handle;
+    readonly LayoutRect _handle;
     readonly List<float> _values = new();
 
     public ScrollbarTests()

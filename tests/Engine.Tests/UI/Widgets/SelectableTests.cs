@@ -19,7 +19,7 @@ public sealed class SelectableTests : IDisposable
         var canvas = _w.Canvas();
         _image = WidgetWorld.Box("Button", canvas.transform, Vector2.zero, new Vector2(100, 100));
         _button = _image.sceneObject.AddComponent<Button>();
-        _button.colors = new ColorBlock
+        _button.colors = new StateColors
         {
             normalColor = Normal, highlightedColor = Highlighted, pressedColor = Pressed,
             selectedColor = Selected, disabledColor = Disabled, colorMultiplier = 1f, fadeDuration = 0.1f,
@@ -32,7 +32,7 @@ public sealed class SelectableTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     /// <summary>Runs long enough for any colour fade to finish.</summary>
-    Color Settled() { _w.Frame(10); return _image.canvasRendererColor; }
+    Color Settled() { _w.Frame(10); return _image.drawColor; }
 
     [Fact]
     public void Colour_tint_follows_hover_press_release_and_exit()
@@ -59,7 +59,7 @@ public sealed class SelectableTests : IDisposable
         _w.Frame(10);
         _w.Input.Press(50, 50);
         _w.Frame(2);
-        var mid = _image.canvasRendererColor;
+        var mid = _image.drawColor;
         Assert.True(mid.r < Highlighted.r && mid.r > Pressed.r, $"halfway colour {mid}");
     }
 
@@ -93,13 +93,13 @@ public sealed class SelectableTests : IDisposable
         _w.Click(50, 50);
         _w.MoveTo(300, 300);
         Assert.Equal(Normal, Settled());
-        Assert.Null(_w.EventSystem.currentSelectedGameObject);
+        Assert.Null(_w.EventRouter.selected);
 
         _button.navigation = new Navigation { mode = Navigation.Mode.Automatic };
         _w.Click(50, 50);
         _w.MoveTo(300, 300);
         Assert.Equal(Selected, Settled());
-        Assert.Same(_button.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        Assert.Same(_button.sceneObject, _w.EventRouter.selected);
     }
 
     [Fact]
@@ -109,37 +109,37 @@ public sealed class SelectableTests : IDisposable
         var far = WidgetWorld.Box("Far", _button.transform.parent!, new Vector2(400, 0), new Vector2(100, 100)).sceneObject.AddComponent<Button>();
         var above = WidgetWorld.Box("Above", _button.transform.parent!, new Vector2(0, 200), new Vector2(100, 100)).sceneObject.AddComponent<Button>();
         _w.Frame();
-        _w.EventSystem.SetSelectedGameObject(_button.sceneObject);
-        _w.Tap(KeyCode.RightArrow);
-        Assert.Same(_button.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        _w.EventRouter.Select(_button.sceneObject);
+        _w.Tap(Key.Right);
+        Assert.Same(_button.sceneObject, _w.EventRouter.selected);
 
         foreach (var b in new[] { _button, right, far, above }) b.navigation = new Navigation { mode = Navigation.Mode.Automatic };
-        _w.Tap(KeyCode.RightArrow);
-        Assert.Same(right.sceneObject, _w.EventSystem.currentSelectedGameObject);
-        _w.Tap(KeyCode.RightArrow);
-        Assert.Same(far.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        _w.Tap(Key.Right);
+        Assert.Same(right.sceneObject, _w.EventRouter.selected);
+        _w.Tap(Key.Right);
+        Assert.Same(far.sceneObject, _w.EventRouter.selected);
 
-        _w.EventSystem.SetSelectedGameObject(_button.sceneObject);
-        _w.Tap(KeyCode.UpArrow);
-        Assert.Same(above.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        _w.EventRouter.Select(_button.sceneObject);
+        _w.Tap(Key.Up);
+        Assert.Same(above.sceneObject, _w.EventRouter.selected);
 
         above.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnDown = far };
-        _w.Tap(KeyCode.DownArrow);
-        Assert.Same(far.sceneObject, _w.EventSystem.currentSelectedGameObject);
+        _w.Tap(Key.Down);
+        Assert.Same(far.sceneObject, _w.EventRouter.selected);
     }
 
     [Fact]
     public void Submit_on_the_selected_button_clicks_it()
     {
-        _w.EventSystem.SetSelectedGameObject(_button.sceneObject);
-        _w.Tap(KeyCode.Return);
+        _w.EventRouter.Select(_button.sceneObject);
+        _w.Tap(Key.Enter);
         Assert.Equal(1, _clicks);
     }
 
     [Fact]
     public void Sprite_swap_shows_the_state_sprite_and_restores_the_own_sprite()
     {
-        var tex = new Texture2D(4, 4);
+        var tex = new PixelTexture(4, 4);
         Sprite Make() => Sprite.Create(tex, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f);
         var own = Make(); var hover = Make(); var down = Make();
         _image.sprite = own;
@@ -168,7 +168,7 @@ public sealed class SelectableTests : IDisposable
     [Fact]
     public void Listeners_are_not_copied_with_the_button()
     {
-        var copy = EngineObject.Instantiate(_button.sceneObject, _button.transform.parent, false).GetComponent<Button>()!;
+        var copy = EngineObject.Clone(_button.sceneObject, _button.transform.parent, false).GetComponent<Button>()!;
         Assert.Equal(0, copy.onClick.listenerCount);
         Assert.Equal(1, _button.onClick.listenerCount);
     }

@@ -8,7 +8,7 @@ public sealed class SliderTests : IDisposable
 {
     readonly WidgetWorld _w = new();
     readonly Slider _slider;
-    readonly RectTransform _fill, _handle;
+    readonly LayoutRect _fill, _handle;
     readonly List<float> _values = new();
 
     /// <summary>A 200 × 200 slider at (100, 100), so both axes can be tested on the same shape.</summary>

@@ -43,7 +43,7 @@ public sealed class ToggleTests : IDisposable
         _w.Click(140, 40);
         Assert.Equal(new[] { false, true, false }, States);
         Assert.Equal(new[] { "T0=False", "T1=True" }.OrderBy(x => x), _changes.OrderBy(x => x));
-        Assert.Equal(new[] { 0f, 1f, 0f }, _checks.Select(c => c.canvasRendererColor.a));
+        Assert.Equal(new[] { 0f, 1f, 0f }, _checks.Select(c => c.drawColor.a));
     }
 
     [Fact]

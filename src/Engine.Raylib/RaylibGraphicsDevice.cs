@@ -1,0 +1,455 @@
+using Raylib_cs;
+using Wex.Engine.Backend;
+using RL = Raylib_cs.Raylib;
+using NMatrix = System.Numerics.Matrix4x4;
+
+namespace Wex.Engine.Raylib;
+
+/// <summary>
+/// <see cref="GraphicsDevice"/> on rlgl. Triangles are appended to rlgl's vertex batch; a change of program,
+/// material values, pass or clip draws the pending batch first, a texture change only starts a new draw
+/// inside the batch. The window must be open (see <see cref="RaylibWindow"/>).
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
+{
+    // rlgl's default batch holds 8192 quads of 4 vertices; stay below it per chunk.
+    const int TrianglesPerChunk = 2048;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    readonly GpuResources _resources;
+    readonly GpuProgram _default;
+    readonly Dictionary<Shader, GpuProgram?[]> _programs = [];
+
+    RenderTexture? _target;
+    ClipRect? _viewport;
+    Matrix4 _viewProjection = Matrix4.identity;
+    int _drawCalls;
+
+    // What the pending rlgl batch was set up with.
+    GpuProgram? _boundProgram;
+    Material? _boundMaterial;
+    int _boundMaterialVersion;
+    ClipRect? _boundScissor;
+    bool _stateValid;
+    // Whether rlgl holds the engine's matrices, blending and culling rather than Raylib's own 2D set-up.
+    bool _engineSetup;
+
+    public RaylibGraphicsDevice()
+    {
+        _resources = new GpuResources(Flush);
+        _default = GpuProgram.Default();
+    }
+
+    public int screenWidth => RL.GetScreenWidth();
+    public int screenHeight => RL.GetScreenHeight();
+    public int targetWidth => _target?.width ?? screenWidth;
+    public int targetHeight => _target?.height ?? screenHeight;
+    public int drawCallCount => _drawCalls;
+    public RenderTexture? currentTarget => _target;
+    public Matrix4 viewProjection => _viewProjection;
+
+    public void BeginFrame()
+    {
+        RL.BeginDrawing();
+        _drawCalls = 0;
+        ApplyEngineSetup();
+        _target = null;
+        ApplyTarget();
+    }
+
+    void ApplyEngineSetup()
+    {
+        Rlgl.DisableBackfaceCulling();
+        // Straight alpha for colour, "over" for alpha, so render textures keep a usable coverage channel.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        _engineSetup = true;
+    }
+
+    // Drawing again after the frame was handed back to Raylib: take the engine's set-up back first.
+    void ResumeEngineSetup()
+    {
+        ApplyEngineSetup();
+        ApplyViewport();
+        ApplyMatrices(_viewProjection);
+        _stateValid = false;
+    }
+
+    /// <summary>
+    /// Hands rlgl back in the state Raylib's own 2D drawing expects (as after opening the window): the whole
+    /// screen as viewport, a top-left origin projection, its default program, alpha blending and back-face
+    /// culling. Raylib sets its projection only when the window opens or resizes, so anything drawn with plain
+    /// Raylib calls after an engine frame would otherwise come out through the engine's last matrix.
+    /// </summary>
+    void RestoreRaylibSetup()
+    {
+        Flush();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        _engineSetup = false;
+        _stateValid = false;
+    }
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        if (target is { IsDestroyed: true }) target = null;
+        Flush();
+        _target = target;
+        ApplyTarget();
+    }
+
+    void ApplyTarget()
+    {
+        if (_target != null) Rlgl.EnableFramebuffer(_resources.Target(_target).Id);
+        else Rlgl.DisableFramebuffer();
+        _viewport = null;
+        ApplyViewport();
+        SetViewProjection(Matrix4.identity);
+        _stateValid = false;
+    }
+
+    public void SetViewport(ClipRect? viewport)
+    {
+        Flush();
+        _viewport = viewport;
+        ApplyViewport();
+        _stateValid = false;
+    }
+
+    void ApplyViewport()
+    {
+        var vp = _viewport ?? new ClipRect(0, 0, targetWidth, targetHeight);
+        Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
+    }
+
+    public void SetViewProjection(Matrix4 viewProjection)
+    {
+        Flush();
+        _viewProjection = viewProjection;
+        ApplyMatrices(viewProjection);
+    }
+
+    static void ApplyMatrices(Matrix4 m)
+    {
+        Rlgl.SetMatrixProjection(new NMatrix(
+            m.m00, m.m01, m.m02, m.m03,
+            m.m10, m.m11, m.m12, m.m13,
+            m.m20, m.m21, m.m22, m.m23,
+            m.m30, m.m31, m.m32, m.m33));
+        Rlgl.SetMatrixModelView(NMatrix.Identity);
+    }
+
+    public void Clear(bool clearColor, bool clearDepth, Color color)
+    {
+        if (!clearColor && !clearDepth) return;
+        Flush();
+        var area = FullArea();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.x, area.y, area.width, area.height);
+        Rgba32 c = color;
+        Rlgl.ClearColor(c.r, c.g, c.b, c.a);
+        if (clearColor && clearDepth) Rlgl.ClearScreenBuffers();
+        else if (clearColor) ClearOnly(0x00004000);
+        else ClearOnly(0x00000100);
+        Rlgl.DisableScissorTest();
+        _stateValid = false;
+    }
+
+    // rlgl clears colour and depth together; for one of them, mask the other out.
+    static void ClearOnly(int bit)
+    {
+        if (bit == 0x00004000) { Rlgl.DisableDepthMask(); Rlgl.ClearScreenBuffers(); Rlgl.EnableDepthMask(); }
+        else { Rlgl.ColorMask(false, false, false, false); Rlgl.ClearScreenBuffers(); Rlgl.ColorMask(true, true, true, true); }
+    }
+
+    ClipRect FullArea()
+    {
+        var full = new ClipRect(0, 0, targetWidth, targetHeight);
+        return _viewport is { } vp ? full.Intersect(vp) : full;
+    }
+
+    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
+    {
+        if (!Prepare(state, vertices.Length, indices.Length, out uint tex)) return;
+        Submit(vertices, indices, tex, state);
+    }
+
+    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, in DrawState state)
+    {
+        if (!Prepare(state, vertices.Length, indices.Length, out uint tex)) return;
+        Submit(vertices, indices, tex, state);
+    }
+
+    // Everything goes through rlgl's quad mode, its default: switching rlgl to triangle mode would drop the
+    // bound texture. rlgl draws a quad (v0,v1,v2,v3) as (v0,v1,v2)(v0,v2,v3), so two triangles sharing an
+    // edge become one quad with that edge as its diagonal; a lone triangle is a quad with a repeated corner.
+    void Submit<T>(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<T> indices, uint tex, in DrawState state)
+        where T : unmanaged, System.Numerics.IBinaryInteger<T>
+    {
+        int count = indices.Length - indices.Length % 3;
+        int n = vertices.Length;
+        int i = 0;
+        while (i < count)
+        {
+            int chunkEnd = Math.Min(count, i + TrianglesPerChunk * 3);
+            BeginChunk((chunkEnd - i) / 3 * 4, tex, state);
+            // rlgl keeps the current colour between vertices; setting it only when it changes saves a call per vertex.
+            uint last = 0;
+            bool haveColor = false;
+            while (i < chunkEnd)
+            {
+                int a = Index(indices[i], n), b = Index(indices[i + 1], n), c = Index(indices[i + 2], n);
+                if (i + 5 < chunkEnd
+                    && QuadJoin.TryJoin(a, b, c, Index(indices[i + 3], n), Index(indices[i + 4], n), Index(indices[i + 5], n), out var q))
+                {
+                    Emit(vertices[q.V0], ref last, ref haveColor); Emit(vertices[q.V1], ref last, ref haveColor);
+                    Emit(vertices[q.V2], ref last, ref haveColor); Emit(vertices[q.V3], ref last, ref haveColor);
+                    i += 6;
+                }
+                else
+                {
+                    Emit(vertices[a], ref last, ref haveColor); Emit(vertices[b], ref last, ref haveColor);
+                    Emit(vertices[c], ref last, ref haveColor); Emit(vertices[c], ref last, ref haveColor);
+                    i += 3;
+                }
+            }
+            Rlgl.End();
+        }
+    }
+
+    static int Index<T>(T value, int vertexCount) where T : unmanaged, System.Numerics.IBinaryInteger<T>
+    {
+        int k = int.CreateTruncating(value);
+        return (uint)k < (uint)vertexCount ? k : 0;
+    }
+
+    static void Emit(in RenderVertex v, ref uint last, ref bool haveColor)
+    {
+        var c = v.color;
+        uint packed = (uint)(c.r | c.g << 8 | c.b << 16 | c.a << 24);
+        if (!haveColor || packed != last)
+        {
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            last = packed;
+            haveColor = true;
+        }
+        Rlgl.TexCoord2f(v.uv.x, v.uv.y);
+        Rlgl.Vertex3f(v.position.x, v.position.y, v.position.z);
+    }
+
+    void BeginChunk(int vertexCount, uint tex, in DrawState state)
+    {
+        // When rlgl had to draw its full batch, the extra texture units were reset with it.
+        if (Rlgl.CheckRenderBatchLimit(vertexCount)) BindMaterialTextures(state.material);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    bool Prepare(in DrawState state, int vertexCount, int indexCount, out uint tex)
+    {
+        tex = 0;
+        _drawCalls++;
+        if (vertexCount == 0 || indexCount < 3) return false;
+        if (!_engineSetup) ResumeEngineSetup();
+        var material = state.material is { IsDestroyed: false } m ? m : null;
+        var program = ProgramFor(material, state.pass);
+        ClipRect? scissor = state.clip is { } c ? FullArea().Intersect(c) : _viewport;
+        if (scissor is { IsEmpty: true }) return false;
+
+        tex = _resources.TextureId(state.texture ?? material?.mainTexture);
+        if (!_stateValid || program != _boundProgram || material != _boundMaterial
+            || (material != null && material.version != _boundMaterialVersion) || scissor != _boundScissor)
+        {
+            Flush();
+            ApplyState(program, material, scissor);
+            // Texture uploads above may have flushed; reading the ids again is cheap and keeps them current.
+            tex = _resources.TextureId(state.texture ?? material?.mainTexture);
+        }
+        return true;
+    }
+
+    void ApplyState(GpuProgram program, Material? material, ClipRect? scissor)
+    {
+        Rlgl.SetShader(program.Shader.Id, program.Locations);
+        if (scissor is { } s)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(s.x, s.y, s.width, s.height);
+        }
+        else Rlgl.DisableScissorTest();
+
+        if (program.ColorLocation >= 0)
+        {
+            var col = material != null && material.HasProperty(ColorId) ? material.GetColor(ColorId) : new Color(1, 1, 1, 1);
+            var v = new System.Numerics.Vector4(col.r, col.g, col.b, col.a);
+            RL.SetShaderValue(program.Shader, program.ColorLocation, &v, ShaderUniformDataType.Vec4);
+        }
+        if (material != null) SetUniforms(program, material);
+
+        _boundProgram = program;
+        _boundMaterial = material;
+        _boundMaterialVersion = material?.version ?? 0;
+        _boundScissor = scissor;
+        _stateValid = true;
+    }
+
+    static readonly int ColorId = Shader.PropertyId("_Color");
+    static readonly int MainTexId = Shader.PropertyId("_MainTex");
+
+    void SetUniforms(GpuProgram program, Material material)
+    {
+        foreach (var u in program.Uniforms)
+        {
+            if (u.IsSampler)
+            {
+                var t = material.GetTexture(u.PropertyId);
+                if (t == null) continue;
+                var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+                RL.SetShaderValueTexture(program.Shader, u.Location, tex);
+                continue;
+            }
+            System.Numerics.Vector4 v;
+            if (u.ScaleOffsetOf >= 0)
+            {
+                var st = material.GetTextureScaleOffset(u.ScaleOffsetOf);
+                v = new(st.x, st.y, st.z, st.w);
+            }
+            else
+            {
+                var val = material.GetVector(u.PropertyId);
+                v = new(val.x, val.y, val.z, val.w);
+            }
+            if (u.Type == ShaderUniformDataType.Int)
+            {
+                int iv = (int)v.X;
+                RL.SetShaderValue(program.Shader, u.Location, &iv, ShaderUniformDataType.Int);
+            }
+            else RL.SetShaderValue(program.Shader, u.Location, &v, u.Type);
+        }
+    }
+
+    void BindMaterialTextures(Material? material)
+    {
+        if (material == null || _boundProgram == null) return;
+        foreach (var u in _boundProgram.Uniforms)
+        {
+            if (!u.IsSampler || material.GetTexture(u.PropertyId) is not { } t) continue;
+            var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+            RL.SetShaderValueTexture(_boundProgram.Shader, u.Location, tex);
+        }
+    }
+
+    GpuProgram ProgramFor(Material? material, int pass)
+    {
+        var shader = material?.shader;
+        if (shader == null || shader.IsDestroyed || shader.passCount == 0) return _default;
+        if (!_programs.TryGetValue(shader, out var passes))
+        {
+            passes = new GpuProgram?[shader.passCount];
+            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i]);
+            _programs[shader] = passes;
+        }
+        pass = Math.Clamp(pass, 0, passes.Length - 1);
+        return passes[pass] ?? _default;
+    }
+
+    void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void EndFrame()
+    {
+        Flush();
+        if (_target != null) SetRenderTarget(null);
+        RestoreRaylibSetup();
+    }
+
+    public void Present()
+    {
+        if (_engineSetup) EndFrame();
+        RL.EndDrawing();
+        _stateValid = false;
+    }
+
+    public void ResizeScreen(int width, int height)
+    {
+        if (_target == null) ApplyViewport();
+    }
+
+    public byte[] ReadPixels(RenderTexture? source, ClipRect area)
+    {
+        var colors = ReadColors(source, area.x, area.y, area.width, area.height) ?? [];
+        int w = Math.Max(0, area.width), h = Math.Max(0, area.height);
+        var bytes = new byte[w * h * 4];
+        if (colors.Length < w * h) return bytes;
+        for (int row = 0; row < h; row++)
+        {
+            int src = (h - 1 - row) * w;
+            for (int x = 0; x < w; x++)
+            {
+                var c = colors[src + x];
+                int o = (row * w + x) * 4;
+                bytes[o] = c.r; bytes[o + 1] = c.g; bytes[o + 2] = c.b; bytes[o + 3] = c.a;
+            }
+        }
+        return bytes;
+    }
+
+    /// <summary>A block of a target, bottom row first; outside pixels read as transparent black.</summary>
+    Rgba32[]? ReadColors(RenderTexture? source, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return [];
+        Flush();
+        int tw, th;
+        byte* data;
+        bool topFirst;
+        if (source == null)
+        {
+            tw = screenWidth; th = screenHeight;
+            data = Rlgl.ReadScreenPixels(tw, th);
+            topFirst = true;
+        }
+        else
+        {
+            var target = _resources.Target(source);
+            tw = source.width; th = source.height;
+            data = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, tw, th, PixelFormat.UncompressedR8G8B8A8);
+            topFirst = false;
+        }
+        if (data == null) return null;
+        var block = new Rgba32[w * h];
+        var src = (Rgba32*)data;
+        for (int j = 0; j < h; j++)
+        {
+            int sy = y + j;
+            if ((uint)sy >= (uint)th) continue;
+            int row = topFirst ? th - 1 - sy : sy;
+            for (int i = 0; i < w; i++)
+            {
+                int sx = x + i;
+                if ((uint)sx < (uint)tw) block[j * w + i] = src[row * tw + sx];
+            }
+        }
+        RL.MemFree(data);
+        return block;
+    }
+
+    public void Dispose()
+    {
+        foreach (var passes in _programs.Values)
+            foreach (var p in passes) p?.Dispose();
+        _programs.Clear();
+        _default.Dispose();
+        _resources.Dispose();
+    }
+}

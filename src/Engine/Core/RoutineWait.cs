@@ -1,0 +1,6 @@
+namespace Wex.Engine;
+
+/// <summary>Base of the waits the routine scheduler understands natively.</summary>
+public class RoutineWait
+{
+}

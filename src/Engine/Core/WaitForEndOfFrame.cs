@@ -1,6 +1,0 @@
-namespace Wex.Engine;
-
-/// <summary>Resumes after rendering of the current frame (the next frame's, when yielded from that step).</summary>
-public sealed class WaitForEndOfFrame : YieldInstruction
-{
-}

@@ -1,6 +1,0 @@
-namespace Wex.Engine;
-
-/// <summary>Resumes after the fixed updates of the next fixed step.</summary>
-public sealed class WaitForFixedUpdate : YieldInstruction
-{
-}

@@ -1,6 +1,0 @@
-namespace Wex.Engine;
-
-/// <summary>Base of the waits the routine scheduler understands natively.</summary>
-public class YieldInstruction
-{
-}

@@ -1,0 +1,4 @@
+namespace Wex.Engine.UI;
+
+/// <summary>How a canvas is placed: over the screen, in front of a camera, or as an object in the world.</summary>
+public enum CanvasMode { Overlay = 0, Camera = 1, World = 2 }

@@ -1,7 +1,0 @@
-namespace Wex.Engine.UI;
-
-/// <summary>A component that can reject a touch at a screen point for the graphics on its object and below.</summary>
-public interface ICanvasRaycastFilter
-{
-    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
-}

@@ -1,8 +1,0 @@
-namespace Wex.Engine.Web;
-
-/// <summary>A request body: raw bytes and their content type.</summary>
-public sealed class UploadHandler(byte[] data, string contentType = "application/octet-stream")
-{
-    public byte[] data { get; } = data ?? [];
-    public string contentType { get; set; } = contentType;
-}
