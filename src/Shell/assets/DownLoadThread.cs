@@ -52,10 +52,11 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
     public void DestroySelf()
     {
         destroyed = true;
+        // The callback goes first: the stop wakes the worker, which must find nothing left to report.
+        TakeCallback();
         // Always stop, also between attempts: a destroyed task must not go on and replace the target later.
         StopTask();
         downThread = null;
-        TakeCallback();
     }
 
     /// <summary>Waits until the worker has wholly finished with this task (also after <see cref="DestroySelf"/>).</summary>
@@ -100,7 +101,12 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         while (threadFlag && HasError && CheckContinue(target))
         {
             if (n >= oneUrlMaxTry * vUrl.Count) break;
-            stopSignal.Wait(settings.RetryWaitMs);
+            // A stop during the wait (or just before it) ends the task here, before another attempt.
+            if (stopSignal.Wait(settings.RetryWaitMs) || !threadFlag)
+            {
+                EndStopped();
+                break;
+            }
             HasError = false;
             ErrCode = DownLoadErrorCode.None;
             Complete = false;
