@@ -74,8 +74,12 @@ public class ScreenAdaptation : Behaviour
 
     protected override void Start() => CheckDesignRatio();
 
-    // The screen may have turned or been resized while the application was away.
-    protected override void OnPause(bool pause) => StartRoutine(DelayCheckDesignRatio());
+    // The screen may have turned or been resized while the application was away. An inactive canvas runs no
+    // routine; the per-frame watch catches up once it is active again.
+    protected override void OnPause(bool pause)
+    {
+        if (sceneObject.isActiveInTree) StartRoutine(DelayCheckDesignRatio());
+    }
 
     // A desktop window is resized without the application pausing.
     protected override void Update()
