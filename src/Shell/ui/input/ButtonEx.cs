@@ -21,8 +21,6 @@ public class ButtonEx : Button
     public UIEvent onUp => m_onUp ??= new UIEvent();
     public UIEvent onLongPress => m_onLongPress ??= new UIEvent();
 
-    /// <summary>Pressed, with the long press still to come.</summary>
-    public bool isPressPending => m_bpressed;
     /// <summary>The current (or last) press became a long press.</summary>
     public bool wasLongPressed => m_blongpressed;
 
