@@ -69,8 +69,14 @@ public class RenderTexture : Texture
     /// <summary>The CPU buffer as it stands, without writing deferred draws (for the renderer itself).</summary>
     internal Rgba32[]? RawCpuPixels => _cpu;
 
-    /// <summary>The CPU depth buffer (window depth 0 near .. 1 far, bottom row first); null without a depth buffer.</summary>
-    internal Backend.Headless.DepthPlane? depthPlane => _depth;
+    /// <summary>
+    /// The CPU depth buffer (window depth 0 near .. 1 far, bottom row first), made on first use so targets drawn by a
+    /// device never carry one; null without a depth buffer or before <see cref="Create"/>.
+    /// </summary>
+    internal Backend.Headless.DepthPlane? depthPlane => hasDepthBuffer && _cpu != null ? _depth ??= new Backend.Headless.DepthPlane(width, height) : null;
+
+    /// <summary>The CPU depth buffer if one was made; an unmade one is all far.</summary>
+    internal Backend.Headless.DepthPlane? existingDepthPlane => _depth;
 
     /// <summary>
     /// Exact values of a one-channel float target as the headless depth copy wrote them; they stand while
@@ -90,7 +96,6 @@ public class RenderTexture : Texture
         if (IsDestroyed) return false;
         if (_cpu is not null) return true;
         _cpu = new Rgba32[width * height];
-        if (hasDepthBuffer) _depth = new Backend.Headless.DepthPlane(width, height);
         DeviceCreate?.Invoke(this);
         version++;
         return true;

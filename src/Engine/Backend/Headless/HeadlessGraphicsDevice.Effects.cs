@@ -20,12 +20,20 @@ public sealed partial class HeadlessGraphicsDevice
     /// <summary>Every format is kept as 8-bit colour on the CPU; one-channel float targets also keep exact depth copies.</summary>
     public bool SupportsFormat(TargetFormat format) => true;
 
-    /// <summary>The depth buffer draws into the current target use, or null when the target has none.</summary>
+    /// <summary>The depth buffer draws into the current target use (made on first use), or null when the target has none.</summary>
     DepthPlane? CurrentDepth()
     {
-        if (_target == null) return _screenDepth;
+        if (_target == null) return _screenDepth ??= new DepthPlane(_screen.Width, _screen.Height);
         if (_depthTarget is { IsDestroyed: false } d) return d.depthPlane;
         return _target.depthPlane;
+    }
+
+    /// <summary>The current depth buffer if it was ever made; one never made is all far and needs no clearing.</summary>
+    DepthPlane? ExistingDepth()
+    {
+        if (_target == null) return _screenDepth;
+        if (_depthTarget is { IsDestroyed: false } d) return d.existingDepthPlane;
+        return _target.existingDepthPlane;
     }
 
     static ShaderPass? PassOf(Material? m, int pass)
@@ -98,7 +106,7 @@ public sealed partial class HeadlessGraphicsDevice
         if (!destination.IsCreated()) destination.Create();
         // Depth writes are rasterised as they come, so the source's buffer is current; the destination's
         // pending draws and its readers must settle before its pixels change under them.
-        var plane = source.depthPlane!;
+        var plane = source.existingDepthPlane ?? new DepthPlane(source.width, source.height);
         DeferredTarget.For(destination).Settle();
         var px = destination.RawCpuPixels!;
         var values = destination.ValuesForWrite();

@@ -16,7 +16,7 @@ public sealed partial class HeadlessGraphicsDevice : GraphicsDevice
 {
     PixelBuffer _screen;
     DeferredTarget _screenDraws;
-    DepthPlane _screenDepth;
+    DepthPlane? _screenDepth;
     RenderTexture? _target;
     RenderTexture? _depthTarget;
     ClipRect? _viewport;
@@ -30,7 +30,6 @@ public sealed partial class HeadlessGraphicsDevice : GraphicsDevice
     {
         _screen = new PixelBuffer(width, height);
         _screenDraws = new DeferredTarget(_screen);
-        _screenDepth = new DepthPlane(width, height);
         _deferred = deferRasterization;
     }
 
@@ -76,7 +75,7 @@ public sealed partial class HeadlessGraphicsDevice : GraphicsDevice
     {
         var draws = CurrentDraws(out var buffer);
         // An untouched depth buffer is already all far: skip the work.
-        var depth = clearDepth && CurrentDepth() is { Dirty: true } d ? d : null;
+        var depth = clearDepth && ExistingDepth() is { Dirty: true } d ? d : null;
         if (!clearColor && depth == null) return;
         draws.AddClear(Area(buffer), clearColor, color, depth);
         if (clearColor) _target?.MarkDrawn();
@@ -217,7 +216,7 @@ public sealed partial class HeadlessGraphicsDevice : GraphicsDevice
         _screenDraws.Drop();
         _screen = new PixelBuffer(width, height);
         _screenDraws = new DeferredTarget(_screen);
-        _screenDepth = new DepthPlane(width, height);
+        _screenDepth = null;
     }
 
     public byte[] ReadPixels(RenderTexture? source, ClipRect area)
