@@ -70,7 +70,9 @@ public static class CameraRenderPass
 
         var effects = new List<(Behaviour, MethodInfo)>();
         PostEffects.Collect(cam, effects);
-        RenderTexture? source = effects.Count > 0 ? RenderTexture.Rent(viewport.width, viewport.height, 24) : null;
+        // With effects the camera draws into a temporary of its viewport; a depth target of that size keeps the depth.
+        var chainDepth = depthTarget != null && depthTarget.width == viewport.width && depthTarget.height == viewport.height ? depthTarget : null;
+        RenderTexture? source = effects.Count > 0 ? RenderTexture.Rent(viewport.width, viewport.height, chainDepth != null ? 0 : 24) : null;
 
         var globals = ctx.globals;
         var savedFog = globals.GetVector(s_fogParams);
@@ -80,7 +82,7 @@ public static class CameraRenderPass
         {
             if (source != null)
             {
-                renderer.SetRenderTarget(source);
+                renderer.SetRenderTarget(source, chainDepth);
                 renderer.SetViewport(null);
             }
             else
@@ -103,7 +105,7 @@ public static class CameraRenderPass
             renderer.SetViewProjection(vp);
             cam.RunCommandBuffers(CameraStage.BeforeOpaque, renderer);
             DrawRenderers(ctx, cam, renderer, vp);
-            OutlinePass.Draw(ctx, cam, renderer, vp, source ?? finalTarget, source != null ? null : depthTarget,
+            OutlinePass.Draw(ctx, cam, renderer, vp, source ?? finalTarget, source != null ? chainDepth : depthTarget,
                 source != null ? null : viewport, viewport.width, viewport.height);
             cam.RunCommandBuffers(CameraStage.AfterOpaque, renderer);
 

@@ -50,6 +50,19 @@ public sealed class DepthTextureTests : IDisposable
     }
 
     [Fact]
+    public void A_post_effect_on_the_same_camera_keeps_the_depth_in_the_depth_buffer()
+    {
+        var bloom = _cam.sceneObject.AddComponent<Bloom>();
+        bloom.bloomMaterial = new Material(Shader.Find(BuiltinShaders.Bloom)!);
+        _rig.Quad(Color.green, -2f, 0, -5f, 2f);
+        _rig.Frame();
+        var v = _rig.Device.ReadValues(_depth.depthTex!, new ClipRect(0, 0, RenderRig.W, RenderRig.H));
+        Assert.InRange(v[30 * RenderRig.W + 22], WindowDepth(5f) - 5e-4f, WindowDepth(5f) + 5e-4f);
+        var seen = _rig.Pixel(22, 30);
+        Assert.True(seen.g > 250 && seen.r < 3, $"{seen}"); // the quad, through the bloom, reached the screen
+    }
+
+    [Fact]
     public void Disabling_hands_the_camera_back_to_the_screen_and_destroying_releases_everything()
     {
         _rig.Frame();
