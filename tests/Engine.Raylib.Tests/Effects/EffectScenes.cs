@@ -154,6 +154,24 @@ static class EffectScenes
         line.lastColor = Color.yellow;
     }
 
+    /// <summary>Two lightmapped quads sharing one material: one lit by the white half of lightmap 0, one by its grey half.</summary>
+    public static void Lightmapped()
+    {
+        Camera();
+        var tex = new PixelTexture(2, 2);
+        tex.SetRgba([new(200, 100, 50, 255), new(200, 100, 50, 255), new(200, 100, 50, 255), new(200, 100, 50, 255)]);
+        tex.Apply();
+        var mat = new Material(Shader.Find(BuiltinShaders.UnlitLightmapped)!) { mainTexture = tex };
+        var map = new PixelTexture(2, 1) { filter = TextureFilter.Point };
+        map.SetRgba([new Rgba32(64, 64, 64, 255), new Rgba32(255, 255, 255, 255)]);
+        map.Apply();
+        SceneLighting.Current.lightmaps = [new LightmapSlot { colorMap = map }];
+        var lit = Quad(mat, -30, 0, 0, 40f);
+        (lit.lightmapIndex, lit.lightmapScaleOffset) = (0, new Vector4(0.5f, 1f, 0.5f, 0f));
+        var dim = Quad(mat, 30, 0, 0, 40f);
+        (dim.lightmapIndex, dim.lightmapScaleOffset) = (0, new Vector4(0.5f, 1f, 0f, 0f));
+    }
+
     /// <summary>Largest channel difference and how many pixels differ by more than <paramref name="tolerance"/>.</summary>
     public static (int max, int over) Compare(byte[] a, byte[] b, int tolerance)
     {

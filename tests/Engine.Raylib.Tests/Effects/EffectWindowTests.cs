@@ -53,6 +53,15 @@ public class EffectWindowTests(WindowFixture fx)
     }
 
     [Fact]
+    public void Lightmaps_reach_each_renderer_through_the_globals_in_the_window_as_headless()
+    {
+        var (window, cpu) = Both(EffectScenes.Lightmapped);
+        AssertClose(window, cpu);
+        Assert.InRange(Red(window, 50, 60), 199, 201);  // white half of the lightmap
+        Assert.InRange(Red(window, 110, 60), 49, 51);   // grey half: a quarter
+    }
+
+    [Fact]
     public void Depth_copies_hold_the_same_values_in_the_window_and_headless()
     {
         float[] Read(GraphicsDevice d)
