@@ -82,7 +82,10 @@ public sealed class PlayerSession : IDisposable
         catch (FileNotFoundException) { }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <summary>Checked at each frame boundary: a stop request (a signal) ends the run like closing the window.</summary>
+    public StopSignal? Stop { get; init; }
+
+    /// <summary>Runs frames until the window closes, the game quits, the frame limit is reached or a stop is requested.</summary>
     public void Run()
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
@@ -112,7 +115,7 @@ public sealed class PlayerSession : IDisposable
 
     // A headless run without a frame limit would wait forever for a game that did not start.
     bool ShouldStop() =>
-        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested
+        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested || Stop?.Requested == true
         || (_options.Headless && _options.Frames is null && Main.BootFailure is not null);
 
     bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
