@@ -23,7 +23,7 @@ internal static partial class ScriptTypes
         "AppDefine", "AppManager", "AssetBundleManager", "CUtil", "DataUtil", "TweenEx", "ExtraUtil",
         "FileUtility", "HighlightingController", "HollowOutMask", "HotUpdateManager", "HttpManager",
         "LocalizationManager", "LuaBehaviour", "LuaManager", "LuaUtil", "Main", "PathUtil", "PlatUtil",
-        "SdkScript", "ShaderManager", "SocketManager", "ThreadManager", "UITableItem", "UITableView",
+        "SdkScript", "ShaderManager", "SocketManager", "ThreadManager", "UITableItem", "UITableView", "UITableViewUtil",
         "WexLogger", "LuaJson", "LuaCoroutine", "Common",
     ];
 
