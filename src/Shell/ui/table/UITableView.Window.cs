@@ -50,11 +50,9 @@ public partial class UITableView
     void SlotStep(int i, int newHead, int oldHead, bool force)
     {
         if (repositionTileList.Count < pageSize) MakeSlot();
-        bool inOldWindow = i >= oldHead && i < oldHead + pageSize;
-        if (inOldWindow && !force) return;
-        // A row still inside the old window keeps its own slot; taking the mirrored one (as for rows that
-        // enter the window) would bind two slots to one row when a forced move overlaps the old window.
-        int wanted = newHead == oldHead || inOldWindow ? i : newHead + oldHead + pageSize - 1 - i;
+        if (!force && i >= oldHead && i < oldHead + pageSize) return;
+        // The row that left at the mirrored place; where windows overlap the mirror swaps pairs of rows.
+        int wanted = newHead == oldHead ? i : newHead + oldHead + pageSize - 1 - i;
         int slot = repositionTileIndexList.IndexOf(wanted);
         if (slot < 0) slot = repositionTileIndexList.IndexOf(-1);
         if (slot < 0) return;

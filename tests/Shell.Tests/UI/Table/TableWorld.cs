@@ -12,7 +12,7 @@ public sealed record TableSetup(
 /// <summary>
 /// A headless host and a script state with a table view in a viewport: viewport → content (the view) →
 /// row template. Its Lua data rows are tables { id = n }; the render callback names each row object
-/// "row" .. n and logs "render ROW ID"; with <see cref="TableSetup.PreRender"/> the pre-render callback
+/// "rowROW:ID" and logs "render ROW ID"; with <see cref="TableSetup.PreRender"/> the pre-render callback
 /// logs "pre ROW ID-or-nil". Scrolling moves the content the way a scroll view does.
 /// </summary>
 public sealed class TableWorld : IDisposable
@@ -57,7 +57,7 @@ public sealed class TableWorld : IDisposable
             rows = {}
             function logged(text) log[#log + 1] = text end
             function idOf(d) return d and tostring(d.id) or 'nil' end
-            view.onItemRender = function(obj, row, d) obj.name = 'row' .. row logged('render ' .. row .. ' ' .. idOf(d)) end
+            view.onItemRender = function(obj, row, d) obj.name = 'row' .. row .. ':' .. idOf(d) logged('render ' .. row .. ' ' .. idOf(d)) end
             """);
         if (setup.PreRender) Run("view.onPreRender = function(item, row, d) logged('pre ' .. row .. ' ' .. idOf(d)) end");
         Run($"for i = 1, {setup.Rows} do rows[i] = {{ id = i }} end");
@@ -73,7 +73,7 @@ public sealed class TableWorld : IDisposable
         return string.IsNullOrEmpty(joined) ? [] : [.. joined.Split('\n')];
     }
 
-    public long IdAt(int luaIndex) => (long)Run($"return rows[{luaIndex}].id")[0]!;
+    public string IdAt(int luaIndex) => (string)Run($"return tostring(rows[{luaIndex}].id)")[0]!;
 
     /// <summary>Moves the content by <paramref name="offset"/> along the scrolling axis, as a drag would, and runs frames.</summary>
     public void ScrollBy(float offset, int frames = 1)
