@@ -5,7 +5,8 @@ namespace Wex.Shell.Tests.Script;
 
 /// <summary>
 /// The script utility functions the scripts rely on, from luautil-functions.txt: each exists as a public
-/// static method of LuaUtil, except those listed as not built yet, and that list holds no function that exists.
+/// static method of LuaUtil that scripts can call, except those listed as not built yet, and that list holds no
+/// function that exists.
 /// </summary>
 public sealed class LuaUtilFunctionListTests
 {
@@ -37,6 +38,16 @@ public sealed class LuaUtilFunctionListTests
         Assert.All(NotBuilt, n => Assert.Contains(n, All));
         var missing = All.Where(n => !NotBuilt.Contains(n) && !Existing.Contains(n)).ToList();
         Assert.True(missing.Count == 0, "LuaUtil lacks: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void Every_built_function_is_reachable_from_a_script()
+    {
+        using var world = new ScriptWorld();
+        var unreachable = All.Where(n => !NotBuilt.Contains(n))
+            .Where(n => (string?)world.Run($"return type(LuaUtil.{n})")[0] != "function")
+            .ToList();
+        Assert.True(unreachable.Count == 0, "Scripts cannot call: " + string.Join(", ", unreachable));
     }
 
     [Fact]
