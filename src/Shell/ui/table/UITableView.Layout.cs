@@ -98,8 +98,9 @@ public partial class UITableView
         {
             float extent = cell.width + padding.x;
             if (!(extent > 0f)) return;
-            // One spare cell: scrolled by part of a cell, one more cell shows at the far edge.
-            size = Math.Ceiling(view.width / extent) + 1.0;
+            // Two spare cells, as a grid has two spare lines: scrolled by part of a cell one more cell shows at
+            // the far edge, and the window follows the content one frame late while it is dragged.
+            size = Math.Ceiling(view.width / extent) + 2.0;
         }
         if (!(size <= MaxPageSize))
         {

@@ -47,9 +47,9 @@ public sealed class TableRenderTests
     [InlineData(3, 300, 600, 100, 100, 0, 0, 24)]
     [InlineData(1, 300, 650, 100, 100, 0, 0, 9)]
     [InlineData(2, 300, 600, 100, 100, 0, 20, 14)]
-    [InlineData(0, 300, 600, 100, 100, 0, 0, 4)]
-    [InlineData(0, 1000, 600, 120, 100, 30, 0, 8)]
-    [InlineData(-2, 300, 600, 100, 100, 0, 0, 4)]      // negative columns page like the horizontal row
+    [InlineData(0, 300, 600, 100, 100, 0, 0, 5)]
+    [InlineData(0, 1000, 600, 120, 100, 30, 0, 9)]
+    [InlineData(-2, 300, 600, 100, 100, 0, 0, 5)]      // negative columns page like the horizontal row
     [InlineData(5000, 300, 600, 100, 100, 0, 0, 1024)] // cut to the most row objects a view makes
     [InlineData(1, 300, 600, 100, 0, 0, 0, 5)]          // a zero row height keeps the page size it had
     public void The_page_covers_the_viewport_with_spare_lines(

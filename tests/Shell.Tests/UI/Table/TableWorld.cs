@@ -1,4 +1,6 @@
 using Wex.Engine;
+using Wex.Engine.Backend;
+using Wex.Engine.UI;
 using Wex.Script;
 
 namespace Wex.Shell.Tests.UI.Table;
@@ -24,15 +26,38 @@ public sealed class TableWorld : IDisposable
     public readonly UITableView View;
     public readonly UITableItem Template;
 
-    public TableWorld(TableSetup setup, bool bindData = true)
+    public readonly ScriptedInput Input = new();
+    public ScrollView? Scroller { get; }
+
+    /// <param name="scrollView">Puts the viewport on an overlay canvas inside a scroll view that an event router feeds with <see cref="Input"/>.</param>
+    public TableWorld(TableSetup setup, bool bindData = true, bool scrollView = false)
     {
         Setup = setup;
-        Host = new EngineHost(new ManualClock());
+        Host = new EngineHost(new ManualClock(), Input);
         Lua = ScriptState.Create();
 
         var viewport = new SceneObject("viewport", typeof(LayoutRect));
         Viewport = (LayoutRect)viewport.transform;
         Viewport.sizeDelta = new Vector2(setup.ViewWidth, setup.ViewHeight);
+        if (scrollView)
+        {
+            var router = new SceneObject("router");
+            router.AddComponent<EventRouter>();
+            router.AddComponent<PointerFeed>();
+            var canvas = new SceneObject("canvas", typeof(LayoutRect));
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasHitTester>();
+            var scroller = new SceneObject("scroller", typeof(LayoutRect));
+            scroller.transform.SetParent(canvas.transform, false);
+            ((LayoutRect)scroller.transform).sizeDelta = Viewport.sizeDelta;
+            Viewport.SetParent(scroller.transform, false);
+            viewport.AddComponent<Image>(); // what the pointer presses on
+            viewport.AddComponent<RectClip>();
+            Scroller = scroller.AddComponent<ScrollView>();
+            Scroller.viewport = Viewport;
+            Scroller.horizontal = setup.Columns == 0;
+            Scroller.vertical = setup.Columns != 0;
+        }
 
         var content = new SceneObject("content", typeof(LayoutRect));
         content.SetActive(false);
@@ -50,6 +75,7 @@ public sealed class TableWorld : IDisposable
         View.direction = setup.Direction;
         View.padding = new Vector2(setup.PadX, setup.PadY);
         content.SetActive(true);
+        if (Scroller is not null) Scroller.content = Content;
 
         Lua["view"] = View;
         Run("""
