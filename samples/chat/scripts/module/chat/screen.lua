@@ -24,12 +24,15 @@ local hostile = {
 
 local root, content, view, templates
 local sent, toBottom = 0, 0
+local bodies = {}
 
 local function add(right, message)
   local line = LuaUtil.AddChild(LuaUtil.GetChild(templates, right and "Right" or "Left"), content)
   local bubble = LuaUtil.GetChild(line, "Bubble")
   LuaUtil.SetChatImageData(bubble, root)
-  LuaUtil.SetText(LuaUtil.GetChild(bubble, "Text"), message)
+  local body = LuaUtil.GetChild(bubble, "Text")
+  bodies[#bodies + 1] = body
+  LuaUtil.SetText(body, message)
   LuaUtil.SetActive(bubble, true) -- enabling the text parses it and places its emoji
   sent = sent + 1
 end
@@ -87,6 +90,7 @@ function screen.open(screenRoot)
   LuaUtil.OnBtnClick(LuaUtil.GetChild(root, "Hostile"), function() add(false, hostile[sent % #hostile + 1]) toBottom = 2 end)
   animations(side)
   local status = LuaUtil.GetChild(root, "Status")
+  local frames = 0
   toBottom = 2
   LuaManager.UpdateEvent = function()
     if toBottom > 0 then
@@ -94,6 +98,12 @@ function screen.open(screenRoot)
       if toBottom == 0 then LuaUtil.SetScrollRectNormalizedPosition(view, 0, 0) end
     end
     LuaUtil.SetText(status, sent .. " messages")
+    frames = frames + 1
+    if frames == 60 then
+      local emoji = 0
+      for _, body in ipairs(bodies) do emoji = emoji + LuaUtil.GetChildCount(body) end
+      print(string.format("chat gallery: %d messages, %d emoji", sent, emoji))
+    end
   end
 end
 

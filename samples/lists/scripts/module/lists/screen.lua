@@ -85,13 +85,15 @@ function screen.open(root)
   -- The grid opens with a jump to the middle: far rows cost no more than the first ones.
   UITableViewUtil.UITableViewScrollTo(grid, COUNT // 2 - 1)
   local status = LuaUtil.GetChild(root, "Status")
-  local shown = ""
+  local shown, frames = "", 0
   LuaManager.UpdateEvent = function()
     local text = describe("List", list) .. "     ·     " .. describe("Grid", grid) .. "     ·     drag, wheel or buttons"
     if text ~= shown then
       shown = text
       LuaUtil.SetText(status, text)
     end
+    frames = frames + 1
+    if frames == 60 then print("lists gallery: " .. text) end
   end
 end
 
