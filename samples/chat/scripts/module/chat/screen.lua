@@ -32,7 +32,8 @@ local function add(right, message)
   LuaUtil.SetChatImageData(bubble, root)
   local body = LuaUtil.GetChild(bubble, "Text")
   bodies[#bodies + 1] = body
-  LuaUtil.SetText(body, message)
+  -- Set on the text itself: the utility's SetText keeps lines from breaking at spaces, for CJK layouts.
+  body:GetComponent("Text").text = message
   LuaUtil.SetActive(bubble, true) -- enabling the text parses it and places its emoji
   sent = sent + 1
 end
