@@ -27,6 +27,9 @@ public partial class UITableView
         lastHeadIndex = headIndex;
     }
 
+    /// <summary>The page size in use: a script may set any number, the view makes at most <see cref="MaxPageSize"/> row objects.</summary>
+    int Page => Math.Clamp(pageSize, 0, MaxPageSize);
+
     /// <summary>Whole lines (truncated toward zero) times cells per line, kept inside the integer range.</summary>
     static int WholeRows(float lines, int perLine)
     {
@@ -41,7 +44,7 @@ public partial class UITableView
         newHead = Math.Clamp(newHead, 0, Math.Max(0, recordCount));
         if (newHead == currFirstIndex && !force) return;
         int oldHead = currFirstIndex;
-        int end = newHead + pageSize;
+        int end = newHead + Page;
         for (int i = newHead; i < end; i++) SlotStep(i, newHead, oldHead, force);
         currFirstIndex = newHead;
     }
@@ -49,10 +52,11 @@ public partial class UITableView
     /// <summary>Binds row <paramref name="i"/> to a slot: its own, the one of the row that left at the mirrored place, or a free one.</summary>
     void SlotStep(int i, int newHead, int oldHead, bool force)
     {
-        if (repositionTileList.Count < pageSize) MakeSlot();
-        if (!force && i >= oldHead && i < oldHead + pageSize) return;
+        int page = Page;
+        if (repositionTileList.Count < page) MakeSlot();
+        if (!force && i >= oldHead && i < oldHead + page) return;
         // The row that left at the mirrored place; where windows overlap the mirror swaps pairs of rows.
-        int wanted = newHead == oldHead ? i : newHead + oldHead + pageSize - 1 - i;
+        int wanted = newHead == oldHead ? i : newHead + oldHead + page - 1 - i;
         int slot = repositionTileIndexList.IndexOf(wanted);
         if (slot < 0) slot = repositionTileIndexList.IndexOf(-1);
         if (slot < 0) return;
@@ -144,9 +148,9 @@ public partial class UITableView
             return;
         }
         int head = currFirstIndex;
-        if (end == -1) end = pageSize + head;
+        if (end == -1) end = Page + head;
         // Only the window and the row after it can have a slot; a huge end must not loop for ever.
-        int last = Math.Min(end, head + pageSize);
+        int last = Math.Min(end, head + Page);
         for (int i = Math.Max(begin, head); i <= last; i++) SlotStep(i, head, head, true);
     }
 

@@ -136,14 +136,14 @@ public sealed class TableBindingTests
     {
         var v = w.View;
         var s = w.Setup;
-        Assert.True(v.repositionTileList.Count <= v.pageSize, "more slots than the page");
+        Assert.True(v.repositionTileList.Count <= Math.Min(v.pageSize, UITableView.MaxPageSize), "more slots than the page");
         Assert.Equal(v.repositionTileList.Count, v.repositionTileIndexList.Count);
         Assert.Empty(v.preRenderList);
         var bound = v.repositionTileIndexList.Where(r => r >= 0).ToList();
         Assert.Equal(bound.Count, bound.Distinct().Count());
 
-        int head = v.currFirstIndex, rows = v.recordCount;
-        for (int row = head; row < Math.Min(head + v.pageSize, rows); row++)
+        int head = v.currFirstIndex, rows = v.recordCount, page = Math.Min(v.pageSize, UITableView.MaxPageSize);
+        for (int row = head; row < Math.Min(head + page, rows); row++)
         {
             Assert.Equal(1, v.repositionTileIndexList.Count(r => r == row));
             var item = w.ItemOf(row);
@@ -152,6 +152,6 @@ public sealed class TableBindingTests
             Assert.Same(w.View.transform, item.transform.parent);
         }
         if (s.Direction == Dir.Down)
-            Assert.All(Visible(s, rows, offset), row => Assert.InRange(row, head, head + v.pageSize - 1));
+            Assert.All(Visible(s, rows, offset), row => Assert.InRange(row, head, head + page - 1));
     }
 }

@@ -64,6 +64,18 @@ public sealed class TableRenderTests
     }
 
     [Fact]
+    public void A_page_size_set_huge_by_a_script_makes_no_more_than_the_most_row_objects()
+    {
+        using var w = new TableWorld(new TableSetup(Rows: 100_000));
+        w.Host.RunFrames(2);
+        w.Run("view.pageSize = 2000000000 view.renderPerFrames = 4096 view:Refresh(-1, -1)");
+        w.View.Refresh(0, int.MaxValue);
+        w.Host.RunFrames(2);
+        Assert.Equal(UITableView.MaxPageSize, w.View.repositionTileList.Count);
+        TableBindingTests.AssertWindow(w, 0);
+    }
+
+    [Fact]
     public void Negative_columns_never_follow_the_scroll_and_a_head_past_the_data_clamps()
     {
         using var w = new TableWorld(new TableSetup(Rows: 30, Columns: -1));
