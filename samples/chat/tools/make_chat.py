@@ -193,14 +193,12 @@ def make_screen():
     text(t, side, "SpritesTitle", "Image animation", size=19, col="98A2B8").place(20, 268, 420, 28)
     animation(t, side, "Spinner", "spinner", 12, 12, 120, 370, 128)
     animation(t, side, "Ball", "ball", 8, 10, 340, 370, 128)
-    status = text(t, side, "AnimationStatus", "", size=16, col="E8ECF6", align="Center").place(20, 444, 420, 24)
-    _ = status
+    text(t, side, "AnimationStatus", "", size=16, col="E8ECF6", align="Center").place(20, 444, 420, 24)
     for i, (name, label) in enumerate([("Slower", "Slower"), ("Faster", "Faster"), ("Reverse", "Reverse")]):
         button(t, side, name, label, 20 + i * 142, 478, w=130, col="7B3DD9", bundle=BUNDLE)
     button(t, side, "Tint", "Tint", 20, 530, w=130, col="7B3DD9", bundle=BUNDLE)
     button(t, side, "Stop", "Stop / go", 162, 530, w=130, col="7B3DD9", bundle=BUNDLE)
 
-    manager_holder = root
     root.add("ChatManager", emoje=palette.ref(), emojeSize=0.8, animationSpeed=5)
 
     panel = image(t, root, "ChatPanel", "panel", "232A3B", bundle=BUNDLE).place(40, 70, 700, 580)
@@ -215,8 +213,8 @@ def make_screen():
     view.add("ScrollView", content=content.ref(), viewport=viewport.ref(), horizontal=False, vertical=True,
              movementType="Elastic", inertia=True, scrollSensitivity=60)
     templates = t.obj("Templates", root, active=False).place(0, 0, 660, 60)
-    message_line(t, templates, "Left", False, manager_holder)
-    message_line(t, templates, "Right", True, manager_holder)
+    message_line(t, templates, "Left", False, root)
+    message_line(t, templates, "Right", True, root)
     button(t, root, "Send", "Send", 40, 662, w=160, bundle=BUNDLE)
     button(t, root, "Hostile", "Send a hostile text", 212, 662, w=240, col="D9573D", bundle=BUNDLE)
     text(t, root, "Status", "", size=17, col="98A2B8").place(470, 672, 300, 26)

@@ -65,8 +65,7 @@ def make_screen():
     root = t.obj("ListsScreen").stretch()
     root.add("Image", color=color("141824"))
     text(t, root, "Title", "Table view  ·  表格视图", size=30, col="FFD877").place(40, 22, 800, 40)
-    status = text(t, root, "Status", "", size=17, col="98A2B8").place(40, 680, 1200, 26)
-    _ = status
+    text(t, root, "Status", "", size=17, col="98A2B8").place(40, 680, 1200, 26)
     lst = table(t, root, "ListPanel", 40, 70, 580, 540, 1, 544, 44, 4)
     list_row(t, lst)
     grid = table(t, root, "GridPanel", 660, 70, 580, 540, 4, 126, 126, 10)
