@@ -21,8 +21,8 @@ public static class AssetBundleComposer
         string root = Path.Combine(sourceFolder, BundlesFolder);
         if (!Directory.Exists(root)) return [];
         var result = new List<Composed>();
-        foreach (string dir in Directory.GetDirectories(root).Where(d => !Path.GetFileName(d).StartsWith('.')).Order(StringComparer.Ordinal))
-            result.Add(ComposeOne(dir));
+        foreach (string dir in SourceFiles.FoldersIn(root, sourceFolder))
+            result.Add(ComposeOne(dir, sourceFolder));
         var names = new HashSet<string>(result.Select(r => r.Bundle.LogicalName), StringComparer.OrdinalIgnoreCase);
         foreach (var r in result)
             foreach (var d in r.Dependencies)
@@ -31,7 +31,7 @@ public static class AssetBundleComposer
         return result;
     }
 
-    static Composed ComposeOne(string dir)
+    static Composed ComposeOne(string dir, string sourceFolder)
     {
         string folder = Path.GetFileName(dir);
         string label = $"{BundlesFolder}/{folder}";
@@ -41,11 +41,11 @@ public static class AssetBundleComposer
         if (PackageLayout.ScriptBundles.Contains(logical, StringComparer.OrdinalIgnoreCase) || string.Equals(folder, PackageLayout.ManifestBundle, StringComparison.OrdinalIgnoreCase))
             throw new PackerException($"{label}: the name '{folder}' is reserved for the shell's own bundles");
 
-        var deps = ReadDependencies(Path.Combine(dir, BundleConfig), label);
+        var deps = ReadDependencies(Path.Combine(dir, BundleConfig), label, sourceFolder);
         var writer = new AssetBundleWriter(logical);
         foreach (var d in deps) writer.AddDependency(d);
         var taken = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var (full, rel) in SourceFiles.Under(dir))
+        foreach (var (full, rel) in SourceFiles.Under(dir, sourceFolder))
         {
             if (rel == BundleConfig) continue;
             foreach (var (name, add) in AssetsOf(full, rel, label))
@@ -59,6 +59,12 @@ public static class AssetBundleComposer
         return new Composed(new BuiltBundle(logical, WexFileHelper.GetFileNameMd5(logical), writer.ToArray()), deps);
     }
 
+    // JSON files of the engine's own asset kinds keep their kind in the bundle; the engine checks them when it loads them.
+    static readonly (string Suffix, AssetTypeTag Tag)[] DataAssetKinds =
+    [
+        (".clip.json", AssetTypeTag.MotionClip), (".states.json", AssetTypeTag.StateGraph), (".mesh.json", AssetTypeTag.Mesh),
+    ];
+
     /// <summary>The assets one file contributes: pictures give a sprite under the bare name and its texture under the file name.</summary>
     static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label)
     {
@@ -70,6 +76,12 @@ public static class AssetBundleComposer
             catch (SceneFormatException e) { throw new PackerException(e.Message); }
             string name = rel[..^".template.json".Length];
             return [(name, w => w.AddTemplate(name, text))];
+        }
+        foreach (var (suffix, tag) in DataAssetKinds)
+        {
+            if (!rel.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)) continue;
+            string name = rel[..^suffix.Length];
+            return [(name, w => w.Add(tag, name, bytes))];
         }
         string ext = Path.GetExtension(rel).ToLowerInvariant();
         string bare = rel[..^ext.Length];
@@ -102,9 +114,9 @@ public static class AssetBundleComposer
         catch (Exception) { return null; }
     }
 
-    static List<string> ReadDependencies(string file, string label)
+    static List<string> ReadDependencies(string file, string label, string sourceFolder)
     {
-        if (!File.Exists(file)) return [];
+        if (!SourceFiles.IsFile(file, sourceFolder)) return [];
         try
         {
             var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

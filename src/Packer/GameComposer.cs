@@ -43,7 +43,7 @@ public static class GameComposer
     static void CollectScenes(string source, List<(string, string)> copied)
     {
         string listFile = Path.Combine(source, GameFolder.SceneListFile);
-        if (!File.Exists(listFile)) throw new PackerException($"{GameFolder.SceneListFile} is missing in {source}");
+        if (!SourceFiles.IsFile(listFile, source)) throw new PackerException($"{GameFolder.SceneListFile} is missing in {source}");
         List<string> paths;
         try
         {
@@ -60,7 +60,7 @@ public static class GameComposer
         foreach (string rel in paths)
         {
             string full = GameFolder.Inside(source, rel) ?? throw new PackerException($"{GameFolder.SceneListFile}: scene path '{rel}' leads outside the game source");
-            if (!File.Exists(full)) throw new PackerException($"{GameFolder.SceneListFile}: scene file '{rel}' not found");
+            if (!SourceFiles.IsFile(full, source)) throw new PackerException($"{GameFolder.SceneListFile}: scene file '{rel}' not found");
             Validate(full, rel);
             copied.Add((rel.Replace('\\', '/'), full));
         }
@@ -73,7 +73,7 @@ public static class GameComposer
         if (!File.Exists(Path.Combine(root, UiRootResource)))
             throw new PackerException($"{GameFolder.ResourcesFolder}/{UiRootResource} is missing: the shell builds its interface root from it");
         var byPath = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (full, rel) in SourceFiles.Under(root))
+        foreach (var (full, rel) in SourceFiles.Under(root, source))
         {
             string resourcePath = ResourcePath(rel);
             if (byPath.TryGetValue(resourcePath, out var other))
@@ -95,7 +95,7 @@ public static class GameComposer
     static void CollectPackageFiles(string source, List<(string, string)> copied, List<string> warnings)
     {
         string root = Path.Combine(source, PackageSourceFolder);
-        var found = Directory.Exists(root) ? SourceFiles.Under(root).ToList() : [];
+        var found = Directory.Exists(root) ? SourceFiles.Under(root, source).ToList() : [];
         foreach (var (full, rel) in found)
         {
             if (rel.Split('/')[0] == PackageLayout.BundleFolder)

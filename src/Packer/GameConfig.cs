@@ -11,7 +11,7 @@ public sealed record GameConfig(int Version, string Language, bool Split, bool C
     public static GameConfig Read(string sourceFolder)
     {
         string file = Path.Combine(sourceFolder, FileName);
-        if (!File.Exists(file)) throw new PackerException($"{FileName} is missing in {sourceFolder}");
+        if (!SourceFiles.IsFile(file, sourceFolder)) throw new PackerException($"{FileName} is missing in {sourceFolder}");
         JsonNode? node;
         try { node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new PackerException($"{FileName}: malformed JSON: {e.Message}"); }

@@ -14,8 +14,15 @@ public static class GameFolderWriter
             foreach (var (target, source) in build.CopiedFiles)
             {
                 string dest = Path.Combine(temp, target);
-                Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-                File.Copy(source, dest);
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+                    File.Copy(source, dest);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new PackerException($"{source}: not copied into {Path.GetFullPath(outFolder)}: {e.Message}");
+                }
             }
             string bundleDir = PackageLayout.BundleFolderPath(temp);
             Directory.CreateDirectory(bundleDir);
@@ -39,34 +46,29 @@ public static class GameFolderWriter
         if (Directory.Exists(full) && Directory.EnumerateFileSystemEntries(full).Any() && !File.Exists(Path.Combine(full, PackageLayout.BuildMarker)))
             throw new PackerException($"refusing to replace {full}: it is not empty and was not written by the packer");
         string parent = Path.GetDirectoryName(full) ?? throw new PackerException($"output path has no parent folder: {full}");
-        Directory.CreateDirectory(parent);
+        if (File.Exists(parent)) throw new PackerException($"cannot write {full}: {parent} is a file");
         string name = Path.GetFileName(full);
-        string temp = Path.Combine(parent, $".{name}.tmp-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(temp);
+        // The temporary names stay short whatever the output's name, so a long name still fits.
+        string tag = $"{ShortName(name)}.{Guid.NewGuid().ToString("N")[..12]}";
+        string temp = Path.Combine(parent, $".{tag}.tmp");
+        string? old = null;
         try
         {
+            Directory.CreateDirectory(temp);
             fill(temp);
             File.WriteAllText(Path.Combine(temp, PackageLayout.BuildMarker), markerText + "\n");
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        string? old = null;
-        if (Directory.Exists(full))
-        {
-            old = Path.Combine(parent, $".{name}.old-{Guid.NewGuid():N}");
-            Directory.Move(full, old);
-        }
-        try
-        {
+            if (Directory.Exists(full))
+            {
+                old = Path.Combine(parent, $".{tag}.old");
+                Directory.Move(full, old);
+            }
             Directory.Move(temp, full);
         }
-        catch
+        catch (Exception e)
         {
-            if (old != null) Directory.Move(old, full);
+            if (old != null && !Directory.Exists(full)) TryMove(old, full);
             TryDelete(temp);
+            if (e is IOException or UnauthorizedAccessException) throw new PackerException($"cannot write {full}: {e.Message}");
             throw;
         }
         if (old != null) TryDelete(old);
@@ -74,8 +76,28 @@ public static class GameFolderWriter
         File.SetLastWriteTimeUtc(Path.Combine(full, PackageLayout.BuildMarker), DateTime.UtcNow);
     }
 
+    /// <summary>At most 64 bytes of the name in UTF-8, cut between whole characters.</summary>
+    static string ShortName(string name)
+    {
+        int bytes = 0, end = 0;
+        while (end < name.Length)
+        {
+            int width = char.IsSurrogatePair(name, end) ? 2 : 1;
+            int size = System.Text.Encoding.UTF8.GetByteCount(name.AsSpan(end, width));
+            if (bytes + size > 64) break;
+            bytes += size;
+            end += width;
+        }
+        return name[..end];
+    }
+
+    static void TryMove(string from, string to)
+    {
+        try { Directory.Move(from, to); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
     static void TryDelete(string dir)
     {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -34,7 +34,10 @@ public static class GamePacker
         string outFull = Path.GetFullPath(outFolder);
         var built = marker.LastWriteTimeUtc;
         if (Directory.GetLastWriteTimeUtc(sourceFolder) > built) return true;
-        return Directory.EnumerateFileSystemEntries(sourceFolder, "*", SearchOption.AllDirectories)
+        // Links are not followed: the build refuses those that leave the source or loop, and the
+        // ones it accepts lead to files that are looked at where they are.
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        return Directory.EnumerateFileSystemEntries(sourceFolder, "*", options)
             .Where(f => !IsInside(f, outFull) && !string.Equals(Path.GetFullPath(f), outFull, StringComparison.Ordinal)
                 && !Path.GetRelativePath(sourceFolder, f).Split(Path.DirectorySeparatorChar).Any(p => p.StartsWith('.')))
             .Any(f => (Directory.Exists(f) ? Directory.GetLastWriteTimeUtc(f) : File.GetLastWriteTimeUtc(f)) > built);

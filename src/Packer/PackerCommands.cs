@@ -10,6 +10,12 @@ public static class PackerCommands
     /// <summary>Runs one command; 0 on success, 1 on bad input or a failed build, 2 on a bad command line.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        if (args.Skip(1).Any(string.IsNullOrWhiteSpace))
+        {
+            error.WriteLine("Wex.Packer: a path argument is empty");
+            error.WriteLine(Usage);
+            return 2;
+        }
         try
         {
             switch (args.Count > 0 ? args[0] : "")
@@ -40,6 +46,12 @@ public static class PackerCommands
         }
         catch (UnauthorizedAccessException e)
         {
+            error.WriteLine($"Wex.Packer: {e.Message}");
+            return 1;
+        }
+        catch (ArgumentException e)
+        {
+            // Paths the system cannot take at all (for example with a NUL character).
             error.WriteLine($"Wex.Packer: {e.Message}");
             return 1;
         }

@@ -16,7 +16,7 @@ public static class ScriptBundleComposer
     {
         string root = Path.Combine(sourceFolder, ScriptsFolder);
         if (!Directory.Exists(root)) throw new PackerException($"the {ScriptsFolder} folder is missing in {sourceFolder}");
-        var modules = SourceFiles.Under(root)
+        var modules = SourceFiles.Under(root, sourceFolder)
             .Where(f => f.Relative.EndsWith(".lua", StringComparison.Ordinal))
             .Select(f => ScriptModule.From(f.Full, f.Relative))
             .ToList();

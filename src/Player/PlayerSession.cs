@@ -110,8 +110,10 @@ public sealed class PlayerSession : IDisposable
         if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
+    // A headless run without a frame limit would wait forever for a game that did not start.
     bool ShouldStop() =>
-        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested;
+        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested
+        || (_options.Headless && _options.Frames is null && Main.BootFailure is not null);
 
     bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
 

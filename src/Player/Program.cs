@@ -29,6 +29,11 @@ try
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
+    if (Main.BootFailure is { } failure)
+    {
+        Console.Error.WriteLine($"Wex.Player: the game did not start: {failure}");
+        return 3;
+    }
     return 0;
 }
 catch (DisplayUnavailableException e)

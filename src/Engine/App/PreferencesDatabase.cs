@@ -12,19 +12,16 @@ sealed class PreferencesDatabase : IDisposable
     public static PreferencesDatabase Open(string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        PreferencesRecovery.CheckBeforeOpen(file);
         try
         {
             return OpenOrThrow(file);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
+        catch (SqliteException e) when (PreferencesRecovery.IsDamage(e))
         {
             // A damaged file would fail every call forever; keep it for inspection and start afresh.
-            string aside = $"{file}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            SqliteConnection.ClearAllPools();
-            File.Move(file, aside);
-            foreach (var extra in new[] { file + "-wal", file + "-shm" })
-                if (File.Exists(extra)) File.Delete(extra);
-            Log.Error($"Preferences file was damaged ({e.Message}); moved to {aside} and started empty");
+            string aside = PreferencesRecovery.MoveAside(file);
+            Log.Error($"Preferences file was damaged ({e.Message}); moved to {Path.GetFileName(aside)} and started empty");
             return OpenOrThrow(file);
         }
     }
@@ -66,13 +63,51 @@ sealed class PreferencesDatabase : IDisposable
 
     public void Put(string key, PreferenceKind kind, object value)
     {
+        Insert(key, (long)kind, value);
+        FoldLog();
+    }
+
+    void Insert(string key, long kind, object value)
+    {
         using var cmd = _connection.CreateCommand();
         cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
         cmd.Parameters.AddWithValue("$key", key);
-        cmd.Parameters.AddWithValue("$kind", (int)kind);
+        cmd.Parameters.AddWithValue("$kind", kind);
         cmd.Parameters.AddWithValue("$value", value);
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Every row that can still be read, scanning from both ends so a damaged page in the middle costs only its own rows.</summary>
+    public Dictionary<string, (long Kind, object Value)> Salvage()
+    {
+        var rows = new Dictionary<string, (long, object)>(StringComparer.Ordinal);
+        foreach (string order in (string[])["ASC", "DESC"])
+        {
+            try
+            {
+                using var cmd = _connection.CreateCommand();
+                cmd.CommandText = $"SELECT key, kind, value FROM prefs ORDER BY key {order};";
+                using var r = cmd.ExecuteReader();
+                while (r.Read()) rows.TryAdd(r.GetString(0), (r.GetInt64(1), r.IsDBNull(2) ? "" : r.GetValue(2)));
+            }
+            catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
+            {
+                // The scan stops at the damage; the other direction reads up to it from the far side.
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>Writes salvaged rows in one transaction.</summary>
+    public void PutAll(Dictionary<string, (long Kind, object Value)> rows)
+    {
+        using (var tx = _connection.BeginTransaction())
+        {
+            foreach (var (key, (kind, value)) in rows) Insert(key, kind, value);
+            tx.Commit();
+        }
+        FoldLog();
     }
 
     public StoredPreference? Get(string key)
@@ -101,11 +136,31 @@ sealed class PreferencesDatabase : IDisposable
         cmd.CommandText = "DELETE FROM prefs WHERE key = $key;";
         cmd.Parameters.AddWithValue("$key", key);
         cmd.ExecuteNonQuery();
+        FoldLog();
     }
 
-    public void DeleteAll() => Exec(_connection, "DELETE FROM prefs;");
+    public void DeleteAll()
+    {
+        Exec(_connection, "DELETE FROM prefs;");
+        FoldLog();
+    }
 
     public void Checkpoint() => Exec(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+
+    // Each change goes from the write-ahead log into the main file at once and the log is emptied,
+    // so a damaged log can cost at most a change being written when the process died, never the
+    // values already set. The commit itself was synced before: a failed fold loses nothing.
+    void FoldLog()
+    {
+        try
+        {
+            Checkpoint();
+        }
+        catch (SqliteException e) when (!PreferencesRecovery.IsDamage(e))
+        {
+            Log.Warning($"Preferences write-ahead log not folded into the file: {e.Message}");
+        }
+    }
 
     static void Exec(SqliteConnection c, string sql)
     {

@@ -45,10 +45,7 @@ public static class PreferencesStore
 
     public static void DeleteKey(string key) => Run(key, db => { db.Delete(key); return true; }, false, rethrow: true);
 
-    public static void DeleteAll()
-    {
-        lock (s_lock) Open().DeleteAll();
-    }
+    public static void DeleteAll() => Run("(all keys)", db => { db.DeleteAll(); return true; }, false, rethrow: true);
 
     /// <summary>Writes are already durable; this folds the write-ahead log back into the main file.</summary>
     public static void Save()
@@ -73,19 +70,56 @@ public static class PreferencesStore
 
     static StoredPreference? Read(string key) => Run<StoredPreference?>(key, db => db.Get(key), null);
 
-    // Reads answer the default on a database failure (logged); writes rethrow, so a lost write is never reported as done.
+    // Reads answer the default on any failure (logged) and never throw; writes rethrow, so a lost
+    // write is never reported as done. Damage found by a query is repaired once, then the call is
+    // made again on the rebuilt file.
     static T Run<T>(string key, Func<PreferencesDatabase, T> op, T failure, bool rethrow = false)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (s_lock)
         {
-            try { return op(Open()); }
-            catch (SqliteException e)
+            for (bool repaired = false; ; repaired = true)
             {
-                Log.Error($"Preferences store failed on key '{key}': {e.Message}");
-                if (rethrow) throw;
-                return failure;
+                try
+                {
+                    return op(Open());
+                }
+                catch (SqliteException e) when (!repaired && PreferencesRecovery.IsDamage(e))
+                {
+                    // In the handler, not the filter: the failed statement is disposed by now.
+                    if (Rebuild(e)) continue;
+                    if (rethrow) throw;
+                    return failure;
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Preferences store failed on key '{key}': {e.Message}");
+                    if (rethrow) throw;
+                    return failure;
+                }
             }
+        }
+    }
+
+    /// <summary>Saves what can still be read, sets the damaged file aside and starts a new one with it; false when that fails too.</summary>
+    static bool Rebuild(SqliteException cause)
+    {
+        var rows = s_db?.Salvage() ?? [];
+        Close();
+        try
+        {
+            string aside = PreferencesRecovery.MoveAside(path);
+            var db = PreferencesDatabase.Open(path);
+            s_db = db;
+            db.PutAll(rows);
+            Log.Error($"Preferences file was damaged ({cause.Message}); {rows.Count} entries were read back into a new file, the damaged one was moved to {Path.GetFileName(aside)}");
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file was damaged ({cause.Message}) and could not be rebuilt: {e.Message}");
+            Close();
+            return false;
         }
     }
 }

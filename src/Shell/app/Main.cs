@@ -108,6 +108,7 @@ public partial class Main : Behaviour
     IEnumerator StartGame()
     {
         yield return new WaitFrameEnd();
+        BeginBootReport();
 
         WindowManager.InitManager();
         WindowManager.mIns!.SetRootUpdate(this);
@@ -122,16 +123,20 @@ public partial class Main : Behaviour
         yield return hotUpdate.StartRoutine(hotUpdate.LaunchStreamingAssetVersion());
         if (!hotUpdate.PackageConfigLoaded)
         {
-            Log.Error("boot stopped: the package's version settings are missing");
+            FailBoot("the package's version settings are missing");
             yield break;
         }
 
         foreach (string bundle in Common.Luadatnames)
             yield return AssetBundleManager.LoadIntelligentAssetBundle(null, new[] { bundle });
 
-        LaunchScripts();
+        if (LaunchScripts() is { } scriptFailure)
+        {
+            FailBoot(scriptFailure);
+            yield break;
+        }
         yield return null;
-        CallStartFunction(lauchstr);
+        if (CallStartFunction(lauchstr) is { } startFailure) FailBoot(startFailure);
     }
 
     /// <summary>Starts the start-up sequence again from its first step (restart while the boot screen is up).</summary>

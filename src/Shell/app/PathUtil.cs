@@ -1,5 +1,6 @@
 using Wex.Engine;
 using Wex.Engine.Web;
+using Wex.Tools;
 
 /// <summary>
 /// The two storage areas (package area, read-only; data area "assets" under the persistent data
@@ -121,19 +122,23 @@ public static class PathUtil
 
     public static bool CheckDirExists(string filePath) => Directory.Exists(filePath);
 
+    // The three folder makers take full paths only (FullPath): a relative one does nothing.
     public static void CheckFileDirectory(string filePath)
     {
+        if (!FullPath.Check(filePath, "PathUtil.CheckFileDirectory")) return;
         string? dir = Path.GetDirectoryName(filePath);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
     }
 
     public static void CheckDirectory(string fullPath)
     {
+        if (!FullPath.Check(fullPath, "PathUtil.CheckDirectory")) return;
         if (!Directory.Exists(fullPath)) Directory.CreateDirectory(fullPath);
     }
 
     public static void ReCreateDirectory(string fullPath)
     {
+        if (!FullPath.Check(fullPath, "PathUtil.ReCreateDirectory")) return;
         if (Directory.Exists(fullPath)) Directory.Delete(fullPath, true);
         Directory.CreateDirectory(fullPath);
     }

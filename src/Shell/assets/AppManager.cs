@@ -19,8 +19,9 @@ public sealed class AppManager : Singleton<AppManager>
     public CallbackVArg<bool>? OnAppPause;
     public CallbackVoid? OnAppQuit;
 
-    // A download worker records files while the main thread may still ask about others.
-    static readonly object ListLock = new();
+    // A download worker records files while the main thread may still ask about others or drop
+    // the entry of a damaged bundle (InstalledVersionFile).
+    internal static readonly object ListLock = new();
 
     public static void ApplicationQuit() => Application.Quit();
 

@@ -91,9 +91,7 @@ public sealed class AssetBundleLoadOperation
                 AddCacheAssetBundle(name, existing);
                 continue;
             }
-            AssetBundle? bundle = null;
-            if (BundleLocation.Find(StoredName(name)) is { } at) bundle = AssetBundle.LoadFromFile(at.FilePath, 0, at.Offset);
-            AddCacheAssetBundle(name, bundle is null ? null : new ABLoadRecord(bundle));
+            AddCacheAssetBundle(name, DataBundleOpen.OpenFile(name, StoredName(name)) is { } bundle ? new ABLoadRecord(bundle) : null);
         }
     }
 
@@ -129,22 +127,29 @@ public sealed class AssetBundleLoadOperation
             AssetBundle? bundle = null;
             if (BundleLocation.Find(StoredName(name)) is { } at)
             {
-                if (!intelligent)
+                if (at.InDataFolder)
                 {
-                    var request = AssetBundle.LoadFromFileAsync(at.FilePath, 0, at.Offset);
-                    yield return request;
-                    bundle = request.assetBundle;
+                    var data = new DataBundleOpen(name, at);
+                    if (intelligent) data.InMemory();
+                    else yield return data.FromFile();
+                    bundle = data.Bundle;
+                    at = data.Location;
                 }
-                else if (at.InDataFolder)
+                if (bundle is null && !at.InDataFolder)
                 {
-                    bundle = ReadIntoMemory(at.FilePath);
-                }
-                else
-                {
-                    byte[]? bytes = null;
-                    yield return WWWUtil.GetBytes(at.WebPath, b => bytes = b);
-                    var unprefixed = EncryAsset.UnOffsetAssetBundle(bytes);
-                    if (unprefixed is not null) bundle = AssetBundle.LoadFromMemory(unprefixed);
+                    if (!intelligent)
+                    {
+                        var request = AssetBundle.LoadFromFileAsync(at.FilePath, 0, at.Offset);
+                        yield return request;
+                        bundle = request.assetBundle;
+                    }
+                    else
+                    {
+                        byte[]? bytes = null;
+                        yield return WWWUtil.GetBytes(at.WebPath, b => bytes = b);
+                        var unprefixed = EncryAsset.UnOffsetAssetBundle(bytes);
+                        if (unprefixed is not null) bundle = AssetBundle.LoadFromMemory(unprefixed);
+                    }
                 }
             }
             AddCacheAssetBundle(name, bundle is null ? null : new ABLoadRecord(bundle));
@@ -152,24 +157,6 @@ public sealed class AssetBundleLoadOperation
         finally
         {
             _dictABLoading.Remove(name);
-        }
-    }
-
-    static AssetBundle? ReadIntoMemory(string path)
-    {
-        try
-        {
-            return AssetBundle.LoadFromMemory(File.ReadAllBytes(path));
-        }
-        catch (IOException e)
-        {
-            Log.Warning("bundle file unreadable: " + e.Message);
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning("bundle file unreadable: " + e.Message);
-            return null;
         }
     }
 
@@ -273,9 +260,10 @@ public sealed class AssetBundleLoadOperation
     /// <summary>Opens the manifest bundle: the data bundle folder without offset, else the package with the prefix.</summary>
     public AssetBundle? LoadManifest(string maniName)
     {
-        if (BundleLocation.Find(WexFileHelper.GetFileNameMd5(maniName)) is not { } at) return null;
+        string stored = WexFileHelper.GetFileNameMd5(maniName);
+        if (BundleLocation.Find(stored) is not { } at) return null;
         if (!at.InDataFolder && !File.Exists(at.FilePath)) return null;
-        return AssetBundle.LoadFromFile(at.FilePath, 0, at.Offset);
+        return DataBundleOpen.OpenFile(maniName, stored);
     }
 
     public IEnumerator LoadWwwBytes(string loadpath, CallbackVArg<byte[]?>? actcb) => WWWUtil.GetBytes(loadpath, actcb);

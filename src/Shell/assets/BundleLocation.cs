@@ -20,7 +20,12 @@ public readonly record struct BundleLocation(string StoredName, string FilePath,
         string? pack = GameFolder.Inside(PathUtil.GetLoadABPackPath(), storedName);
         if (data is null || pack is null) return null;
         if (WexFileHelper.Exists(data)) return new BundleLocation(storedName, data, WebRequest.LocalFileUrl(data), true);
-        string web = PathUtil.PathCombine(PathUtil.GetWWWABPackPath(), storedName)!;
-        return new BundleLocation(storedName, pack, web, false);
+        return Package(storedName, pack);
     }
+
+    /// <summary>The package copy of a bundle whose data copy was found unusable.</summary>
+    public BundleLocation InPackage() => Package(StoredName, GameFolder.Inside(PathUtil.GetLoadABPackPath(), StoredName)!);
+
+    static BundleLocation Package(string storedName, string pack) =>
+        new(storedName, pack, PathUtil.PathCombine(PathUtil.GetWWWABPackPath(), storedName)!, false);
 }

@@ -71,6 +71,7 @@ public static class EncryAsset
 
     static DownLoadErrorCode WriteToFile(string path, byte[]? bytes)
     {
+        if (!FullPath.Check(path, "EncryAsset writer")) return DownLoadErrorCode.IOException;
         try
         {
             File.WriteAllBytes(path, bytes ?? Array.Empty<byte>());

@@ -26,7 +26,7 @@ public sealed class HotUpdateManager : Singleton<HotUpdateManager>
         PackageConfigLoaded = false;
     }
 
-    static string InstalledCopyPath => PathUtil.PathCombine(PathUtil.GetLoadABResPath(), Common.RecordFile)!;
+    static string InstalledCopyPath => InstalledVersionFile.FilePath;
 
     public IEnumerator LaunchStreamingAssetVersion()
     {
@@ -104,23 +104,16 @@ public sealed class HotUpdateManager : Singleton<HotUpdateManager>
             ClearUpResource();
             return;
         }
-        var local = ReadInstalledCopy(installed);
+        var local = InstalledVersionFile.Read();
         if (VersionFile.Ver(local) >= packageVer)
         {
             downJson = local;
             return;
         }
+        // Every installed copy carries a list: without one it did not decode.
+        if (VersionFile.ResList(local) is null)
+            Log.Warning($"installed version file {installed} does not decode (damaged, or written under another package version); the data bundle folder is emptied");
         ClearUpResource();
-    }
-
-    static JsonData ReadInstalledCopy(string path)
-    {
-        byte[]? bytes = null;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        if (bytes != null) EncryAsset.PackXor(bytes, null);
-        return VersionFile.ToJson(bytes);
     }
 
     static void ClearUpResource() => PathUtil.ReCreateDirectory(PathUtil.GetLoadABResPath());

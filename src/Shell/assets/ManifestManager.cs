@@ -17,6 +17,7 @@ public static class ManifestManager
             if (bundle is null)
             {
                 WexLogger.LogError("can't find AssetBundle Depend path.");
+                NotRead("the manifest bundle is missing or does not open");
                 return;
             }
             try
@@ -25,6 +26,7 @@ public static class ManifestManager
                 if (manifest is null)
                 {
                     WexLogger.LogError("can't find AssetBundleManifest.");
+                    NotRead($"the manifest bundle holds no readable \"{AssetBundleManifest.AssetName}\"");
                     return;
                 }
                 _dictDepend.Clear();
@@ -43,10 +45,13 @@ public static class ManifestManager
         }
         catch (Exception e)
         {
-            // A broken manifest leaves the former tables; the game loads without dependency answers.
-            Log.Warning("manifest not read: " + e.Message);
+            NotRead(e.Message);
         }
     }
+
+    // The switchable logger may be off: a damaged manifest must still leave a trace.
+    static void NotRead(string reason) =>
+        Log.Warning($"dependency manifest {Common.FileManifest} not read ({reason}); the dependency tables stay as they were");
 
     /// <summary>The bundle's dependencies (no duplicates, no empty names) followed by the bundle itself; null for an empty name.</summary>
     public static string[]? GetDependencies(bool ball, string? abName)

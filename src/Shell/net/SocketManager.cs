@@ -10,7 +10,9 @@ using Wex.Tools;
 public class SocketManager : Singleton<SocketManager>
 {
     static PlatSocketTemplate? platins;
-    static readonly List<Message> listMsg = new();
+    static List<Message> listMsg = new();
+    // The list being handed to the script; swapped with listMsg each frame, so a drain allocates nothing.
+    static List<Message> draining = new();
     static readonly object listLock = new();
     static CallbackVArg<bool>? connectcallback;
     static CallbackVArg<int, string>? receivecallback;
@@ -87,26 +89,34 @@ public class SocketManager : Singleton<SocketManager>
     /// <summary>Hands this frame's pending messages to the script, newest first.</summary>
     protected override void Update()
     {
-        Message[] pending;
+        List<Message> pending;
         lock (listLock)
         {
             if (listMsg.Count == 0) return;
-            pending = listMsg.ToArray();
-            listMsg.Clear();
+            pending = listMsg;
+            listMsg = draining;
+            draining = pending;
         }
-        for (int i = pending.Length - 1; i >= 0; i--)
+        try
         {
-            var callback = receivecallback;
-            if (callback is null) continue;
-            try
+            for (int i = pending.Count - 1; i >= 0; i--)
             {
-                callback(pending[i].cid, pending[i].strJson ?? "");
+                var callback = receivecallback;
+                if (callback is null) continue;
+                try
+                {
+                    callback(pending[i].cid, pending[i].strJson ?? "");
+                }
+                catch (Exception e)
+                {
+                    // One failing script call must not lose or replay the other messages.
+                    Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                // One failing script call must not lose or replay the other messages.
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            pending.Clear();
         }
     }
 

@@ -3,6 +3,12 @@ using LitJson;
 /// <summary>Reading helpers over JSON documents: a member that is not there reads as null.</summary>
 public static class JsonNodes
 {
+    /// <summary>
+    /// Deepest nesting of objects and arrays read or printed. Real documents (version files,
+    /// socket bodies, script data) stay far below it; deeper text is hostile or broken.
+    /// </summary>
+    public const int MaxDepth = 256;
+
     /// <summary>The member <paramref name="key"/> of an object node; null for a missing member, a null node or a non-object.</summary>
     public static JsonData? Member(this JsonData? data, string key)
     {
@@ -10,8 +16,15 @@ public static class JsonNodes
         return data.ContainsKey(key) ? data[key] : null;
     }
 
-    /// <summary>Parses JSON text into a document; a malformed text raises the reader's error.</summary>
-    public static JsonData Parse(string text) => JsonMapper.ToObject(text);
+    /// <summary>
+    /// Parses JSON text into a document; a top-level scalar gives that scalar's node. Malformed
+    /// text, and the text "null" (no node can hold it), raise <see cref="JsonFormatException"/>.
+    /// </summary>
+    public static JsonData Parse(string text) =>
+        JsonTreeReader.Read(text) ?? throw new JsonFormatException("JSON text: the value is null, not a document");
+
+    /// <summary>Parses any JSON value, the text "null" included (it gives null).</summary>
+    public static JsonData? ParseValue(string text) => JsonTreeReader.Read(text);
 
     internal static JsonData? ToNode(object? value) => value switch
     {

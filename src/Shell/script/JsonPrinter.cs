@@ -6,67 +6,87 @@ using LitJson;
 
 /// <summary>
 /// Compact JSON printing: members in the order added, every character outside printable ASCII
-/// written as a \u escape with four upper-case hex digits.
+/// written as a \u escape with four upper-case hex digits. Scripts can put a node inside itself,
+/// so printing refuses cycles and nesting past <see cref="JsonNodes.MaxDepth"/> with a
+/// <see cref="JsonFormatException"/> instead of recursing until the stack overflows.
 /// </summary>
 public static class JsonPrinter
 {
     public static string Print(JsonData? node)
     {
         var sb = new StringBuilder();
-        Write(sb, node);
+        new Walk(sb).Write(node, 0);
         return sb.ToString();
     }
 
-    static void Write(StringBuilder sb, JsonData? node)
+    sealed class Walk(StringBuilder sb)
     {
-        if (node == null)
+        // The containers being printed, from the root down to the current one.
+        HashSet<object>? _open;
+
+        public void Write(JsonData? node, int depth)
         {
-            sb.Append("null");
-            return;
+            if (node == null)
+            {
+                sb.Append("null");
+                return;
+            }
+            switch (node.GetJsonType())
+            {
+                case JsonType.None:
+                    // A node nothing was added to yet: an empty object.
+                    sb.Append("{}");
+                    break;
+                case JsonType.Object:
+                    Enter(node, depth + 1);
+                    sb.Append('{');
+                    bool first = true;
+                    foreach (DictionaryEntry entry in (IOrderedDictionary)node)
+                    {
+                        if (!first) sb.Append(',');
+                        first = false;
+                        WriteString(sb, (string)entry.Key);
+                        sb.Append(':');
+                        Write((JsonData?)entry.Value, depth + 1);
+                    }
+                    sb.Append('}');
+                    _open!.Remove(node);
+                    break;
+                case JsonType.Array:
+                    Enter(node, depth + 1);
+                    sb.Append('[');
+                    for (int i = 0; i < node.Count; i++)
+                    {
+                        if (i > 0) sb.Append(',');
+                        Write(node[i], depth + 1);
+                    }
+                    sb.Append(']');
+                    _open!.Remove(node);
+                    break;
+                case JsonType.String:
+                    WriteString(sb, (string)node);
+                    break;
+                case JsonType.Int:
+                    sb.Append(((int)node).ToString(CultureInfo.InvariantCulture));
+                    break;
+                case JsonType.Long:
+                    sb.Append(((long)node).ToString(CultureInfo.InvariantCulture));
+                    break;
+                case JsonType.Double:
+                    WriteDouble(sb, (double)node);
+                    break;
+                case JsonType.Boolean:
+                    sb.Append((bool)node ? "true" : "false");
+                    break;
+            }
         }
-        switch (node.GetJsonType())
+
+        void Enter(JsonData node, int depth)
         {
-            case JsonType.None:
-                // A node nothing was added to yet: an empty object.
-                sb.Append("{}");
-                break;
-            case JsonType.Object:
-                sb.Append('{');
-                bool first = true;
-                foreach (DictionaryEntry entry in (IOrderedDictionary)node)
-                {
-                    if (!first) sb.Append(',');
-                    first = false;
-                    WriteString(sb, (string)entry.Key);
-                    sb.Append(':');
-                    Write(sb, (JsonData?)entry.Value);
-                }
-                sb.Append('}');
-                break;
-            case JsonType.Array:
-                sb.Append('[');
-                for (int i = 0; i < node.Count; i++)
-                {
-                    if (i > 0) sb.Append(',');
-                    Write(sb, node[i]);
-                }
-                sb.Append(']');
-                break;
-            case JsonType.String:
-                WriteString(sb, (string)node);
-                break;
-            case JsonType.Int:
-                sb.Append(((int)node).ToString(CultureInfo.InvariantCulture));
-                break;
-            case JsonType.Long:
-                sb.Append(((long)node).ToString(CultureInfo.InvariantCulture));
-                break;
-            case JsonType.Double:
-                WriteDouble(sb, (double)node);
-                break;
-            case JsonType.Boolean:
-                sb.Append((bool)node ? "true" : "false");
-                break;
+            if (depth > JsonNodes.MaxDepth)
+                throw new JsonFormatException($"JSON document nested deeper than {JsonNodes.MaxDepth} levels; not printed");
+            _open ??= new HashSet<object>(ReferenceEqualityComparer.Instance);
+            if (!_open.Add(node)) throw new JsonFormatException($"JSON document contains itself (at depth {depth}); not printed");
         }
     }
 

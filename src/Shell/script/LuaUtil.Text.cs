@@ -19,9 +19,10 @@ public static partial class LuaUtil
 
     public static DownLoadErrorCode WriteAllText(string path, string? ctx) => WriteToFile(path, new UTF8Encoding(false).GetBytes(ctx ?? ""));
 
-    /// <summary>Creates or replaces the file with exactly <paramref name="bytes"/>; never raises an error.</summary>
+    /// <summary>Creates or replaces the file at the full path with exactly <paramref name="bytes"/>; never raises an error.</summary>
     public static DownLoadErrorCode WriteToFile(string path, byte[]? bytes)
     {
+        if (!FullPath.Check(path, "LuaUtil.WriteToFile")) return DownLoadErrorCode.IOException;
         try
         {
             File.WriteAllBytes(path, bytes ?? []);

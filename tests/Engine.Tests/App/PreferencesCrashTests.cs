@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Wex.Engine.Tests.App;
 
 /// <summary>
@@ -17,41 +15,9 @@ public sealed class PreferencesCrashTests : IDisposable
     public void Writes_that_returned_survive_a_killed_process()
     {
         PreferencesStore.Close();
-        string probe = Path.Combine(AppContext.BaseDirectory, "Wex.PrefsCrashProbe.dll");
-        Assert.True(File.Exists(probe), $"probe not built next to the tests: {probe}");
-
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("TweenTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(probe);
-        psi.ArgumentList.Add(_app.DataFolder);
-
-        int lastReported = -1;
-        using (var child = Process.Start(psi)!)
-        {
-            try
-            {
-                var deadline = DateTime.UtcNow.AddSeconds(60);
-                while (lastReported < 150 && DateTime.UtcNow < deadline)
-                {
-                    string? line = child.StandardOutput.ReadLine();
-                    if (line is null) break;
-                    lastReported = int.Parse(line);
-                }
-            }
-            finally
-            {
-                child.Kill(); // SIGKILL on Unix: no clean-up code runs in the child
-                child.WaitForExit();
-            }
-            Assert.True(lastReported >= 150, $"child stopped early: {child.StandardError.ReadToEnd()}");
-        }
+        int lastReported = PrefsProbeProcess.RunAndKill(_app.DataFolder, 150);
 
         for (int i = 0; i <= lastReported; i++)
-            Assert.Equal($"value {i} 名前", PreferencesStore.GetString($"key{i}", "<lost>"));
+            Assert.Equal(PrefsProbeProcess.Value(i), PreferencesStore.GetString($"key{i}", "<lost>"));
     }
 }

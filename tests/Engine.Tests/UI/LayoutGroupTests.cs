@@ -164,6 +164,29 @@ public sealed class LayoutGroupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(GridLayout.Axis.Horizontal, GridLayout.Constraint.Flexible)]
+    [InlineData(GridLayout.Axis.Vertical, GridLayout.Constraint.Flexible)]
+    [InlineData(GridLayout.Axis.Horizontal, GridLayout.Constraint.FixedRowCount)]
+    [InlineData(GridLayout.Axis.Vertical, GridLayout.Constraint.FixedColumnCount)]
+    public void An_empty_grid_lays_out_quietly_and_places_its_first_child_later(GridLayout.Axis axis, GridLayout.Constraint constraint)
+    {
+        using var errors = new Scenes.LogCapture();
+        var group = UIWorld.Rect("EmptyGrid", _canvas.transform, new Vector2(150, 200));
+        var g = group.sceneObject.AddComponent<GridLayout>();
+        g.cellSize = new Vector2(40, 20);
+        g.startAxis = axis;
+        g.constraint = constraint;
+        _w.Frame();
+        g.ArrangeHorizontal();
+        g.ArrangeVertical();
+        Assert.DoesNotContain(errors.Lines, l => l.Contains("cannot be greater"));
+
+        var cell = UIWorld.Rect("Cell", group, new Vector2(1, 1));
+        _w.Frame();
+        Assert.Equal((0f, 0f, 40f, 20f), Placement(group, cell));
+    }
+
     [Fact]
     public void Bubble_follows_its_text_when_the_text_changes()
     {

@@ -104,6 +104,8 @@ public sealed class BuildRoundTripTests : IDisposable
             Assert.Equal(2, sprite.rect.width);
             Assert.IsType<PixelTexture>(ui.LoadAsset("star.png"));
             Assert.Equal("glow", Assert.IsType<TextAsset>(fx.LoadAsset("readme")).text);
+            // Engine asset kinds written as JSON keep their kind, so a bundled clip loads as a clip.
+            Assert.Equal(1f, Assert.IsType<MotionClip>(fx.LoadAsset("wave")).length);
 
             var manifest = manifestBundle.LoadAsset<AssetBundleManifest>("AssetBundleManifest")!;
             Assert.Equal(["fx.dat"], manifest.GetDirectDependencies("ui.dat"));

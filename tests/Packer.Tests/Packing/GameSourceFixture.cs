@@ -32,6 +32,7 @@ public sealed class GameSourceFixture : IDisposable
         Write("bundles/ui/star.png", Png());
         Write("bundles/ui/bundle.json", "{ \"dependencies\": [\"fx\"] }");
         Write("bundles/fx/readme.txt", "glow");
+        Write("bundles/fx/wave.clip.json", "{ \"length\": 1, \"tracks\": [ { \"path\": \"\", \"property\": \"position.x\", \"keys\": [[0, 0], [1, 5]] } ] }");
     }
 
     public void Write(string relative, string text) => Write(relative, Encoding.UTF8.GetBytes(text));

@@ -49,4 +49,41 @@ public sealed class FileWriterTests : IDisposable
         if (!File.Exists("/dev/full")) return; // Linux device that always reports a full disk.
         Assert.Equal(DownLoadErrorCode.DiskFull, EncryAsset.WriteAllBytes("/dev/full", new byte[8192]));
     }
+
+    public static TheoryData<string, Func<string, DownLoadErrorCode>> Writers => new()
+    {
+        { "LuaUtil.WriteAllText", p => LuaUtil.WriteAllText(p, "x") },
+        { "LuaUtil.WriteToFile", p => LuaUtil.WriteToFile(p, [1]) },
+        { "EncryAsset.WriteAllText", p => EncryAsset.WriteAllText(p, "x") },
+        { "EncryAsset.WriteAllBytes", p => EncryAsset.WriteAllBytes(p, [1]) },
+        { "EncryAsset.WriteEncryText", p => EncryAsset.WriteEncryText(p, "x", null) },
+        { "EncryAsset.WriteEncryBytes", p => EncryAsset.WriteEncryBytes(p, [1], "k") },
+        { "EncryAsset.WriteEncryAssetBundle", p => EncryAsset.WriteEncryAssetBundle(p, [1]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void Writers_refuse_relative_paths_and_write_nothing_in_the_working_folder(string name, Func<string, DownLoadErrorCode> write)
+    {
+        string stem = "wex-relative-" + Guid.NewGuid().ToString("N")[..8];
+        foreach (string relative in new[] { stem + ".txt", "./" + stem + ".txt", stem + "/inner.txt", "" })
+        {
+            Assert.True(write(relative) == DownLoadErrorCode.IOException, $"{name}('{relative}')");
+            Assert.False(File.Exists(Path.Combine(Directory.GetCurrentDirectory(), stem + ".txt")), $"{name} wrote into the working folder");
+        }
+        Assert.Equal(DownLoadErrorCode.None, write(Path.Combine(dir, "full.txt")));
+    }
+
+    [Fact]
+    public void Folder_makers_leave_the_working_folder_alone_for_relative_paths()
+    {
+        string stem = "wex-relative-" + Guid.NewGuid().ToString("N")[..8];
+        PathUtil.CheckFileDirectory(stem + "/a/file.txt");
+        PathUtil.CheckDirectory(stem + "/b");
+        PathUtil.ReCreateDirectory(stem + "/c");
+        Assert.False(Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), stem)));
+
+        PathUtil.CheckFileDirectory(Path.Combine(dir, "a", "file.txt"));
+        Assert.True(Directory.Exists(Path.Combine(dir, "a")));
+    }
 }

@@ -1,5 +1,6 @@
 using Wex.Common;
 using Wex.Sockets;
+using Wex.Tools;
 
 namespace Wex.Shell.Tests.Net;
 
@@ -8,12 +9,13 @@ public sealed class FrameExtractionTests
     /// <summary>The receive-side chain of one connection: byte queue → extractor → cache.</summary>
     sealed class Chain
     {
-        public readonly WexArrayByteBuff Queue = new();
+        public readonly IByteBuff Queue;
         public readonly WexMessageCache Cache = new();
         public readonly WexFetchPackage Fetcher = new(SocConType.Room);
 
-        public Chain()
+        public Chain(IByteBuff? queue = null)
         {
+            Queue = queue ?? new WexArrayByteBuff();
             Fetcher.RegisterByteBuff(Queue);
             Fetcher.RegisterPackageCache(Cache);
         }
@@ -115,6 +117,66 @@ public sealed class FrameExtractionTests
         for (int at = 0; at < frame.Length; at += 20480)
             Assert.True(chain.Receive(frame[at..Math.Min(frame.Length, at + 20480)], taken));
         Assert.Equal(body.Length, Assert.Single(taken).strJson!.Length);
+    }
+
+    // The second frame starts `wrap` bytes before the end of the byte queue's ring, so its header, user id
+    // or body (here a character of three bytes) is split between the end and the start of the ring.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(45)]
+    [InlineData(46)]
+    [InlineData(47)]
+    [InlineData(49)]
+    [InlineData(52)]
+    [InlineData(60)]
+    [InlineData(63)]
+    public void Frame_wrapping_round_the_end_of_the_queue_decodes_whole(int wrap)
+    {
+        var chain = new Chain();
+        var wrapping = FrameBytes.Make(77, "玩家", "{\"t\":\"中文中文\"}");
+        var filler = FrameBytes.Make(1, "", new string('x', WexArrayBuffer<byte>.DefaultCapacity - wrap - 46));
+        var taken = new List<Message>();
+
+        // The filler and the first byte of the next frame, then the rest, which runs past the end.
+        Assert.True(chain.Receive([.. filler, wrapping[0]], taken));
+        Assert.True(chain.Receive(wrapping[1..], taken));
+
+        Assert.Equal(2, taken.Count);
+        Assert.Equal((77, "玩家", "{\"t\":\"中文中文\"}"), (taken[1].cid, taken[1].strUid, taken[1].strJson));
+        Assert.Equal(0, chain.Queue.Count);
+    }
+
+    /// <summary>A byte queue with only the five operations of the interface, stored in a list.</summary>
+    sealed class ListQueue : IByteBuff
+    {
+        readonly List<byte> bytes = new();
+        public int Count => bytes.Count;
+        public void Enqueue(byte[] data) => bytes.AddRange(data);
+        public byte[]? Peek(int size) => size <= bytes.Count ? bytes.GetRange(0, size).ToArray() : null;
+        public byte[]? Dequeue(int size)
+        {
+            var taken = Peek(size);
+            if (taken is not null) bytes.RemoveRange(0, size);
+            return taken;
+        }
+        public void Clear() => bytes.Clear();
+        public void DestroySelf() => bytes.Clear();
+    }
+
+    [Fact]
+    public void Any_byte_queue_of_the_interface_can_feed_the_extractor()
+    {
+        var chain = new Chain(new ListQueue());
+        var taken = new List<Message>();
+        byte[] stream = [.. First, .. Second, .. First];
+        Assert.True(chain.Receive(stream[..30], taken));
+        Assert.True(chain.Receive(stream[30..100], taken));
+        Assert.True(chain.Receive(stream[100..], taken));
+        Assert.Equal([1001, 1002, 1001], taken.Select(m => m.cid));
+        Assert.Equal("{\"a\":\"中\"}", taken[2].strJson);
+
+        Assert.False(chain.Receive(FrameBytes.Make(1, "", "", 'X', 'N'), taken));
     }
 
     [Fact]

@@ -131,4 +131,88 @@ public sealed class RingBufferTests
         queue.DestroySelf();
         Assert.Equal(0, queue.Count);
     }
+
+    // (capacity, write, read, write, peek offset, peek size): the stored elements are 0, 1, 2, ... in order.
+    [Theory]
+    [InlineData(8, 5, 0, 0, 1, 3)]
+    [InlineData(8, 6, 4, 5, 0, 7)]
+    [InlineData(8, 6, 4, 5, 2, 4)]
+    [InlineData(8, 6, 4, 5, 4, 3)]
+    [InlineData(8, 8, 8, 5, 0, 5)]
+    [InlineData(8, 8, 3, 0, 0, 5)]
+    [InlineData(8, 6, 6, 0, 0, 0)]
+    public void Segments_lend_the_stored_elements_where_they_lie(int capacity, int write1, int read1, int write2, int offset, int size)
+    {
+        var ring = new WexArrayBuffer<byte>(capacity);
+        ring.Write(Seq(0, write1));
+        ring.Read(read1);
+        ring.Write(Seq(write1, write2));
+        var before = (ring.Space, ring.Available);
+
+        Assert.True(ring.PeekSegments(offset, size, out var first, out var second));
+
+        byte[] lent = [.. first, .. second];
+        Assert.Equal(Seq(read1 + offset, size), lent);
+        Assert.Equal(before, (ring.Space, ring.Available));
+    }
+
+    [Theory]
+    [InlineData(-1, 2)]
+    [InlineData(0, -1)]
+    [InlineData(0, 6)]
+    [InlineData(3, 3)]
+    [InlineData(int.MaxValue, 1)]
+    public void Segments_beyond_the_stored_elements_are_refused(int offset, int size)
+    {
+        var ring = new WexArrayBuffer<byte>(8);
+        ring.Write(Seq(0, 5));
+        Assert.False(ring.PeekSegments(offset, size, out var first, out var second));
+        Assert.True(first.IsEmpty && second.IsEmpty);
+    }
+
+    [Fact]
+    public void Discarding_removes_the_oldest_without_copying_and_refuses_more_than_stored()
+    {
+        var ring = new WexArrayBuffer<byte>(8);
+        ring.Write(Seq(0, 7));
+        ring.Read(5);
+        ring.Write(Seq(7, 4)); // 5, 6 | 7..10 wraps
+
+        Assert.False(ring.Discard(7));
+        Assert.False(ring.Discard(-1));
+        Assert.True(ring.Discard(3));
+        Assert.Equal((5, 3), (ring.Space, ring.Available));
+        Assert.Equal(Seq(8, 3), ring.Read(3));
+    }
+
+    [Fact]
+    public void Emptied_ring_starts_again_at_the_beginning_of_its_array()
+    {
+        var ring = new WexArrayBuffer<byte>(8);
+        ring.Write(Seq(0, 6));
+        Assert.True(ring.Discard(6));
+        ring.Write(Seq(6, 5));
+
+        // Without the restart these five would wrap round the end of the array.
+        Assert.True(ring.PeekSegments(0, 5, out var first, out var second));
+        Assert.Equal(5, first.Length);
+        Assert.True(second.IsEmpty);
+        Assert.Equal(Seq(6, 5), ring.Read(5));
+        AssertInvariant(ring);
+    }
+
+    [Fact]
+    public void Byte_queue_copies_the_given_range_and_refuses_a_bad_one()
+    {
+        var queue = new WexArrayByteBuff();
+        var readBuffer = Seq(0, 20);
+        queue.Enqueue(readBuffer, 5, 10);
+        readBuffer.AsSpan().Clear(); // the socket reads into it again
+        Assert.Equal(10, queue.Count);
+
+        queue.Enqueue(readBuffer, 15, 10);
+        queue.Enqueue(readBuffer, -1, 2);
+        Assert.Equal(Seq(5, 10), queue.Dequeue(10));
+        Assert.Equal(0, queue.Count);
+    }
 }

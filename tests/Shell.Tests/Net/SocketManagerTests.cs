@@ -82,6 +82,32 @@ public sealed class SocketManagerTests : IDisposable
     }
 
     [Fact]
+    public void Failing_script_call_loses_and_repeats_no_message_of_its_frame_or_the_next()
+    {
+        using var server = new LoopbackServer();
+        SocketManager.InitManager(SocConType.Plat, (cid, json) =>
+        {
+            received.Add((cid, json, frame, Environment.CurrentManagedThreadId));
+            if (cid == 2) throw new InvalidOperationException("script error");
+        });
+        SocketManager.SetSeverAddress("127.0.0.1", server.Port);
+        SocketManager.ConnectSever();
+        StepUntil(() => states.Count == 1);
+        Assert.True(server.WaitConnected());
+
+        server.Send([.. FrameBytes.Make(1, "", "{}"), .. FrameBytes.Make(2, "", "{}"), .. FrameBytes.Make(3, "", "{}")]);
+        SpinWait.SpinUntil(() => SocketManager.PendingCount == 3, 5000);
+        Step();
+        server.Send([.. FrameBytes.Make(4, "", "{}"), .. FrameBytes.Make(2, "", "{}")]);
+        SpinWait.SpinUntil(() => SocketManager.PendingCount == 2, 5000);
+        Step();
+        Step();
+
+        Assert.Equal([3, 2, 1, 2, 4], received.Select(r => r.cid));
+        Assert.Equal(0, SocketManager.PendingCount);
+    }
+
+    [Fact]
     public void Lost_connection_reaches_the_script_once_as_false_on_the_main_thread()
     {
         using var server = new LoopbackServer();

@@ -105,15 +105,14 @@ public class GridLayout : LayoutGroup
         {
             cellsPerMainAxis = cellCountX;
             actualCellCountX = Math.Clamp(cellCountX, 1, Math.Max(1, n));
-            actualCellCountY = Math.Clamp(cellCountY, 1, (int)MathF.Ceiling(n / (float)cellsPerMainAxis));
+            actualCellCountY = Math.Clamp(cellCountY, 1, LinesFor(n, cellsPerMainAxis));
         }
         else
         {
             cellsPerMainAxis = cellCountY;
             actualCellCountY = Math.Clamp(cellCountY, 1, Math.Max(1, n));
-            actualCellCountX = Math.Clamp(cellCountX, 1, (int)MathF.Ceiling(n / (float)cellsPerMainAxis));
+            actualCellCountX = Math.Clamp(cellCountX, 1, LinesFor(n, cellsPerMainAxis));
         }
-        if (actualCellCountY < 1) actualCellCountY = 1;
 
         var required = new Vector2(
             actualCellCountX * _cellSize.x + (actualCellCountX - 1) * _spacing.x,
@@ -131,4 +130,7 @@ public class GridLayout : LayoutGroup
             PlaceChild(children[i], 1, startOffset.y + (_cellSize.y + _spacing.y) * posY, _cellSize.y);
         }
     }
+
+    // An empty grid still occupies one line, so the clamp bounds above never cross.
+    static int LinesFor(int cells, int cellsPerLine) => Math.Max(1, (int)MathF.Ceiling(cells / (float)cellsPerLine));
 }

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.Text;
 using Wex.Tools;
 
 namespace Wex.Common;
@@ -20,12 +18,19 @@ public class Message
     public int sid { get; set; }
     public int zoneid { get; set; }
     public int messageSize { get; set; }
-    public int uidSize { get; set; }
+    public int uidSize { get => _uidSize; set { _uidSize = value; _built = null; } }
     public long time { get; set; }
     public int extend1 { get; set; }
     public int extend2 { get; set; }
-    public string? strUid { get; set; }
-    public string? strJson { get; set; }
+    public string? strUid { get => _strUid; set { _strUid = value; _built = null; } }
+    public string? strJson { get => _strJson; set { _strJson = value; _built = null; } }
+
+    int _uidSize;
+    string? _strUid;
+    string? _strJson;
+    // The frame laid out when the message was built (counting the body is encoding it), handed out by the
+    // first GetBytes; changing what it was made from drops it.
+    byte[]? _built;
 
     /// <summary>Builds an outgoing message with the current <see cref="ProtocolDef"/> values.</summary>
     public Message(int cid, string? json)
@@ -37,41 +42,33 @@ public class Message
         zoneid = ProtocolDef.Zoneid;
         extend1 = ProtocolDef.Extend1;
         extend2 = ProtocolDef.Extend2;
-        strUid = ProtocolDef.Uid;
+        string? uid = ProtocolDef.Uid;
+        _strUid = uid;
         this.cid = cid;
-        strJson = json;
+        _strJson = json;
         sid = msgId;
         msgId++;
-        messageSize = string.IsNullOrEmpty(json) ? 0 : Encoding.UTF8.GetByteCount(WireBody(json));
-        uidSize = string.IsNullOrEmpty(strUid) ? 0 : Encoding.UTF8.GetByteCount(strUid);
+        _uidSize = string.IsNullOrEmpty(uid) ? 0 : UserIdBytes.Count(uid);
+        _built = FrameEncoder.Build(_uidSize, uid, json, out int bodyBytes);
+        messageSize = bodyBytes;
         time = WexUtil.currentTimeMillis;
     }
 
     /// <summary>Fills the header fields from the first 46 bytes; the texts stay unset.</summary>
-    public Message(byte[] bytedata)
-    {
-        var reader = new ChannelBuffer(bytedata);
-        magic1 = reader.ReadToChar();
-        magic2 = reader.ReadToChar();
-        pid = reader.ReadToInt();
-        version = reader.ReadToInt();
-        cid = reader.ReadToInt();
-        sid = reader.ReadToInt();
-        zoneid = reader.ReadToInt();
-        messageSize = reader.ReadToInt();
-        uidSize = reader.ReadToInt();
-        time = reader.ReadToLong();
-        extend1 = reader.ReadToInt();
-        extend2 = reader.ReadToInt();
-    }
+    public Message(byte[] bytedata) => FrameHeader.Read(bytedata, this);
+
+    internal Message(ReadOnlySpan<byte> head) => FrameHeader.Read(head, this);
 
     /// <summary>Given the whole frame of a message whose header is filled, decodes the user id and the body.</summary>
-    public void SetMsgBytes(byte[] bytedata)
+    public void SetMsgBytes(byte[] bytedata) => SetTexts(new SplitBytes(bytedata, default));
+
+    /// <summary>The texts of a whole frame lying in one or two pieces (header included).</summary>
+    internal void SetTexts(SplitBytes frame)
     {
         int at = ProtocolDef.HeadLen;
-        strUid = uidSize > 0 ? Encoding.UTF8.GetString(bytedata, at, uidSize) : "";
+        strUid = uidSize > 0 ? ReceivedUserId.Decode(frame, at, uidSize) : "";
         if (uidSize > 0) at += uidSize;
-        strJson = messageSize > 0 ? Encoding.UTF8.GetString(bytedata, at, messageSize) : "";
+        strJson = messageSize > 0 ? frame.GetString(at, messageSize) : "";
     }
 
     public bool IsHead() => magic1 == ProtocolDef.Magic1 && magic2 == ProtocolDef.Magic2;
@@ -79,32 +76,10 @@ public class Message
     /// <summary>The complete frame as a new array. Backslashes of the body are dropped on the wire.</summary>
     public byte[] GetBytes()
     {
-        string? body = strJson is null ? null : WireBody(strJson);
-        int bodyLength = body is null ? 0 : Encoding.UTF8.GetByteCount(body);
-        // The header announces uidSize; exactly that many user-id bytes follow it.
-        var frame = new byte[ProtocolDef.HeadLen + uidSize + bodyLength];
-        var span = frame.AsSpan();
-        span[0] = (byte)magic1;
-        span[1] = (byte)magic2;
-        BinaryPrimitives.WriteInt32BigEndian(span[2..], pid);
-        BinaryPrimitives.WriteInt32BigEndian(span[6..], version);
-        BinaryPrimitives.WriteInt32BigEndian(span[10..], cid);
-        BinaryPrimitives.WriteInt32BigEndian(span[14..], sid);
-        BinaryPrimitives.WriteInt32BigEndian(span[18..], zoneid);
-        BinaryPrimitives.WriteInt32BigEndian(span[22..], messageSize);
-        BinaryPrimitives.WriteInt32BigEndian(span[26..], uidSize);
-        BinaryPrimitives.WriteInt64BigEndian(span[30..], time);
-        BinaryPrimitives.WriteInt32BigEndian(span[38..], extend1);
-        BinaryPrimitives.WriteInt32BigEndian(span[42..], extend2);
-        if (uidSize > 0 && strUid is not null)
-        {
-            var uidArea = span.Slice(ProtocolDef.HeadLen, uidSize);
-            if (Encoding.UTF8.GetByteCount(strUid) <= uidSize) Encoding.UTF8.GetBytes(strUid, uidArea);
-            else Encoding.UTF8.GetBytes(strUid).AsSpan(0, uidSize).CopyTo(uidArea);
-        }
-        if (body is not null) Encoding.UTF8.GetBytes(body, span[(ProtocolDef.HeadLen + uidSize)..]);
+        // Handed out once; like every member of a message, not meant for two threads at once.
+        var frame = _built ?? FrameEncoder.Build(uidSize, strUid, strJson, out _);
+        _built = null;
+        FrameHeader.Write(this, frame);
         return frame;
     }
-
-    static string WireBody(string json) => json.Contains('\\') ? json.Replace("\\", "") : json;
 }

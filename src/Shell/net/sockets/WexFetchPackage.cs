@@ -1,4 +1,5 @@
 using Wex.Common;
+using Wex.Tools;
 
 namespace Wex.Sockets;
 
@@ -34,22 +35,28 @@ public class WexFetchPackage : IFetchPakcage
         int n = buff.Count;
         if (n < ProtocolDef.HeadLen) return true;
 
-        var head = buff.Peek(ProtocolDef.HeadLen);
-        if (head is null) return false;
-        var message = new Message(head);
+        // The frame is decoded where it lies in the queue: no copy of the header or of the frame is made.
+        if (!buff.PeekSegments(0, ProtocolDef.HeadLen, out var headFirst, out var headSecond)) return false;
+        scoped ReadOnlySpan<byte> head = headFirst;
+        if (!headSecond.IsEmpty)
+        {
+            Span<byte> joined = stackalloc byte[ProtocolDef.HeadLen];
+            new SplitBytes(headFirst, headSecond).CopyTo(joined);
+            head = joined;
+        }
         // A header with wrong marks never becomes a frame, so it is rejected before waiting for its body.
-        if (!message.IsHead()) return false;
-        if (message.uidSize < 0 || message.messageSize < 0) return false;
-        long length = (long)ProtocolDef.HeadLen + message.uidSize + message.messageSize;
-        if (length > MaxFrameLength) return false;
+        if (head[0] != ProtocolDef.Magic1 || head[1] != ProtocolDef.Magic2) return false;
+        long length = FrameHeader.FrameLength(head);
+        if (length < ProtocolDef.HeadLen || length > MaxFrameLength) return false;
         if (n < length) return true;
 
         fetchFlag = true;
         try
         {
-            var frame = buff.Dequeue((int)length);
-            if (frame is null || frame.Length == 0) return false;
-            message.SetMsgBytes(frame);
+            if (!buff.PeekSegments(0, (int)length, out var first, out var second)) return false;
+            var message = new Message(head);
+            message.SetTexts(new SplitBytes(first, second));
+            if (!buff.Discard((int)length)) return false;
             var cache = packageCache;
             if (cache is null) NetLog.Error($"packageCacke is not set value: {socType}");
             else cache.OnPushPackage(message);

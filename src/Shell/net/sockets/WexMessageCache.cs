@@ -1,15 +1,18 @@
 using Wex.Common;
-using Wex.Tools;
 
 namespace Wex.Sockets;
 
-/// <summary>Decoded messages of one connection, in arrival order.</summary>
+/// <summary>
+/// Decoded messages of one connection, in arrival order. The connection's receive thread is the only one
+/// that adds and takes them (extraction and dispatch alternate on it), so the queue needs no lock; what
+/// another thread may do is <see cref="DestroySelf"/>, which only lets go of the queue.
+/// </summary>
 public class WexMessageCache : IPackageCache
 {
-    WexSafeQueue<Message>? packageCache = new();
-    // Shared by the caches of all connections: while any of them is adding, none reports data.
-    static long flag;
-    int count;
+    // Each cache answers for itself: a flag shared by the caches of all connections, raised while any of
+    // them adds, made a cache report no data while it held messages, and those waited for the next chunk
+    // received on their connection, which may never come while the server waits for a reply.
+    volatile Queue<Message>? packageCache = new();
 
     public void OnPushPackage(Message package) => AddPackage(package);
 
@@ -21,38 +24,12 @@ public class WexMessageCache : IPackageCache
             NetLog.Error("PackageCache is Destroyed MessageCache AddPackage");
             return;
         }
-        Interlocked.Increment(ref flag);
-        try
-        {
-            queue.Enqueue(package);
-            Interlocked.Increment(ref count);
-        }
-        catch (Exception e)
-        {
-            NetLog.Engine(e.Message + "\n\n" + e.StackTrace);
-        }
-        finally
-        {
-            Interlocked.Decrement(ref flag);
-        }
+        queue.Enqueue(package);
     }
 
-    public static bool IsEnqueue => Interlocked.Read(ref flag) > 0;
+    public bool HaveData => packageCache is { Count: > 0 };
 
-    public bool HaveData => !IsEnqueue && packageCache is not null && Volatile.Read(ref count) > 0;
+    public Message? GetPackage() => packageCache is { } queue && queue.TryDequeue(out var message) ? message : null;
 
-    public Message? GetPackage()
-    {
-        var queue = packageCache;
-        if (IsEnqueue || queue is null || Volatile.Read(ref count) <= 0) return null;
-        if (!queue.TryDequeue(out var message)) return null;
-        Interlocked.Decrement(ref count);
-        return message;
-    }
-
-    public void DestroySelf()
-    {
-        packageCache?.DestroySelf();
-        packageCache = null;
-    }
+    public void DestroySelf() => packageCache = null;
 }

@@ -342,9 +342,8 @@ public class WexSocketBase : ISocketBase
                     }
                     continue;
                 }
-                var chunk = new byte[n];
-                Buffer.BlockCopy(bytes, 0, chunk, 0, n);
-                byteBuff?.Enqueue(chunk);
+                // Copied into the byte queue, so the read buffer serves the next read at once.
+                byteBuff?.Enqueue(bytes, 0, n);
                 fetchPackage?.Invoke();
             }
             catch (ArgumentNullException e)

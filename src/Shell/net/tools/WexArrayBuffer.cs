@@ -140,6 +140,43 @@ public class WexArrayBuffer<T> : IDestroy
         return n;
     }
 
+    /// <summary>
+    /// The <paramref name="size"/> stored elements from <paramref name="offset"/> (0 = the oldest) where they lie,
+    /// without copying: one span, or two when they wrap round the end of the array. Valid until the next write
+    /// or resize; false when fewer are stored.
+    /// </summary>
+    public bool PeekSegments(int offset, int size, out ReadOnlySpan<T> first, out ReadOnlySpan<T> second)
+    {
+        first = second = default;
+        if (offset < 0 || size < 0 || (long)offset + size > available) return false;
+        var store = Store();
+        // The stored run up to the end of the array; the rest starts at index 0.
+        int tail = Math.Min(available, capacity - rd_nxt);
+        if (offset + size <= tail) first = store.AsSpan(rd_nxt + offset, size);
+        else if (offset >= tail) first = store.AsSpan(offset - tail, size);
+        else
+        {
+            first = store.AsSpan(rd_nxt + offset, tail - offset);
+            second = store.AsSpan(0, size - (tail - offset));
+        }
+        return true;
+    }
+
+    /// <summary>Removes the <paramref name="size"/> oldest elements without copying them; false (and no change) when fewer are stored.</summary>
+    public bool Discard(int size)
+    {
+        if (size < 0 || size > available) return false;
+        Store();
+        // The same read index a removing read would leave.
+        rd_nxt = size <= capacity - rd_nxt ? rd_nxt + size : size - (capacity - rd_nxt);
+        space += size;
+        available -= size;
+        // An emptied ring starts again at its beginning: steady traffic then stays in the same few bytes,
+        // which are in cache, instead of walking the whole array.
+        if (available == 0) rd_nxt = wr_nxt = 0;
+        return true;
+    }
+
     public void Write(T[] buff) => Write(buff, 0, buff.Length);
 
     /// <summary>
@@ -157,27 +194,29 @@ public class WexArrayBuffer<T> : IDestroy
             Capacity = (int)Math.Min(grown, Array.MaxLength);
         }
         var store = Store();
+        // Span copies: Array.Copy's checks cost more than a small received chunk takes to copy.
+        var from = buff.AsSpan(offset, size);
         while (size > 0)
         {
             int n = Math.Min(space, size);
             if (n == 0) throw new InvalidOperationException("ring buffer is full");
             if (wr_nxt < rd_nxt || n <= capacity - wr_nxt)
             {
-                Array.Copy(buff, offset, store, wr_nxt, n);
+                from[..n].CopyTo(store.AsSpan(wr_nxt));
                 wr_nxt += n;
                 if (wr_nxt == capacity) wr_nxt = 0;
             }
             else
             {
                 int m = capacity - wr_nxt;
-                Array.Copy(buff, offset, store, wr_nxt, m);
-                Array.Copy(buff, offset + m, store, 0, n - m);
+                from[..m].CopyTo(store.AsSpan(wr_nxt));
+                from[m..n].CopyTo(store);
                 wr_nxt = n - m;
             }
+            from = from[n..];
             space -= n;
             available += n;
             size -= n;
-            offset += n;
         }
     }
 
