@@ -224,8 +224,13 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     void ApplyState(GpuProgram program, Material? material, ClipRect scissor)
     {
         Rlgl.SetShader(program.Shader.Id, program.Locations);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(scissor.x, scissor.y, scissor.width, scissor.height);
+        // A scissor over the whole target cuts nothing; leaving the test off keeps the rasteriser's plain path.
+        if (scissor == new ClipRect(0, 0, targetWidth, targetHeight)) Rlgl.DisableScissorTest();
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(scissor.x, scissor.y, scissor.width, scissor.height);
+        }
 
         if (program.ColorLocation >= 0)
         {
