@@ -92,6 +92,16 @@ public class DeviceChecksTests
     }
 
     [Fact]
+    public void Clip_reaching_past_the_largest_coordinate_still_clips_to_the_target()
+    {
+        var r = new Recorder();
+        r.BeginFrame();
+        r.DrawTriangles(new RenderVertex[3], [0, 1, 2], new DrawState(null, null, new ClipRect(10, 5, int.MaxValue, int.MaxValue)));
+        r.DrawTriangles(new RenderVertex[3], [0, 1, 2], new DrawState(null, null, new ClipRect(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue)));
+        Assert.Equal([new ClipRect(10, 5, 90, 75)], r.batches.Select(b => b.area));
+    }
+
+    [Fact]
     public void Destroyed_resources_reach_the_backend_as_none_and_the_pass_stays_within_the_shader()
     {
         var r = new Recorder();
