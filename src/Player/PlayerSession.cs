@@ -14,7 +14,6 @@ public sealed class PlayerSession : IDisposable
     readonly IAudioOutput _audio;
     readonly IMicrophone _microphone;
     readonly IClock _clock;
-    double _lastMicrophoneTime;
     bool _screenshotTaken;
 
     public EngineHost Host { get; }
@@ -44,12 +43,14 @@ public sealed class PlayerSession : IDisposable
             _audio = silentAudio ? new HeadlessAudioOutput() : RaylibAudioOutput.Open();
             input = new RaylibInput();
         }
-        _microphone = new HeadlessMicrophone();
+        _microphone = options.MicrophoneFile is { } micFile ? new FileMicrophone(micFile)
+            : options.Headless ? new HeadlessMicrophone() : CaptureMicrophone.Open();
         _window.Resized += OnResized;
         _window.FocusChanged += f => Host?.SendAppFocus(f);
 
         Host = new EngineHost(_clock, input, _window.width, _window.height);
         CameraRenderPass.Install(Host, Renderer);
+        Wex.Engine.Microphone.Install(Host, _microphone);
         // Sound sources play through this output; the host ticks it once per frame.
         AudioSystem.Install(Host, _audio);
         // The picture is complete after the render step; read it before the present step shows it.
@@ -82,7 +83,10 @@ public sealed class PlayerSession : IDisposable
         catch (FileNotFoundException) { }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <summary>Checked at each frame boundary: a stop request (a signal) ends the run like closing the window.</summary>
+    public StopSignal? Stop { get; init; }
+
+    /// <summary>Runs frames until the window closes, the game quits, the frame limit is reached or a stop is requested.</summary>
     public void Run()
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
@@ -93,8 +97,6 @@ public sealed class PlayerSession : IDisposable
             Host.RunFrame();
             FramesRun++;
             double now = _clock.Elapsed;
-            _microphone.Tick(now - _lastMicrophoneTime);
-            _lastMicrophoneTime = now;
             if (_options.Headless) KeepToRealTime(wall, now);
         }
         Host.SendAppQuit();
@@ -112,7 +114,7 @@ public sealed class PlayerSession : IDisposable
 
     // A headless run without a frame limit would wait forever for a game that did not start.
     bool ShouldStop() =>
-        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested
+        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested || Stop?.Requested == true
         || (_options.Headless && _options.Frames is null && Main.BootFailure is not null);
 
     bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
@@ -134,6 +136,7 @@ public sealed class PlayerSession : IDisposable
     public void Dispose()
     {
         _audio.Dispose();
+        (_microphone as IDisposable)?.Dispose();
         Renderer.Dispose();
         _window.Dispose();
         Host.Dispose();

@@ -1,6 +1,7 @@
 using Wex.Engine;
 using Wex.Player;
 
+using var stop = new StopSignal();
 PlayerOptions options;
 string game;
 try
@@ -25,7 +26,7 @@ try
     DemoGameBuilder.ApplyVerbose(options);
     using var probe = DisplayProbe.ConnectIfWindowed(options);
     using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
-    using var session = new PlayerSession(options, game, silentAudio: screen != null);
+    using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop };
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");

@@ -89,6 +89,29 @@ public sealed class PlayerRunTests : IDisposable
         Assert.Equal(new Wex.Engine.Rgba32(0, 0, 255, 255), (Wex.Engine.Rgba32)img.GetPixel(10, 190));
     }
 
+    [Fact]
+    public async Task An_interrupt_stops_a_running_player_cleanly_at_a_frame_boundary()
+    {
+        var game = Directory.CreateDirectory(Path.Combine(_dir, "game")).FullName;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll"), game, "--headless", "--verbose", "--data", Path.Combine(_dir, "data") })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        // No frame limit: only the signal ends this run.
+        await Task.Delay(3000);
+        Assert.False(p.HasExited, "the player exited before the signal");
+        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString()])) await kill.WaitForExitAsync();
+
+        using var limit = new CancellationTokenSource(20_000);
+        await p.WaitForExitAsync(limit.Token);
+        string errors = await err, printed = await output;
+        Assert.True(p.ExitCode == 0, errors);
+        Assert.Contains("SIGINT received", errors);
+        Assert.Contains("frames", printed + errors);
+    }
+
     static Wex.Engine.Rgba32 Pixel(Wex.Engine.PixelTexture t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);
 
     /// <summary>The demo sample: a round picture above a line of Chinese and Latin text.</summary>

@@ -1,15 +1,14 @@
-using NLua;
+using Wex.Script;
 
 /// <summary>Holds one script function reference for the scripts; the shell never calls it.</summary>
 public sealed class ThreadManager : Singleton<ThreadManager>
 {
-    public LuaFunction? threadcallback;
+    public ScriptFunction? threadcallback;
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        // The reference pins the function in the Lua state until released.
-        threadcallback?.Dispose();
+        // Dropping the reference lets the housekeeping tick release the function in the Lua state.
         threadcallback = null;
     }
 }

@@ -31,7 +31,7 @@ public partial class LuaManager
         var lua = tluaEnv;
         if (lua is not null && Time.time - lastGCTime > GCInterval)
         {
-            LuaBridge.Tick(lua);
+            lua.Tick();
             HousekeepingTicks++;
             lastGCTime = Time.time;
         }

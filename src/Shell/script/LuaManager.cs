@@ -1,4 +1,3 @@
-using NLua;
 using Wex.Engine;
 using Wex.Script;
 using Wex.Tools;
@@ -9,7 +8,7 @@ using Wex.Tools;
 /// </summary>
 public partial class LuaManager : Singleton<LuaManager>
 {
-    static Lua? tluaEnv;
+    static ScriptState? tluaEnv;
 
     /// <summary>The per-frame input callback the scripts install: (scaled frame milliseconds, touch state code).</summary>
     public static CallbackVArg<int, int>? UpdateEvent;
@@ -23,7 +22,7 @@ public partial class LuaManager : Singleton<LuaManager>
     /// <summary>True once the start script has run without error.</summary>
     public bool IsReady { get; protected set; }
 
-    public static Lua? m_luaEnv
+    public static ScriptState? m_luaEnv
     {
         get => tluaEnv;
         private set => tluaEnv = value;
@@ -34,27 +33,21 @@ public partial class LuaManager : Singleton<LuaManager>
     {
         if (IsReady) return;
         if (tluaEnv is not null) ShutdownState();
-        m_luaEnv = LuaBridge.CreateState();
-        LuaBridge.AddLoader(tluaEnv!, GetLuaScriptLoader);
-        tluaEnv!.DoString("require 'start.startup'", "LuaManager");
+        m_luaEnv = ScriptState.Create();
+        tluaEnv!.AddLoader(GetLuaScriptLoader);
+        tluaEnv.DoString("require 'start.startup'", "LuaManager");
         IsReady = true;
     }
 
     /// <summary>Calls the function at the dotted path "{moduleName}.{methodName}"; null when there is nothing to call.</summary>
-    public static object[]? CallMethod(string moduleName, string methodName, params object?[]? args)
-    {
-        var lua = tluaEnv;
-        if (lua is null) return null;
-        if (FindFunction(lua, string.Format("{0}.{1}", moduleName, methodName)) is not LuaFunction function) return null;
-        using (function)
-            return function.Call(args ?? []);
-    }
+    public static object?[]? CallMethod(string moduleName, string methodName, params object?[]? args) =>
+        tluaEnv?.CallPath(string.Format("{0}.{1}", moduleName, methodName), args);
 
     /// <summary>Compiles <paramref name="chunk"/> without running it; null without a state.</summary>
-    public static LuaFunction? LoadString(string chunk, string chunkName) => tluaEnv?.LoadString(chunk, chunkName);
+    public static ScriptFunction? LoadString(string chunk, string chunkName) => tluaEnv?.LoadString(chunk, chunkName);
 
     /// <summary>Runs <paramref name="chunk"/> and returns its results; null without a state.</summary>
-    public static object[]? CallString(string chunk, string chunkName) => tluaEnv?.DoString(chunk, chunkName);
+    public static object?[]? CallString(string chunk, string chunkName) => tluaEnv?.DoString(chunk, chunkName);
 
     protected override void OnDestroy()
     {
@@ -64,37 +57,14 @@ public partial class LuaManager : Singleton<LuaManager>
         if (registered) ShutdownState();
     }
 
-    static LuaFunction? FindFunction(Lua lua, string path)
-    {
-        var state = lua.State;
-        int top = state.GetTop();
-        try
-        {
-            state.PushGlobalTable();
-            foreach (var part in path.Split('.'))
-            {
-                if (state.Type(-1) != KeraLua.LuaType.Table) return null;
-                state.GetField(-1, part);
-                state.Remove(-2);
-            }
-            if (state.Type(-1) != KeraLua.LuaType.Function) return null;
-            state.PushCopy(-1);
-            return lua.Pop() as LuaFunction;
-        }
-        finally
-        {
-            state.SetTop(top);
-        }
-    }
-
     void ShutdownState()
     {
         StopAllRoutines();
         var lua = tluaEnv;
         if (lua is not null)
         {
-            LuaBridge.Tick(lua);
-            lua.State.GarbageCollector(KeraLua.LuaGC.Collect, 0);
+            lua.Tick();
+            lua.CollectGarbage();
             m_luaEnv = null;
         }
         IsReady = false;

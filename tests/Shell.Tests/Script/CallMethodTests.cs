@@ -1,4 +1,4 @@
-using NLua.Exceptions;
+using Wex.Script;
 
 namespace Wex.Shell.Tests.Script;
 
@@ -53,7 +53,7 @@ public sealed class CallMethodTests : IDisposable
     {
         _f.Manager.Launch();
 
-        var e = Assert.ThrowsAny<LuaException>(() => LuaManager.CallMethod("game.ui", "broken"));
+        var e = Assert.ThrowsAny<LuaScriptException>(() => LuaManager.CallMethod("game.ui", "broken"));
         Assert.Contains("inside script", e.Message);
     }
 
@@ -62,14 +62,14 @@ public sealed class CallMethodTests : IDisposable
     {
         _f.Manager.Launch();
 
-        using var f = LuaManager.LoadString("Loaded = (Loaded or 0) + 1 return Loaded", "chunk")!;
+        var f = LuaManager.LoadString("Loaded = (Loaded or 0) + 1 return Loaded", "chunk")!;
         Assert.Null(LuaManager.m_luaEnv!["Loaded"]);
         Assert.Equal([1L], f.Call());
 
         Assert.Equal([2L, "two"], LuaManager.CallString("return Loaded + 1, 'two'", "chunk"));
-        var e = Assert.ThrowsAny<LuaException>(() => LuaManager.CallString("error('boom')", "named"));
+        var e = Assert.ThrowsAny<LuaScriptException>(() => LuaManager.CallString("error('boom')", "named"));
         Assert.Contains("boom", e.Message);
-        Assert.ThrowsAny<LuaException>(() => LuaManager.LoadString("this is not lua", "bad"));
+        Assert.ThrowsAny<LuaScriptException>(() => LuaManager.LoadString("this is not lua", "bad"));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using NLua;
-using NLua.Exceptions;
 using Wex.Engine;
 using Wex.Script;
 using Wex.Tools;
@@ -26,7 +24,7 @@ public sealed class CallbackConversionTests : IDisposable
         """;
 
     readonly EngineHost _host = new();
-    readonly Lua _lua = LuaBridge.CreateState();
+    readonly ScriptState _lua = ScriptState.Create();
 
     public CallbackConversionTests() => _lua.DoString(Recorder);
 
@@ -59,7 +57,7 @@ public sealed class CallbackConversionTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void Script_function_becomes_a_callback_of_each_shape(Type shape, object?[] args, string expected)
     {
-        var callback = _lua.GetFunction(shape, "record");
+        var callback = _lua.GetDelegate(shape, "record");
 
         callback.DynamicInvoke(args);
 
@@ -79,7 +77,7 @@ public sealed class CallbackConversionTests : IDisposable
     public void Returning_callbacks_convert_the_script_result(Type shape, string luaValue, object expected)
     {
         _lua.DoString("ret = " + luaValue);
-        var callback = _lua.GetFunction(shape, "record");
+        var callback = _lua.GetDelegate(shape, "record");
 
         Assert.Equal(expected, callback.DynamicInvoke());
     }
@@ -87,14 +85,45 @@ public sealed class CallbackConversionTests : IDisposable
     [Fact]
     public void Script_function_passed_to_a_shell_parameter_or_field_converts_on_the_way_in()
     {
-        var probe = new CallbackProbe();
-        _lua["probe"] = probe;
+        var button = new SceneObject("b", typeof(LayoutRect)).AddComponent<Wex.Engine.UI.Button>();
+        _lua["btn"] = button.sceneObject;
+        try
+        {
+            _lua.DoString("LuaUtil.OnBtnClick(btn, function() got = 'clicked' end) LuaManager.UpdateEvent = function(a, b) got2 = a + b end");
+            button.onClick.Invoke();
+            LuaManager.UpdateEvent!(20, 22);
 
-        _lua.DoString("probe:Keep(function(a, b) got = a + b end) probe.Field = function() return 41 end");
-        probe.Kept!(20, 22);
+            Assert.Equal("clicked", _lua["got"]);
+            Assert.Equal(42L, _lua["got2"]);
+        }
+        finally
+        {
+            LuaManager.UpdateEvent = null;
+        }
+    }
 
-        Assert.Equal(42.0, Convert.ToDouble(_lua["got"]));
-        Assert.Equal(41, probe.Field!());
+    [Fact]
+    public void The_same_script_function_becomes_the_same_delegate_and_reads_back_as_the_same_function()
+    {
+        _lua.DoString("function f() return 1 end function g() return 1 end");
+
+        var first = _lua.GetDelegate<ReturnIntAction>("f");
+        var again = _lua.GetDelegate<ReturnIntAction>("f");
+        var other = _lua.GetDelegate<ReturnIntAction>("g");
+        var table = new Dictionary<ReturnIntAction, int> { [first] = 1 };
+        try
+        {
+            LuaManager.UpdateEvent = _lua.GetDelegate<CallbackVArg<int, int>>("f");
+
+            Assert.Equal(first, again);
+            Assert.NotEqual(first, other);
+            Assert.True(table.ContainsKey(again));
+            Assert.Equal(true, _lua.DoString("return LuaManager.UpdateEvent == f")[0]);
+        }
+        finally
+        {
+            LuaManager.UpdateEvent = null;
+        }
     }
 
     [Fact]
@@ -103,24 +132,24 @@ public sealed class CallbackConversionTests : IDisposable
         _lua.DoString("ret = 'ignored'");
         foreach (var shape in new[] { typeof(CallbackVArg<object>), typeof(CallbackVArg<EngineObject>), typeof(callBack_loginSuccess_delegate) })
         {
-            var callback = _lua.GetFunction(shape, "record");
+            var callback = _lua.GetDelegate(shape, "record");
             object? arg = shape == typeof(CallbackVArg<EngineObject>) ? new TextAsset("x") : "v";
             callback.DynamicInvoke(arg);
         }
 
-        Assert.Equal(0, _lua.State.GetTop());
+        Assert.Equal(0, _lua.StackTop);
     }
 
     [Fact]
     public void Errors_raised_by_a_callback_pass_to_the_caller_and_leave_the_state_usable()
     {
         _lua.DoString("function bad(n) error('bad ' .. n) end");
-        var callback = (CallbackVArg<int>)_lua.GetFunction(typeof(CallbackVArg<int>), "bad");
+        var callback = (CallbackVArg<int>)_lua.GetDelegate(typeof(CallbackVArg<int>), "bad");
 
-        var e = Assert.ThrowsAny<LuaException>(() => callback(5));
+        var e = Assert.ThrowsAny<LuaScriptException>(() => callback(5));
 
         Assert.Contains("bad 5", e.Message);
-        Assert.Equal(0, _lua.State.GetTop());
+        Assert.Equal(0, _lua.StackTop);
         Assert.Equal([2L], _lua.DoString("return 1 + 1"));
     }
 
@@ -128,26 +157,18 @@ public sealed class CallbackConversionTests : IDisposable
     public void Calling_a_callback_many_times_leaves_the_stack_balanced()
     {
         _lua.DoString("ret = 1 count = 0 function tick() count = count + 1 return ret end");
-        var callback = (ReturnIntAction)_lua.GetFunction(typeof(ReturnIntAction), "tick");
+        var callback = (ReturnIntAction)_lua.GetDelegate(typeof(ReturnIntAction), "tick");
 
         for (int i = 0; i < 1000; i++) callback();
 
-        Assert.Equal(0, _lua.State.GetTop());
+        Assert.Equal(0, _lua.StackTop);
         Assert.Equal(1000.0, Convert.ToDouble(_lua["count"]));
-    }
-
-    public sealed class CallbackProbe
-    {
-        public CallbackVArg<int, int>? Kept;
-        public CallbackInt? Field;
-
-        public void Keep(CallbackVArg<int, int> callback) => Kept = callback;
     }
 }
 
 public sealed class CallbackLifetimeTests : IDisposable
 {
-    readonly NLua.Lua _lua = LuaBridge.CreateState();
+    readonly ScriptState _lua = ScriptState.Create();
 
     public void Dispose() => _lua.Dispose();
 
@@ -159,10 +180,10 @@ public sealed class CallbackLifetimeTests : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        Assert.True(LuaReferenceQueue.Release(_lua) >= 1);
-        Assert.Equal(0, LuaReferenceQueue.Release(_lua));
+        Assert.True(_lua.Tick() >= 1);
+        Assert.Equal(0, _lua.Tick());
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    void MakeAndCall() => ((CallbackVoid)_lua.GetFunction(typeof(CallbackVoid), "f"))();
+    void MakeAndCall() => ((CallbackVoid)_lua.GetDelegate(typeof(CallbackVoid), "f"))();
 }

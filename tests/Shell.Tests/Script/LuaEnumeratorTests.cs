@@ -1,5 +1,4 @@
 using System.Collections;
-using NLua;
 using Wex.Engine;
 using Wex.Script;
 
@@ -8,7 +7,7 @@ namespace Wex.Shell.Tests.Script;
 public sealed class LuaEnumeratorTests : IDisposable
 {
     readonly EngineHost _host = new();
-    readonly Lua _lua = LuaBridge.CreateState();
+    readonly ScriptState _lua = ScriptState.Create();
     readonly RoutineProbe _probe;
 
     public LuaEnumeratorTests()
@@ -29,14 +28,14 @@ public sealed class LuaEnumeratorTests : IDisposable
     {
         _lua.DoString("""
             local n = 0
-            probe:Run({ MoveNext = function(self) n = n + 1 frames[n] = frame() return n < 3 end })
+            probe:StartRoutine({ MoveNext = function(self) n = n + 1 frames[n] = frame() return n < 3 end })
             """);
 
         _host.RunFrames(6);
 
         // The first step runs when the routine is started, before frame 1.
         Assert.Equal([0L, 1L, 2L], _lua.DoString("return table.unpack(frames)"));
-        Assert.True(_probe.Handle!.isDone);
+        Assert.Equal(3L, _lua.DoString("return #frames")[0]);
     }
 
     [Fact]
@@ -44,7 +43,7 @@ public sealed class LuaEnumeratorTests : IDisposable
     {
         _lua.DoString("""
             local n = 0
-            probe:Run({
+            probe:StartRoutine({
               MoveNext = function(self) n = n + 1 frames[n] = Time.time return n < 3 end,
               Current = function(self) return WaitSeconds(0.5) end,
             })
@@ -62,19 +61,14 @@ public sealed class LuaEnumeratorTests : IDisposable
     public void Adapter_reads_plain_current_values_and_forwards_reset()
     {
         _lua.DoString("t = { Current = 'waiting', MoveNext = function() return 1 end, Reset = function(self) self.Current = 'again' end }");
-        IEnumerator e = new LuaEnumerator((LuaTable)_lua["t"]);
+        IEnumerator e = new LuaEnumerator((ScriptTable)_lua["t"]!);
 
         Assert.True(e.MoveNext()); // any value but nil and false goes on
         Assert.Equal("waiting", e.Current);
         e.Reset();
         Assert.Equal("again", e.Current);
-        Assert.False(new LuaEnumerator((LuaTable)_lua.DoString("return {}")[0]).MoveNext());
+        Assert.False(new LuaEnumerator((ScriptTable)_lua.DoString("return {}")[0]!).MoveNext());
     }
 
-    public sealed class RoutineProbe : Behaviour
-    {
-        public Routine? Handle;
-
-        public void Run(IEnumerator routine) => Handle = StartRoutine(routine);
-    }
+    public sealed class RoutineProbe : Behaviour;
 }

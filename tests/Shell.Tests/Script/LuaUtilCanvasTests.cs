@@ -50,7 +50,7 @@ public sealed class LuaUtilCanvasTests : IDisposable
         child.transform.localScale = new Vector3(2, 2, 2);
         _w.Lua["c"] = child;
 
-        var r = _w.RunBothPaths("local a, b, c = U.SelfToWroldPos(c, 1, 2, 3, 0, 0, 0) local d, e, f = U.SelfToWroldPos(nil, 1, 2, 3, 7, 8, 9) return a, b, c, d, e, f");
+        var r = _w.RunUtil("local a, b, c = U.SelfToWroldPos(c, 1, 2, 3, 0, 0, 0) local d, e, f = U.SelfToWroldPos(nil, 1, 2, 3, 7, 8, 9) return a, b, c, d, e, f");
 
         Assert.Equal([13.0, 4.0, 6.0, 7.0, 8.0, 9.0], r.Select(Convert.ToDouble));
     }

@@ -41,13 +41,13 @@ public sealed class LuaUtilLoadTests : IDisposable
     {
         _w.Run("panel = LuaUtil.LoadResourceTemplate('panel', parent) again = LuaUtil.AddRootChild(GameResources.Load('panel')) missing = LuaUtil.LoadResourceTemplate('nothing', parent)");
 
-        var panel = (SceneObject)_w.Lua["panel"];
+        var panel = (SceneObject)_w.Lua["panel"]!;
         Assert.Equal("parent", panel.transform.parent!.name);
         Assert.True(panel.isActiveInTree);
         Assert.Equal(Vector3.zero, panel.transform.localPosition);
         Assert.Equal(Vector3.one, panel.transform.localScale);
         Assert.Equal("Title", LuaUtil.GetChild(panel, "Title")!.name);
-        var again = (SceneObject)_w.Lua["again"];
+        var again = (SceneObject)_w.Lua["again"]!;
         Assert.NotSame(panel, again);
         Assert.Null(again.transform.parent);
         Assert.True(again.isSelfActive);

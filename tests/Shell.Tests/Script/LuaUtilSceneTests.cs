@@ -42,7 +42,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("return U.GetParent(root) == nil", true)]
     public void Hierarchy_queries(string chunk, object expected)
     {
-        var r = _w.RunBothPaths(chunk);
+        var r = _w.RunUtil(chunk);
 
         Assert.Equal(expected, r[0] is long l ? (double)l : r[0]);
     }
@@ -57,7 +57,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("return U.GetChildCount(nil)", new[] { 0.0 })]
     public void Absent_objects_give_neutral_numbers(string chunk, double[] expected)
     {
-        var r = _w.RunBothPaths(chunk);
+        var r = _w.RunUtil(chunk);
 
         Assert.Equal(expected, r.Select(Convert.ToDouble));
     }
@@ -66,14 +66,14 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("return U.GetName(gone), U.IsActive(gone), U.IsValid(gone), U.GetChild(gone, '') == nil, U.GetText(nil), U.GetBtnInteractable(nil)")]
     public void Absent_objects_give_neutral_values(string chunk)
     {
-        Assert.Equal(["", false, false, true, "", true], _w.RunBothPaths(chunk));
-        _w.RunBothPaths("U.SetActive(nil, true) U.SetName(gone, 'x') U.Destroy(nil) U.SetLocalPosition(gone, 1, 2, 3) U.RemoveChildren(nil) U.SetText(nil, 'x')");
+        Assert.Equal(["", false, false, true, "", true], _w.RunUtil(chunk));
+        _w.RunUtil("U.SetActive(nil, true) U.SetName(gone, 'x') U.Destroy(nil) U.SetLocalPosition(gone, 1, 2, 3) U.RemoveChildren(nil) U.SetText(nil, 'x')");
     }
 
     [Fact]
     public void In_out_numbers_come_back_as_results_on_both_paths()
     {
-        var r = _w.RunBothPaths("local b = U.GetChild(root, 'a/b') U.SetLocalPosition(b, 4, 5.5, -6) return U.GetLocalPosition(b, 0, 0, 0)");
+        var r = _w.RunUtil("local b = U.GetChild(root, 'a/b') U.SetLocalPosition(b, 4, 5.5, -6) return U.GetLocalPosition(b, 0, 0, 0)");
 
         Assert.Equal([4.0, 5.5, -6.0], r.Select(Convert.ToDouble));
     }
@@ -83,8 +83,8 @@ public sealed class LuaUtilSceneTests : IDisposable
     {
         _w.Run("plain = LuaUtil.CreateSceneObject('plain') ui = LuaUtil.CreateSceneObject('ui', true) LuaUtil.SetActive(plain, false) LuaUtil.SetName(ui, '界面')");
 
-        var plain = (SceneObject)_w.Lua["plain"];
-        var ui = (SceneObject)_w.Lua["ui"];
+        var plain = (SceneObject)_w.Lua["plain"]!;
+        var ui = (SceneObject)_w.Lua["ui"]!;
         Assert.IsNotType<LayoutRect>(plain.transform);
         Assert.IsType<LayoutRect>(ui.transform);
         Assert.False(plain.isSelfActive);
@@ -107,7 +107,7 @@ public sealed class LuaUtilSceneTests : IDisposable
 
         _w.Run("copy = LuaUtil.AddChild(template, parent) top = LuaUtil.AddRootChild(template) none = LuaUtil.AddChild(template, nil)");
 
-        var copy = (SceneObject)_w.Lua["copy"];
+        var copy = (SceneObject)_w.Lua["copy"]!;
         Assert.NotSame(template, copy);
         Assert.Same(parent.transform, copy.transform.parent);
         Assert.True(copy.isSelfActive);
@@ -116,7 +116,7 @@ public sealed class LuaUtilSceneTests : IDisposable
         Assert.Equal(Vector3.one, copy.transform.localScale);
         Assert.Equal(Quaternion.identity, copy.transform.localRotation);
         Assert.False(template.isSelfActive);
-        var top = (SceneObject)_w.Lua["top"];
+        var top = (SceneObject)_w.Lua["top"]!;
         Assert.Null(top.transform.parent);
         Assert.True(top.isSelfActive);
         Assert.Null(_w.Lua["none"]);
@@ -167,7 +167,7 @@ public sealed class LuaUtilSceneTests : IDisposable
     [InlineData("中", "%e4%b8%ad")]
     public void UrlEncode_writes_every_byte_as_two_lower_case_digits(string text, string expected)
     {
-        Assert.Equal(expected, _w.RunBothPaths("return U.UrlEncode(...)".Replace("...", "'" + text.Replace("\n", "\\n") + "'"))[0]);
+        Assert.Equal(expected, _w.RunUtil("return U.UrlEncode(...)".Replace("...", "'" + text.Replace("\n", "\\n") + "'"))[0]);
     }
 
     [Theory]

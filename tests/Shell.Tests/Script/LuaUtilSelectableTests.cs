@@ -16,7 +16,7 @@ public sealed class LuaUtilSelectableTests : IDisposable
     {
         _w.Lua["plain"] = Ui("plain");
 
-        var r = _w.RunBothPaths("return U.GetToggleState(plain), U.GetScrollbarValue(plain), U.GetSliderValue(nil), U.GetInputText(plain), U.GetScrollRectNormalizedPosition(nil, 0.25, 0.75)");
+        var r = _w.RunUtil("return U.GetToggleState(plain), U.GetScrollbarValue(plain), U.GetSliderValue(nil), U.GetInputText(plain), U.GetScrollRectNormalizedPosition(nil, 0.25, 0.75)");
 
         Assert.Equal([true, -1.0, 0.0, "", 0.25, 0.75], r.Select(v => v is long or double ? Convert.ToDouble(v) : v));
     }

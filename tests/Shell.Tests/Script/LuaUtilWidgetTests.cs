@@ -61,10 +61,10 @@ public sealed class LuaUtilWidgetTests : IDisposable
     [Fact]
     public void Texts_are_set_on_the_object_or_a_child_and_read_back()
     {
-        _w.RunBothPaths("U.SetChildText(btn, 'label', '开始游戏')");
+        _w.RunUtil("U.SetChildText(btn, 'label', '开始游戏')");
 
         Assert.Equal("开始游戏", _text.text);
-        Assert.Equal(["开始游戏", ""], _w.RunBothPaths("return U.GetText(U.GetChild(btn, 'label')), U.GetText(btn)"));
+        Assert.Equal(["开始游戏", ""], _w.RunUtil("return U.GetText(U.GetChild(btn, 'label')), U.GetText(btn)"));
     }
 
     [Fact]
@@ -72,14 +72,14 @@ public sealed class LuaUtilWidgetTests : IDisposable
     {
         _w.Run("LuaUtil.SetText(plain, 'x')");
 
-        var plain = (SceneObject)_w.Lua["plain"];
+        var plain = (SceneObject)_w.Lua["plain"]!;
         Assert.Null(plain.GetComponent<Text>());
     }
 
     [Fact]
     public void Text_colour_and_size_from_packed_numbers()
     {
-        _w.RunBothPaths("local t = U.GetChild(btn, 'label') U.SetTextColor(t, 0xFF8000FF) U.SetTextFontSize(t, 28)");
+        _w.RunUtil("local t = U.GetChild(btn, 'label') U.SetTextColor(t, 0xFF8000FF) U.SetTextFontSize(t, 28)");
 
         Assert.Equal(28, _text.fontSize);
         Assert.Equal(128 * global::Common.colorDiv, _text.color.g, 4);

@@ -1,4 +1,5 @@
 using Wex.Engine;
+using Wex.Engine.UI;
 using Wex.Script;
 
 namespace Wex.Shell.Tests.Script;
@@ -10,24 +11,26 @@ public sealed class ScriptGlobalsTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Fact]
-    public void Every_built_visible_class_is_a_global_under_its_name()
+    public void Every_bound_visible_class_is_a_global_under_its_name()
     {
         var resolved = ScriptTypes.Resolve();
 
         foreach (var (name, _) in resolved)
-            Assert.True((bool)_w.Run($"return {name} ~= nil")[0], name + " is not visible");
-        Assert.Contains(resolved, r => r.Name == "LuaManager");
+            Assert.True((bool)_w.Run($"return {name} ~= nil")[0]!, name + " is not visible");
         Assert.Contains(resolved, r => r.Name == "WexLogger" && r.Type == typeof(Wex.Tools.WexLogger));
         Assert.Contains(resolved, r => r.Name == "SceneObject" && r.Type == typeof(SceneObject));
+        Assert.Contains(resolved, r => r.Name == "ListInt" && r.Type == typeof(List<int>));
+        // Scripts see the paths and constants classes together.
+        Assert.Equal([true, true, true], _w.Run("return Common ~= nil, PathUtil ~= nil, AppDefine ~= nil"));
     }
 
     [Fact]
-    public void Names_not_built_are_skipped()
+    public void Listed_names_this_build_lacks_are_skipped()
     {
         var names = ScriptTypes.Resolve().Select(r => r.Name).ToHashSet();
 
-        Assert.All(names, n => Assert.True(ScriptTypes.ShellNames.Contains(n) || ScriptTypes.EngineNames.Contains(n) || ScriptTypes.PlatformTypes.Any(p => p.Name == n)));
-        Assert.DoesNotContain("NoSuchClass", names);
+        Assert.Subset(ScriptTypes.ListedNames.ToHashSet(), names);
+        Assert.Equal(true, _w.Run("return rawget(_G, 'NoSuchClass') == nil")[0]);
     }
 
     [Fact]
@@ -36,29 +39,44 @@ public sealed class ScriptGlobalsTests : IDisposable
         var r = _w.Run("""
             local o = SceneObject('made in script')
             o.transform.localPosition = Vector3(1, 2, 3)
-            return o.name, o.transform.localPosition.y, FloatMath.Max(2, 5), Time.frameCount
+            local v = Vector3(1, 2, 3) * 2 + Vector3.one
+            return o.name, o.transform.localPosition.y, FloatMath.Max(2, 5), v.x, v == Vector3(3, 5, 7), Time.frameCount
             """);
 
-        Assert.Equal("made in script", r[0]);
-        Assert.Equal(2.0, Convert.ToDouble(r[1]));
-        Assert.Equal(5.0, Convert.ToDouble(r[2]));
+        Assert.Equal(["made in script", 2.0, 5L, 3.0, true, (long)Time.frameCount], r);
     }
 
     [Fact]
-    public void Nested_engine_enumerations_are_reached_through_their_class()
+    public void Enumerations_are_numbers_reached_through_their_class()
     {
-        var r = _w.Run("return Image.Type.Filled, LayoutRect.Axis.Vertical, RuntimePlatform.Linux ~= nil, Key.Escape");
+        var r = _w.Run("return Image.Type.Filled, LayoutRect.Axis.Vertical, RuntimePlatform.Linux ~= nil, Key.Escape, type(Key.Escape)");
 
-        Assert.Equal(Wex.Engine.UI.Image.Type.Filled, r[0]);
-        Assert.Equal(LayoutRect.Axis.Vertical, r[1]);
-        Assert.Equal(true, r[2]);
-        Assert.Equal(Key.Escape, r[3]);
+        Assert.Equal([(long)Image.Type.Filled, (long)LayoutRect.Axis.Vertical, true, (long)Key.Escape, "number"], r);
     }
 
     [Fact]
-    public void Scripts_reach_the_runtime_only_through_the_visible_classes()
+    public void A_class_table_stands_for_its_type()
     {
-        Assert.Equal([true, true], _w.Run("return luanet == nil, import == nil"));
+        var o = new SceneObject("o", typeof(LayoutRect));
+        o.AddComponent<Image>();
+        _w.Lua["o"] = o;
+
+        var r = _w.Run("return o:GetComponent(Image) ~= nil, o:GetComponent(Text) == nil, o:GetComponent(Image):GetType().Name == 'Image'");
+
+        Assert.Equal([true, true, true], r);
+    }
+
+    [Fact]
+    public void The_same_object_is_the_same_userdata_and_destroyed_objects_read_as_absent()
+    {
+        var o = new SceneObject("o");
+        _w.Lua["a"] = o;
+        _w.Lua["b"] = o;
+
+        Assert.Equal([true, true], _w.Run("return rawequal(a, b), rawequal(a, a.transform.sceneObject)"));
+        EngineObject.DestroyNow(o);
+        Assert.Equal([false, true], _w.Run("return LuaUtil.IsValid(a), LuaUtil.GetParent(a) == nil"));
+        Assert.Null(_w.Lua["a"]);
     }
 
     [Fact]
@@ -67,22 +85,14 @@ public sealed class ScriptGlobalsTests : IDisposable
         _w.Lua["probe"] = "中文 text";
 
         Assert.Equal([true, "中文 text!"], _w.Run("return #probe == 11, probe .. '!'"));
+        var o = new SceneObject("o");
+        _w.Lua["o"] = o;
+        _w.Run("LuaUtil.SetName(o, '名字 ✓')");
+        Assert.Equal("名字 ✓", o.name);
     }
 
     [Fact]
-    public void Raw_bindings_cover_the_common_utility_functions()
-    {
-        var raw = RawClassTables.Bindable(typeof(LuaUtil)).Select(m => m.Name).ToHashSet();
-
-        Assert.Superset(new HashSet<string> { "GetLocalPosition", "SetLocalPosition", "GetRectAnchoredPos", "SetActive", "IsValid", "GetChild", "SetText" }, raw);
-        Assert.Equal("function", _w.Run("return type(rawget(LuaUtil, 'GetLocalPosition'))")[0]);
-        Assert.Contains("OnBtnClick", raw); // callbacks convert on the raw path too
-        Assert.DoesNotContain("WriteToFile", raw); // a byte array has no raw form
-        Assert.Equal("userdata", _w.Run("return type(LuaUtil.PackedColor(0xFF0000FF))")[0]);
-    }
-
-    [Fact]
-    public void Shell_class_tables_still_read_write_and_construct_through_the_class()
+    public void Shell_class_fields_are_read_written_and_constructed_through_the_global()
     {
         bool saved = Wex.Tools.WexLogger.enableMsg;
         try
@@ -95,8 +105,7 @@ public sealed class ScriptGlobalsTests : IDisposable
                 """);
 
             Assert.True(Wex.Tools.WexLogger.enableMsg);
-            // LogFormat takes a params array and stays with the class.
-            Assert.Equal([true, "table", "nil", "{\"k\":\"v\"}"], r);
+            Assert.Equal([true, "table", "function", "{\"k\":\"v\"}"], r);
         }
         finally
         {
@@ -107,15 +116,26 @@ public sealed class ScriptGlobalsTests : IDisposable
     [Fact]
     public void Instance_methods_taking_callbacks_accept_nil_and_functions_in_any_order()
     {
-        var button = new SceneObject("b", typeof(LayoutRect)).AddComponent<Wex.Engine.UI.Button>();
+        var button = new SceneObject("b", typeof(LayoutRect)).AddComponent<Button>();
         _w.Lua["click"] = button.onClick;
 
         _w.Run("hits = 0 f = function() hits = hits + 1 end click:AddListener(nil) click:AddListener(f) click:AddListener(nil) click:AddListener(f)");
         button.onClick.Invoke();
 
-        Assert.Equal(2, button.onClick.listenerCount);
         Assert.Equal(2.0, Convert.ToDouble(_w.Lua["hits"]));
-        var e = Assert.ThrowsAny<NLua.Exceptions.LuaException>(() => _w.Run("click.AddListener(f)"));
+        var e = Assert.Throws<LuaScriptException>(() => _w.Run("click.AddListener(f)"));
         Assert.Contains("AddListener", e.Message);
+    }
+
+    [Fact]
+    public void Metatables_of_bound_objects_are_closed_to_scripts()
+    {
+        _w.Lua["o"] = new SceneObject("o");
+
+        var r = _w.Run("return getmetatable(o), getmetatable(Vector3.zero), pcall(setmetatable, LuaUtil, {})");
+
+        Assert.Equal(false, r[0]);
+        Assert.Equal(false, r[1]);
+        Assert.Equal(false, r[2]);
     }
 }

@@ -1,4 +1,4 @@
-using NLua.Exceptions;
+using Wex.Script;
 using Wex.Tools;
 
 namespace Wex.Shell.Tests.Script;
@@ -47,14 +47,14 @@ public sealed class ScriptLoaderTests : IDisposable
     {
         _f.Bundles
             .Add("start", "startup", "Started = require('module/shop/view').answer")
-            .Add("module", "shop+view", "ViewLoads = (ViewLoads or 0) + 1 return { answer = 'ok', chunk = debug.getinfo(1, 'S').source }")
+            .Add("module", "shop+view", "ViewLoads = (ViewLoads or 0) + 1 local function where() error('here') end return { answer = 'ok', chunk = select(2, pcall(where)) }")
             .Add("foo", "foo", "return 7");
 
         _f.Manager.Launch();
 
         Assert.True(_f.Manager.IsReady);
         var r = LuaManager.CallString("return Started, require('module.shop.view').chunk, (require('foo'))", "test")!;
-        Assert.Equal(["ok", "@module+shop+view", 7L], r);
+        Assert.Equal(["ok", "module+shop+view:1: here", 7L], r);
         // Lua caches modules by the name as written, so the second spelling loads the same asset again.
         Assert.Equal(2.0, Convert.ToDouble(LuaManager.m_luaEnv!["ViewLoads"]));
         Assert.Equal(2, _f.Bundles.Requests.Count(q => q.Bundle == "module.dat"));
@@ -68,7 +68,7 @@ public sealed class ScriptLoaderTests : IDisposable
         _f.Manager.Launch();
 
         Assert.Equal(false, LuaManager.m_luaEnv!["ok"]);
-        string err = (string)LuaManager.m_luaEnv["err"];
+        string err = (string)LuaManager.m_luaEnv["err"]!;
         Assert.Contains("game.missing", err);
         Assert.Contains("game+missing", err);
     }
@@ -87,7 +87,7 @@ public sealed class ScriptLoaderTests : IDisposable
         var r = LuaManager.CallString("return pcall(require, 'common.any')", "t")!;
 
         Assert.Equal(false, r[0]);
-        Assert.Contains("bundle unreadable", (string)r[1]);
+        Assert.Contains("bundle unreadable", (string)r[1]!);
         Assert.Equal([2L], LuaManager.CallString("return 1 + 1", "t"));
     }
 
@@ -96,7 +96,7 @@ public sealed class ScriptLoaderTests : IDisposable
     {
         _f.Bundles.Add("start", "startup", "require 'common.broken'").Add("common", "broken", "local x = \n = 1");
 
-        var e = Assert.ThrowsAny<LuaException>(() => _f.Manager.Launch());
+        var e = Assert.ThrowsAny<LuaScriptException>(() => _f.Manager.Launch());
 
         Assert.Contains("common.broken", e.Message);
         Assert.Contains("common+broken:2", e.Message);
@@ -107,7 +107,7 @@ public sealed class ScriptLoaderTests : IDisposable
     {
         _f.Bundles.Add("start", "startup", "Marker = 'first' error('start failed')");
 
-        var e = Assert.ThrowsAny<LuaException>(() => _f.Manager.Launch());
+        var e = Assert.ThrowsAny<LuaScriptException>(() => _f.Manager.Launch());
         var failed = LuaManager.m_luaEnv;
 
         Assert.Contains("start failed", e.Message);

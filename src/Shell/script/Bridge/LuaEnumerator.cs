@@ -1,5 +1,4 @@
 using System.Collections;
-using NLua;
 
 namespace Wex.Script;
 
@@ -7,39 +6,41 @@ namespace Wex.Script;
 /// A script table standing for a resumable routine. The table supplies <c>MoveNext</c> (advance; true
 /// while the routine goes on), <c>Current</c> (what the routine waits on: a function called with the
 /// table, or a plain value) and optionally <c>Reset</c>; functions are called with the table as self.
-/// NLua makes one of these wherever a table is passed for an <see cref="IEnumerator"/>.
+/// The table's fields are read raw, so a metatable of the script cannot run while .NET reads them.
 /// </summary>
 public sealed class LuaEnumerator : IEnumerator
 {
-    readonly LuaTable _table;
+    readonly ScriptTable _table;
 
-    public LuaEnumerator(LuaTable table) => _table = table;
+    public LuaEnumerator(ScriptTable table) => _table = table;
 
-    // The constructor shape NLua uses for registered class types.
-    public LuaEnumerator(LuaTable table, Type[][] returnTypes) : this(table) { }
-
-    public object? Current => _table["Current"] switch
-    {
-        LuaFunction f => First(f.Call(_table)),
-        var value => value,
-    };
+    public object? Current => _table["Current"] is ScriptFunction f ? First(f.Call(_table)) : _table["Current"];
 
     public bool MoveNext()
     {
-        if (_table["MoveNext"] is not LuaFunction step) return false;
-        // Lua truth: only nil and false end the routine.
-        return First(step.Call(_table)) switch
+        var rt = _table.Runtime;
+        int handler = ProtectedCall.Begin(rt);
+        var L = rt.L;
+        _table.PushOnto(L);
+        Push.Text(L, "MoveNext");
+        LuaApi.lua_rawget(L, -2);
+        if (LuaApi.lua_type(L, -1) != LuaApi.TFunction)
         {
-            null => false,
-            bool b => b,
-            _ => true,
-        };
+            ProtectedCall.End(rt, handler);
+            return false;
+        }
+        LuaApi.lua_rotate(L, -2, 1);
+        ProtectedCall.Invoke(rt, handler, 1, 1);
+        // Lua truth: only nil and false end the routine.
+        bool more = LuaApi.lua_toboolean(L, -1) != 0;
+        ProtectedCall.End(rt, handler);
+        return more;
     }
 
     public void Reset()
     {
-        if (_table["Reset"] is LuaFunction reset) reset.Call(_table);
+        if (_table["Reset"] is ScriptFunction reset) reset.Call(_table);
     }
 
-    static object? First(object[]? results) => results is { Length: > 0 } ? results[0] : null;
+    static object? First(object?[] results) => results.Length > 0 ? results[0] : null;
 }

@@ -1,0 +1,6 @@
+using System.Runtime.CompilerServices;
+
+// The benchmarks compare the bindings with raw C functions registered on the same state; the fault
+// probe calls every binding from a child process.
+[assembly: InternalsVisibleTo("Wex.Bench")]
+[assembly: InternalsVisibleTo("Wex.ScriptFaultProbe")]
