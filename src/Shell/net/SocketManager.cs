@@ -80,6 +80,9 @@ public class SocketManager : Singleton<SocketManager>
         lock (listLock) listMsg.Add(package);
     }
 
+    /// <summary>Whether a connection made by <see cref="InitManager"/> is held.</summary>
+    internal static bool HasConnection => platins is not null;
+
     /// <summary>Messages received and not yet handed to the script.</summary>
     internal static int PendingCount
     {
@@ -120,11 +123,5 @@ public class SocketManager : Singleton<SocketManager>
         }
     }
 
-    protected override void OnDestroy()
-    {
-        bool registered = ReferenceEquals(mIns, this);
-        base.OnDestroy();
-        // The connection is class-wide: a refused duplicate must not close the registered manager's one.
-        if (registered) DestroyManager();
-    }
+    protected override void OnUnregistered() => DestroyManager();
 }
