@@ -63,7 +63,7 @@ sealed class LuaTestWorld : IDisposable
     /// the state graph "hero" over them, "card" (a template) and "tint" (a shader).
     /// </summary>
     static AssetBundleWriter Fixture() => new AssetBundleWriter("fixture")
-        .AddAudio("chime", WavWriter.Encode(AudioClip.Create("chime", 2000, 1, 1000, false), 16))
+        .AddAudio("chime", WavWriter.Encode(Tone(), 16))
         .AddText("notes", "not a clip")
         .AddTexture("atlas", new PixelTexture(4, 2))
         .AddSprite("star", "atlas", new Rect(0, 0, 4, 2), new Vector2(0.5f, 0.5f))
@@ -73,6 +73,16 @@ sealed class LuaTestWorld : IDisposable
         .Add(AssetTypeTag.StateGraph, "hero", Encoding.UTF8.GetBytes(Graph))
         .AddTemplate("card", """{ "objects": [ { "id": 1, "name": "Card", "components": [] } ] }""")
         .AddShader(Shader.Find(BuiltinShaders.SpriteDefault)!, "tint");
+
+    // Two seconds of a 50 Hz tone at 1000 samples a second: no sample is silent.
+    static AudioClip Tone()
+    {
+        var clip = AudioClip.Create("chime", 2000, 1, 1000, false);
+        var samples = new float[2000];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 50 * (i + 0.5f) / 1000);
+        clip.SetData(samples, 0);
+        return clip;
+    }
 
     static string Clip(float length) =>
         $$"""{ "length": {{length}}, "wrap": "loop", "tracks": [ { "property": "position.x", "keys": [[0, 0, 1, 1], [{{length}}, {{length}}, 1, 1]] } ] }""";
