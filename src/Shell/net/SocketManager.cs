@@ -18,7 +18,7 @@ public class SocketManager : Singleton<SocketManager>
     static CallbackVArg<int, string>? receivecallback;
 
     /// <summary>Waits of the connection created by <see cref="InitManager"/>; tests shorten them.</summary>
-    public static SocketTimings Timings { get; set; } = SocketTimings.Default;
+    internal static SocketTimings Timings { get; set; } = SocketTimings.Default;
 
     public static void InitManager(SocConType socType, CallbackVArg<int, string> temcallback)
     {

@@ -36,4 +36,12 @@ function T.flags_and_fixed_values()
   fails(function() return Common.colorDiv end, 'no member')
 end
 
+function T.managers_are_reached_through_their_registered_instance()
+  check(AssetBundleManager.mIns ~= nil, 'the registered bundle manager')
+  check(AssetBundleManager.mIns.IsReady ~= nil)
+  equal(nil, LuaManager.mIns, 'no script host registered in this world')
+  fails(function() LuaManager.ScriptSource = nil end, 'LuaManager', 'scripts cannot replace where their modules come from')
+  fails(function() SocketManager.Timings = nil end, 'SocketManager')
+end
+
 return T
