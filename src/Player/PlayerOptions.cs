@@ -14,13 +14,15 @@ public sealed class PlayerOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Verbose { get; init; }
+    /// <summary>A sound file played as the microphone's input instead of the real device.</summary>
+    public string? MicrophoneFile { get; init; }
     /// <summary>"--help": print <see cref="Help"/> and run nothing.</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="PlayerOptionsException"/> with a user-facing message on a bad option.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
-        string? game = null, screenshot = null, data = null;
+        string? game = null, screenshot = null, data = null, microphone = null;
         bool headless = false, verbose = false, help = false;
         int? frames = null;
         int width = DefaultWidth, height = DefaultHeight;
@@ -41,6 +43,7 @@ public sealed class PlayerOptions
                     break;
                 case "--screenshot": screenshot = Value(args, ref i, a); break;
                 case "--data": data = Value(args, ref i, a); break;
+                case "--microphone": microphone = Value(args, ref i, a); break;
                 case "--size":
                     string s = Value(args, ref i, a);
                     (width, height) = ParseSize(s);
@@ -58,7 +61,7 @@ public sealed class PlayerOptions
         return new PlayerOptions
         {
             GameFolder = game, Headless = headless, Frames = frames, ScreenshotFile = screenshot,
-            DataFolder = data, Width = width, Height = height, Verbose = verbose, ShowHelp = help,
+            DataFolder = data, Width = width, Height = height, Verbose = verbose, MicrophoneFile = microphone, ShowHelp = help,
         };
     }
 
@@ -81,7 +84,7 @@ public sealed class PlayerOptions
     }
 
     public const string Usage =
-        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--verbose] [--help]";
+        "usage: Wex.Player [game folder] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--microphone FILE] [--verbose] [--help]";
 
     public const string Help = Usage + """
 
@@ -91,6 +94,7 @@ public sealed class PlayerOptions
           --screenshot FILE  save the last frame as PNG
           --data DIR         the data folder (default: the per-user folder)
           --size WxH         window and screen size (default 1280x720)
+          --microphone FILE  play a WAV or Ogg file as the microphone's input
           --verbose          more log lines
         Without a display, a window is drawn on a private virtual screen (Xvfb) with sound off.
         """;

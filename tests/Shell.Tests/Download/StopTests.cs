@@ -58,12 +58,12 @@ public sealed class StopTests : IDisposable
         using var server = new FaultHttpServer(Body, Fault.StallMidBody);
         var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
         DownloadRun.Until(() => run.Task.CurLength > 0);
-        Thread worker = run.Task.downThread!;
 
         run.Task.DestroySelf();
         run.Task.DestroySelf(); // a second call is harmless
 
-        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "worker still running");
+        // Workers are reused, so the task's end is what counts, not the thread's.
+        Assert.True(run.Task.WaitFinished(TimeSpan.FromSeconds(10)), "worker still running");
         Assert.Equal((0, null, false), (run.Calls, run.Task.downThread, run.Task.threadFlag));
         Assert.Equal(DownloadFolder.OldContent, File.ReadAllBytes(folder.Target));
     }
@@ -76,11 +76,10 @@ public sealed class StopTests : IDisposable
         // and destroying must wake the wait anyway.
         var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient with { RetryWaitMs = 60_000 });
         DownloadRun.Until(() => server.Requests == 1 && run.Task.Complete);
-        Thread worker = run.Task.downThread!;
 
         run.Task.DestroySelf();
 
-        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "worker still running");
+        Assert.True(run.Task.WaitFinished(TimeSpan.FromSeconds(10)), "worker still running");
         Assert.Equal((0, 1), (run.Calls, server.Requests));
         Assert.Equal(DownloadFolder.OldContent, File.ReadAllBytes(folder.Target));
     }
