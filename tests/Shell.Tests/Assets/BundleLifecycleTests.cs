@@ -3,7 +3,7 @@ using Wex.Engine;
 using Wex.Shell.Tests.Boot;
 using Wex.Tools;
 
-namespace Wex.Shell.Tests.ReviewAssets;
+namespace Wex.Shell.Tests.Assets;
 
 /// <summary>Failed loads, loads racing an unload, and the asset cache around them.</summary>
 [Collection(BootCollection.Name)]

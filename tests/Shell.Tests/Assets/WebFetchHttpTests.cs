@@ -4,7 +4,7 @@ using Wex.Engine.Web;
 using Wex.Shell.Tests.Boot;
 using Wex.Shell.Tests.Download;
 
-namespace Wex.Shell.Tests.ReviewAssets;
+namespace Wex.Shell.Tests.Assets;
 
 /// <summary>The fetch routines against a loopback server: a body on success, the failure value on any error.</summary>
 [Collection(BootCollection.Name)]
@@ -55,10 +55,10 @@ public sealed class WebFetchHttpTests : IDisposable
     [MemberData(nameof(Outcomes))]
     public void Each_routine_calls_back_once_with_the_body_or_its_failure_value(string kind, Fault fault)
     {
-        using var server = new FaultHttpServer(Body, fault);
+        using var server = FaultServer.Start(Body, fault);
         var routine = kind switch { "bytes" => GetBytes, "text" => GetText, _ => PostText };
 
-        var (called, value) = Run(routine, server.Url);
+        var (called, value) = Run(routine, server.FileUrl());
 
         Assert.True(called);
         bool ok = fault == Fault.None;
@@ -69,13 +69,13 @@ public sealed class WebFetchHttpTests : IDisposable
     [Fact]
     public void A_picture_address_that_fails_reports_zero_and_leaves_the_image_alone()
     {
-        using var server = new FaultHttpServer(Body, Fault.NotFound);
+        using var server = FaultServer.Start(Body, Fault.NotFound);
         ManagerCenter.AddManager<ResManager>();
         var target = new SceneObject("pic");
         var image = target.AddComponent<Wex.Engine.UI.Image>();
         int? flag = null;
 
-        ResManager.LoadServerSprite(target, server.Url, f => flag = f);
+        ResManager.LoadServerSprite(target, server.FileUrl(), f => flag = f);
         host.RunUntil(() => flag.HasValue);
 
         Assert.Equal(0, flag);

@@ -1,7 +1,7 @@
 using Wex.Engine;
 using Wex.Shell.Tests.Script;
 
-namespace Wex.Shell.Tests.ReviewBoot;
+namespace Wex.Shell.Tests.Boot;
 
 /// <summary>A refused second manager must not take the registered manager's process-wide state with it.</summary>
 [Collection(ScriptHostCollection.Name)]

@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Wex.Engine;
 using Wex.HTTP;
 using Wex.Shell.Tests.Kit;
+using Wex.Testing;
 using Wex.Tools;
 
-namespace Wex.Shell.Tests.Review;
+namespace Wex.Shell.Tests.Http;
 
 [Collection(LogSwitchCollection.Name)]
 public sealed class HttpLogLineTests
@@ -16,11 +15,7 @@ public sealed class HttpLogLineTests
     [InlineData("Get")]
     public void Log_lines_show_the_method_as_the_script_wrote_it(string method)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        string url = $"http://127.0.0.1:{port}/api";
+        string url = $"http://127.0.0.1:{LoopbackPort.Unused()}/api";
         string readable = "who=" + Guid.NewGuid().ToString("N");
 
         var lines = new List<string>();

@@ -3,7 +3,7 @@ using Wex.Engine;
 using Wex.Shell.Tests.Boot;
 using Wex.Tools;
 
-namespace Wex.Shell.Tests.ReviewAssets;
+namespace Wex.Shell.Tests.Assets;
 
 /// <summary>The dependency tables as scripts reach them, and what a broken manifest leaves behind.</summary>
 [Collection(BootCollection.Name)]

@@ -3,7 +3,7 @@ using Wex.DownLoad;
 using Wex.Engine;
 using Wex.Shell.Tests.Boot;
 
-namespace Wex.Shell.Tests.ReviewAssets;
+namespace Wex.Shell.Tests.Assets;
 
 /// <summary>The installed list as the download worker records into it while the main thread asks about it.</summary>
 [Collection(BootCollection.Name)]

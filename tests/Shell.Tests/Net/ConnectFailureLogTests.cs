@@ -3,9 +3,10 @@ using System.Net.Sockets;
 using Wex.Engine;
 using Wex.Shell.Tests.Kit;
 using Wex.Sockets;
+using Wex.Testing;
 using Wex.Tools;
 
-namespace Wex.Shell.Tests.Review;
+namespace Wex.Shell.Tests.Net;
 
 [Collection(LogSwitchCollection.Name)]
 public sealed class ConnectFailureLogTests
@@ -13,10 +14,7 @@ public sealed class ConnectFailureLogTests
     [Fact]
     public void Refused_connect_logs_the_failure_text_before_the_mark()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        int port = LoopbackPort.Unused();
 
         var lines = new List<string>();
         void Sink(LogLevel _, string line) { lock (lines) lines.Add(line); }

@@ -1,6 +1,6 @@
 using Wex.Tools;
 
-namespace Wex.Shell.Tests.Review;
+namespace Wex.Shell.Tests.Kit;
 
 public sealed class ToolkitGb2312Tests
 {

@@ -1,7 +1,7 @@
 using Wex.Common;
 using Wex.Sockets;
 
-namespace Wex.Shell.Tests.Review;
+namespace Wex.Shell.Tests.Net;
 
 public sealed class DottedAddressTests
 {

@@ -1,7 +1,7 @@
 using Wex.Engine;
 using Wex.Shell.Tests.Boot;
 
-namespace Wex.Shell.Tests.ReviewAssets;
+namespace Wex.Shell.Tests.Boot;
 
 /// <summary>What the scripts see when the platform side fails or answers nothing.</summary>
 [Collection(BootCollection.Name)]
