@@ -57,6 +57,15 @@ internal static partial class ScriptTypes
     ];
 
     /// <summary>
+    /// Classes of other libraries that scripts get objects of without naming them: the JSON document node,
+    /// which the file and JSON helpers return, so that scripts can read what they parsed.
+    /// </summary>
+    static readonly Type[] Reached =
+    [
+        typeof(LitJson.JsonData),
+    ];
+
+    /// <summary>
     /// Members scripts may use of classes whose full surface would let them out of the sandbox:
     /// <see cref="System.Type"/> names classes, it does not reflect over them.
     /// </summary>
