@@ -1,3 +1,4 @@
+using System.Collections;
 using Wex.Engine;
 using Wex.Engine.UI;
 using Wex.Tools;
@@ -88,11 +89,32 @@ public sealed class ShaderManager : Singleton<ShaderManager>
         return _shaderdict.TryGetValue(name, out var s) && s is { IsDestroyed: false } ? s : Shader.Find(name);
     }
 
-    /// <summary>Appends the <typeparamref name="T"/> of <paramref name="parent"/> and of every descendant (inactive ones too), each object before its children.</summary>
-    public static void GetAllChildren<T>(List<T>? list, Transform? parent) where T : class
+    /// <summary>
+    /// Appends to <paramref name="list"/> the component of its element type (any component for a list without one)
+    /// of <paramref name="parent"/> and of every descendant, inactive ones too, depth first, each object before its children.
+    /// </summary>
+    public static void GetAllChildren(IList? list, Transform? parent)
     {
         if (list is null || parent is not { IsDestroyed: false }) return;
-        if (parent.sceneObject.GetComponent<T>() is { } own) list.Add(own);
-        for (int i = 0; i < parent.childCount; i++) GetAllChildren(list, parent.GetChild(i));
+        var type = ElementType(list.GetType()) ?? typeof(Component);
+        // A list of something that is no component can hold nothing found on objects.
+        if (!type.IsInterface && !typeof(Component).IsAssignableFrom(type) && type != typeof(object)) return;
+        if (type == typeof(object)) type = typeof(Component);
+        // An explicit stack: a very deep hierarchy must not exhaust the call stack.
+        var pending = new Stack<Transform>();
+        pending.Push(parent);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            if (t.sceneObject.GetComponent(type) is { } found) list.Add(found);
+            for (int i = t.childCount - 1; i >= 0; i--) pending.Push(t.GetChild(i));
+        }
+    }
+
+    static Type? ElementType(Type listType)
+    {
+        foreach (var i in listType.GetInterfaces())
+            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>)) return i.GetGenericArguments()[0];
+        return null;
     }
 }

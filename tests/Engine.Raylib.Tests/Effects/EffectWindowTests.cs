@@ -79,4 +79,32 @@ public class EffectWindowTests(WindowFixture fx)
         Assert.InRange(window[60 * W + 110], 0.959f, 0.960f);  // far quad, 20 units
         Assert.True(window[5] == 1f, $"{window[5]} {cpu[5]}");
     }
+
+    [Fact]
+    public void Float_reads_outside_a_target_or_of_one_never_made_are_zero_on_both_backends()
+    {
+        float[] Read(GraphicsDevice d)
+        {
+            d.BeginFrame();
+            var never = new RenderTexture(8, 8, 0, TargetFormat.RFloat);
+            var blank = d.ReadValues(never, new ClipRect(0, 0, 8, 8));
+            Assert.False(never.IsCreated());
+            var depth = new RenderTexture(8, 8, 24);
+            var values = new RenderTexture(8, 8, 0, TargetFormat.RFloat);
+            d.SetRenderTarget(depth);
+            d.Clear(true, true, Color.black);
+            d.CopyDepth(depth, values);
+            d.EndFrame();
+            return [.. blank, .. d.ReadValues(values, new ClipRect(-2, 6, 4, 4))];
+        }
+        foreach (var v in new[] { fx.Run(() => Read(fx.Renderer)), Read(new HeadlessGraphicsDevice(W, H)) })
+        {
+            Assert.All(v[..64], x => Assert.Equal(0f, x));
+            // Of the 4×4 area from (−2, 6), only (0..1, 6..7) lies inside: cleared depth, the far plane.
+            var area = v[64..];
+            for (int j = 0; j < 4; j++)
+                for (int i = 0; i < 4; i++)
+                    Assert.Equal(i >= 2 && j < 2 ? 1f : 0f, area[j * 4 + i]);
+        }
+    }
 }

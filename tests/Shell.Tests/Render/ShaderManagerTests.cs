@@ -137,6 +137,12 @@ public sealed class ShaderManagerTests : BundleTestBase
         var found = new List<ShaderMat>();
         ShaderManager.GetAllChildren(found, a.transform);
         Assert.Equal(["a", "c", "d"], found.Select(f => f.name));
+        var any = new System.Collections.ArrayList();
+        ShaderManager.GetAllChildren(any, b.transform);   // no element type: each object's first component
+        Assert.Equal(2, any.Count);
+        var texts = new List<string>();
+        ShaderManager.GetAllChildren(texts, a.transform); // not components: nothing
+        Assert.Empty(texts);
     }
 
     [Fact]

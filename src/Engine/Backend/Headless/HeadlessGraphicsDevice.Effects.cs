@@ -13,32 +13,30 @@ public sealed partial class HeadlessGraphicsDevice
     static readonly int s_bloomTex = Shader.PropertyId("_BloomTex");
     static readonly int s_lightmapTex = Shader.PropertyId("_LightmapTex"), s_lightmapST = Shader.PropertyId("_LightmapST");
 
-    public ShaderGlobals? globals { get; set; }
-
-    public RenderTexture? currentDepthTarget => _depthTarget;
-
     /// <summary>Every format is kept as 8-bit colour on the CPU; one-channel float targets also keep exact depth copies.</summary>
-    public bool SupportsFormat(TargetFormat format) => true;
+    protected override bool CanMake(TargetFormat format) => true;
 
     /// <summary>The depth buffer draws into the current target use (made on first use), or null when the target has none.</summary>
     DepthPlane? CurrentDepth()
     {
-        if (_target == null) return _screenDepth ??= new DepthPlane(_screen.Width, _screen.Height);
-        if (_depthTarget is { IsDestroyed: false } d) return d.depthPlane;
-        return _target.depthPlane;
+        var target = currentTarget;
+        if (target == null) return _screenDepth ??= new DepthPlane(_screen.Width, _screen.Height);
+        if (currentDepthTarget is { } d) return d.depthPlane;
+        return target.depthPlane;
     }
 
     /// <summary>The current depth buffer if it was ever made; one never made is all far and needs no clearing.</summary>
     DepthPlane? ExistingDepth()
     {
-        if (_target == null) return _screenDepth;
-        if (_depthTarget is { IsDestroyed: false } d) return d.existingDepthPlane;
-        return _target.existingDepthPlane;
+        var target = currentTarget;
+        if (target == null) return _screenDepth;
+        if (currentDepthTarget is { } d) return d.existingDepthPlane;
+        return target.existingDepthPlane;
     }
 
     static ShaderPass? PassOf(Material? m, int pass)
     {
-        if (m is not { IsDestroyed: false } || m.shader is not { IsDestroyed: false } sh || sh.passCount == 0) return null;
+        if (m?.shader is not { IsDestroyed: false } sh || sh.passCount == 0) return null;
         return sh.passes[Math.Clamp(pass, 0, sh.passCount - 1)];
     }
 
@@ -59,7 +57,7 @@ public sealed partial class HeadlessGraphicsDevice
     Shade ShadeOf(Material? m, ShaderPass? pass)
     {
         var s = Shade.Plain;
-        if (m == null || m.IsDestroyed) return s;
+        if (m == null) return s;
         if (m.HasProperty(s_color)) { var c = m.GetColor(s_color); s.tr = c.r; s.tg = c.g; s.tb = c.b; s.ta = c.a; }
         if (m.HasProperty(s_sampleAdd)) { var a = m.GetVector(s_sampleAdd); s.ar = a.x; s.ag = a.y; s.ab = a.z; s.aa = a.w; }
         if (pass == null) return s;
@@ -85,25 +83,21 @@ public sealed partial class HeadlessGraphicsDevice
         return s;
     }
 
-    SecondTexture SecondOf(Material m, ShaderPass pass, KernelKind kernel)
+    SecondTexture SecondOf(Material m, KernelKind kernel)
     {
         var t = ResolveTexture(m, kernel == KernelKind.Lightmapped ? s_lightmapTex : s_bloomTex);
         int w, h;
         switch (t)
         {
-            case PixelTexture p when p.PixelArray.Length >= p.width * p.height: w = p.width; h = p.height; break;
+            case PixelTexture { IsDestroyed: false } p when p.PixelArray.Length >= p.width * p.height: w = p.width; h = p.height; break;
             case RenderTexture rt when rt.RawCpuPixels is not null: w = rt.width; h = rt.height; break;
             default: return default;
         }
         return new SecondTexture(t, w, h, t.wrap is TextureWrap.Clamp or TextureWrap.MirrorOnce, t.filter != TextureFilter.Point);
     }
 
-    public void CopyDepth(RenderTexture source, RenderTexture destination)
+    protected override void OnCopyDepth(RenderTexture source, RenderTexture destination)
     {
-        if (source is not { IsDestroyed: false } || destination is not { IsDestroyed: false }) return;
-        if (!source.hasDepthBuffer) { Log.Error($"CopyDepth: '{source.name}' has no depth buffer."); return; }
-        if (!source.IsCreated()) source.Create();
-        if (!destination.IsCreated()) destination.Create();
         // Depth writes are rasterised as they come, so the source's buffer is current; the destination's
         // pending draws and its readers must settle before its pixels change under them.
         var plane = source.existingDepthPlane ?? new DepthPlane(source.width, source.height);
@@ -131,24 +125,15 @@ public sealed partial class HeadlessGraphicsDevice
         _calls.Add(new DrawCallRecord(destination, 4, 2, source, null, 0, null));
     }
 
-    public float[] ReadValues(RenderTexture source, ClipRect area)
+    protected override void ReadTargetValues(RenderTexture source, ClipRect area, Span<float> values)
     {
-        int w = Math.Max(0, area.width), h = Math.Max(0, area.height);
-        var result = new float[w * h];
-        if (source is not { IsDestroyed: false } || w == 0 || h == 0 || source.CpuPixels is not { } px) return result;
+        if (source.CpuPixels is not { } px) return;
         var exact = source.valuesVersion == source.version ? source.values : null;
-        for (int j = 0; j < h; j++)
-        {
-            int sy = area.y + j;
-            if ((uint)sy >= (uint)source.height) continue;
-            for (int i = 0; i < w; i++)
+        for (int j = 0; j < area.height; j++)
+            for (int i = 0; i < area.width; i++)
             {
-                int sx = area.x + i;
-                if ((uint)sx >= (uint)source.width) continue;
-                int o = sy * source.width + sx;
-                result[j * w + i] = exact != null ? exact[o] : px[o].r / 255f;
+                int o = (area.y + j) * source.width + area.x + i;
+                values[j * area.width + i] = exact != null ? exact[o] : px[o].r / 255f;
             }
-        }
-        return result;
     }
 }
