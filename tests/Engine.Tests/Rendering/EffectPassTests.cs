@@ -96,4 +96,33 @@ public sealed class EffectPassTests : IDisposable
         RenderOps.Blit(src, dst, _bloom, 0); // the material's own wins
         Assert.Equal(64, Pixels(dst)[0].r);
     }
+
+    [Fact]
+    public void A_temporary_handed_out_again_reads_cleared_colour_and_depth()
+    {
+        // An odd size keeps other tests' temporaries out of this pool slot.
+        var t = RenderTexture.Rent(29, 13, 24);
+        _rig.Device.SetRenderTarget(t);
+        _rig.Device.Clear(true, false, Color.red);
+        _rig.Device.SetViewProjection(Matrix4.Ortho(0, 29, 0, 13, -1, 1));
+        var quad = new RenderVertex[]
+        {
+            new(new Vector3(0, 0, 0.5f), new Rgba32(255, 255, 255, 255), default), new(new Vector3(29, 0, 0.5f), new Rgba32(255, 255, 255, 255), default),
+            new(new Vector3(29, 13, 0.5f), new Rgba32(255, 255, 255, 255), default), new(new Vector3(0, 13, 0.5f), new Rgba32(255, 255, 255, 255), default),
+        };
+        _rig.Device.DrawTriangles(quad, new ushort[] { 0, 1, 2, 0, 2, 3 }, new DrawState(EffectRig.Flat(Color.green), null));
+        Assert.Equal(new Rgba32(0, 255, 0, 255), Pixels(t)[7]);
+        RenderTexture.Return(t);
+
+        var again = RenderTexture.Rent(29, 13, 24);
+        Assert.Same(t, again);
+        Assert.All(Pixels(again), p => Assert.Equal(default, p));
+        // Its depth is back to far too: a far quad draws where the near one was.
+        _rig.Device.SetRenderTarget(again);
+        _rig.Device.SetViewProjection(Matrix4.Ortho(0, 29, 0, 13, -1, 1));
+        for (int i = 0; i < 4; i++) quad[i].position.z = -0.5f;
+        _rig.Device.DrawTriangles(quad, new ushort[] { 0, 1, 2, 0, 2, 3 }, new DrawState(EffectRig.Flat(Color.blue), null));
+        Assert.Equal(new Rgba32(0, 0, 255, 255), Pixels(again)[7]);
+        RenderTexture.Return(again);
+    }
 }

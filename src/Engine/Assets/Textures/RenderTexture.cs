@@ -14,6 +14,9 @@ public class RenderTexture : Texture
 {
     static readonly List<RenderTexture> s_pool = [];
     Rgba32[]? _cpu;
+    // Set when the pool hands the target out again: its CPU pixels are cleared on their first use, so targets only a
+    // device draws into never pay for it.
+    bool _cpuStale;
     Backend.Headless.DepthPlane? _depth;
     float[]? _values;
 
@@ -59,15 +62,25 @@ public class RenderTexture : Texture
         get
         {
             deferred?.Settle();
-            return _cpu;
+            return Fresh();
         }
+    }
+
+    Rgba32[]? Fresh()
+    {
+        if (_cpuStale && _cpu != null)
+        {
+            Array.Clear(_cpu);
+            _cpuStale = false;
+        }
+        return _cpu;
     }
 
     /// <summary>Draws the headless renderer has recorded for this target but not yet written into the CPU buffer.</summary>
     internal Backend.Headless.DeferredTarget? deferred;
 
     /// <summary>The CPU buffer as it stands, without writing deferred draws (for the renderer itself).</summary>
-    internal Rgba32[]? RawCpuPixels => _cpu;
+    internal Rgba32[]? RawCpuPixels => Fresh();
 
     /// <summary>
     /// The CPU depth buffer (window depth 0 near .. 1 far, bottom row first), made on first use so targets drawn by a
@@ -107,6 +120,7 @@ public class RenderTexture : Texture
         deferred?.Drop();
         DeviceRelease?.Invoke(this);
         _cpu = null;
+        _cpuStale = false;
         _depth = null;
         _values = null;
         valuesVersion = -1;
@@ -129,7 +143,7 @@ public class RenderTexture : Texture
                 {
                     s_pool.RemoveAt(i);
                     rt.deferred?.Drop();
-                    Array.Clear(rt._cpu!);
+                    rt._cpuStale = true;
                     if (rt._depth is { Dirty: true } d) { Array.Fill(d.Values, 1f); d.Dirty = false; }
                     rt.valuesVersion = -1;
                     return rt;
