@@ -9,7 +9,7 @@ public sealed class DemoWorld
 {
     readonly SeededRandom roundSeeds;
     long nextRound = 1;
-    long lastSweepMs = long.MinValue;
+    long? lastSweepMs;
 
     public DemoWorld(DemoSettings? settings = null, DemoClock? clock = null, Action<string>? log = null)
     {
@@ -81,7 +81,7 @@ public sealed class DemoWorld
     /// <summary>Ends the sessions whose grace period ran out; cheap enough to call before any request, done at most once a second.</summary>
     public void Sweep(long nowMs)
     {
-        if (nowMs - lastSweepMs < 1000 && nowMs >= lastSweepMs) return;
+        if (lastSweepMs is long last && nowMs >= last && nowMs - last < 1000) return;
         lastSweepMs = nowMs;
         foreach (var session in Sessions.Expired(nowMs))
         {

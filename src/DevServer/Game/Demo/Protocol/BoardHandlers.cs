@@ -27,7 +27,7 @@ public static class BoardHandlers
     static void All(DemoCall call)
     {
         Session session = call.Session;
-        if (call.NowMs - session.LastBoardAllMs < call.Settings.BoardAllIntervalMs && session.LastBoardAllMs != long.MinValue)
+        if (call.NowMs - session.LastBoardAllMs < call.Settings.BoardAllIntervalMs)
             throw new DemoRefusal(DemoErrors.Throttled, $"the whole leaderboard is sent once per {call.Settings.BoardAllIntervalMs / 1000} s");
         session.LastBoardAllMs = call.NowMs;
         Leaderboard board = call.World.Board;

@@ -51,9 +51,6 @@ public static class RoomHandlers
         ChatRoom room = call.World.Rooms.Find(call.Request.Name("room")) is { } r && r.Members.Contains(session)
             ? r
             : throw new DemoRefusal(DemoErrors.NotInRoom, "join the room first");
-        if (!session.Chat.TryTake(call.NowMs))
-            throw new DemoRefusal(DemoErrors.Throttled, $"too many messages; wait {session.Chat.WaitMs(call.NowMs)} ms");
-
         string kind = call.Request.Text("kind");
         string? text = null, url = null;
         int seconds = 0;
@@ -73,6 +70,9 @@ public static class RoomHandlers
             default:
                 throw new DemoRefusal(DemoErrors.BadParams, "kind is text or voice");
         }
+        // Only messages that would go out count, so a refused one costs the sender nothing.
+        if (!session.Chat.TryTake(call.NowMs))
+            throw new DemoRefusal(DemoErrors.Throttled, $"too many messages; wait {session.Chat.WaitMs(call.NowMs)} ms");
         var line = new ChatLine(room.Name, room.NextMessageId++, call.NowMs, session.Account, kind, text, url, seconds);
         call.World.Rooms.Say(room, line);
         call.Answer(call.Ok().Field("room", WireText.Escape(room.Name)).Field("id", line.Id).Field("time", line.TimeMs));

@@ -6,7 +6,7 @@ public sealed class DemoConnection
     readonly DemoSettings settings;
     long floodWindowStartMs;
     int droppedInWindow;
-    long lastThrottleNoticeMs = long.MinValue;
+    long? lastThrottleNoticeMs;
 
     public DemoConnection(IDemoPeer peer, DemoSettings settings, long nowMs)
     {

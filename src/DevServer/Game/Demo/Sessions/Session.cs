@@ -37,7 +37,7 @@ public sealed class Session
 
     public RateBucket Shop { get; }
 
-    public long LastBoardAllMs { get; set; } = long.MinValue;
+    public long? LastBoardAllMs { get; set; }
 
     public OpenRound? Round { get; set; }
 
