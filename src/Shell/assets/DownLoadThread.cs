@@ -31,6 +31,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         threadFlag = true;
         var thread = new Thread(Run) { IsBackground = true, Name = "DownLoadThread" };
         downThread = thread;
+        DownLoadActivity.Started(this);
         thread.Start();
     }
 
@@ -130,6 +131,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
 
     void Finish(string target)
     {
+        DownLoadActivity.Ended(this);
         // No resumption exists, so a partial file left by the final failure is of no use to anyone.
         if (HasError && !destroyed) TryDelete(TemporaryPath(target));
         var callback = TakeCallback();
