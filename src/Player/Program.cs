@@ -1,9 +1,11 @@
 using Wex.Engine;
 using Wex.Player;
+using Wex.Player.Scenarios;
 
 using var stop = new StopSignal();
 PlayerOptions options;
 string game;
+ScenarioRun? scenario = null;
 try
 {
     options = PlayerOptions.Parse(args);
@@ -11,6 +13,12 @@ try
     {
         Console.WriteLine(PlayerOptions.Help);
         return 0;
+    }
+    if (options.ApiDocs) return ApiDocsCommand.Run(options.ApiDocsFolder, Console.Out, Console.Error);
+    if (options.ScenarioFile != null)
+    {
+        scenario = ScenarioRun.Prepare(options);
+        options = scenario.Options;
     }
     game = DemoGameBuilder.ResolveGame(options);
 }
@@ -20,16 +28,24 @@ catch (PlayerOptionsException e)
     Console.Error.WriteLine(PlayerOptions.Usage);
     return 2;
 }
+catch (ScenarioFormatException e)
+{
+    Console.Error.WriteLine($"Wex.Player: {e.Message}");
+    return 2;
+}
 
+using var scenarioRun = scenario;
 try
 {
     DemoGameBuilder.ApplyVerbose(options);
     using var probe = DisplayProbe.ConnectIfWindowed(options);
     using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
     using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop };
+    scenario?.Attach(session, Console.Out);
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
+    if (scenario != null) return scenario.Report(Console.Out, Console.Error);
     if (Main.BootFailure is { } failure)
     {
         Console.Error.WriteLine($"Wex.Player: the game did not start: {failure}");

@@ -1,0 +1,30 @@
+using Wex.Engine;
+
+namespace Wex.Player.Scenarios.Steps;
+
+/// <summary>Holds a key down for some frames and lets it go.</summary>
+public sealed class KeyStep : ScenarioStep
+{
+    public required Key Key { get; init; }
+    public int Frames { get; init; } = 1;
+    int _held = -1;
+
+    public override string Title => $"key {Key}";
+
+    public override StepResult Poll(ScenarioContext context)
+    {
+        if (_held < 0)
+        {
+            context.Input.KeyDown(Key);
+            _held = 0;
+            return StepResult.Running;
+        }
+        if (++_held < Frames) return StepResult.Running;
+        if (_held == Frames)
+        {
+            context.Input.KeyUp(Key);
+            return StepResult.Running;
+        }
+        return StepResult.Passed;
+    }
+}
