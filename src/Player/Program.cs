@@ -1,11 +1,14 @@
 using Wex.Engine;
 using Wex.Player;
+using Wex.Player.Dev;
+using Wex.Player.Overlay;
 using Wex.Player.Scenarios;
 
 using var stop = new StopSignal();
 PlayerOptions options;
 string game;
 ScenarioRun? scenario = null;
+DevMode? dev = null;
 try
 {
     options = PlayerOptions.Parse(args);
@@ -20,7 +23,12 @@ try
         scenario = ScenarioRun.Prepare(options);
         options = scenario.Options;
     }
-    game = DemoGameBuilder.ResolveGame(options);
+    if (options.DevSource != null)
+    {
+        dev = DevMode.Prepare(options.DevSource, Console.Error);
+        game = dev.BuildFolder;
+    }
+    else game = DemoGameBuilder.ResolveGame(options);
 }
 catch (PlayerOptionsException e)
 {
@@ -35,13 +43,16 @@ catch (ScenarioFormatException e)
 }
 
 using var scenarioRun = scenario;
+using var devMode = dev;
 try
 {
     DemoGameBuilder.ApplyVerbose(options);
     using var probe = DisplayProbe.ConnectIfWindowed(options);
     using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
-    using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop };
+    using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop, ResourceFolder = dev?.SourceFolder };
     scenario?.Attach(session, Console.Out);
+    dev?.Attach(session);
+    using var overlay = options.Overlay || dev != null ? DebugOverlay.Install(session) : null;
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
