@@ -1,5 +1,6 @@
 using Wex.Engine;
 using Wex.Player;
+using Wex.Player.ApiDocs;
 using Wex.Player.Dev;
 using Wex.Player.Overlay;
 using Wex.Player.Scenarios;
