@@ -17,7 +17,8 @@ public static class LuaApiMarkdown
             (`tools/lua-annotations/`, see dev-mode.md), and a test fails when either is out of date. What the calls
             do is in the topic pages (lua-bridge.md, script-api.md, engine-surface.md and the rest).
 
-            How to read it: `obj:M(...)` is called on an object, `Class.M(...)` on the class table; `Class(...)` constructs;
+            How to read it: `Class:M(...)` is called on an object of the class (`obj:M(...)`), `Class.M(...)` on the class
+            table, `obj.field` is a field of an object and `Class.field` one of the class table; `Class(...)` constructs;
             a parameter `name?` may be left out (it takes its default) and `...` takes the remaining arguments; several
             results after `:` are the return value followed by the in-out numbers (`local x, y, z = LuaUtil.GetLocalPosition(obj, 0, 0, 0)`).
             Types are Lua types: `integer`, `number`, `boolean`, `string`, `table`, `function`, `any`, a class name, `T[]` (a
@@ -73,7 +74,7 @@ public static class LuaApiMarkdown
                 foreach (var s in m.Overloads) yield return $"{c.Name}({ApiText.Parameters(s)}){ApiText.Results(s)}";
                 break;
             case ScriptApi.MemberKind.Method:
-                foreach (var s in m.Overloads) yield return $"{self}{(m.Static ? "." : ":")}{m.Name}({ApiText.Parameters(s)}){ApiText.Results(s)}";
+                foreach (var s in m.Overloads) yield return $"{c.Name}{(m.Static ? "." : ":")}{m.Name}({ApiText.Parameters(s)}){ApiText.Results(s)}";
                 break;
             case ScriptApi.MemberKind.Operator:
                 foreach (var s in m.Overloads)

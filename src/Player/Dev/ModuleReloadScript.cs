@@ -30,13 +30,14 @@ static class ModuleReloadScript
         if result == nil then result = true end
 
         -- new table -> the old table live code holds; the old one keeps its identity and takes the new contents.
-        local old_of = {}
+        local old_of, folded = {}, {}
         local function fold(old, new)
-          if old_of[new] then return end
-          old_of[new] = old
+          if folded[old] == new then return end
+          folded[old] = new
+          if old_of[new] == nil then old_of[new] = old end
           for k, v in pairs(new) do
             local current = rawget(old, k)
-            if type(v) == "table" and old_of[v] then
+            if type(v) == "table" and old_of[v] and old_of[v] ~= current then
               rawset(old, k, old_of[v])
             elseif type(v) == "table" and type(current) == "table" and v ~= current then
               fold(current, v)

@@ -11,7 +11,7 @@ namespace Wex.Player.Dev;
 public sealed class ModuleReloader
 {
     /// <summary>Watchdog budget while a module's top level runs: an endless loop in an edit ends quickly.</summary>
-    public static readonly TimeSpan Budget = TimeSpan.FromSeconds(2);
+    public TimeSpan Budget { get; init; } = TimeSpan.FromSeconds(2);
 
     ScriptFunction? _reload;
     ScriptState? _state;
@@ -19,10 +19,13 @@ public sealed class ModuleReloader
     public enum Result { Reloaded, NotLoaded, Failed, NoState }
 
     /// <summary>Reloads <paramref name="moduleName"/> ("module.title.view") from <paramref name="source"/>; <paramref name="message"/> is the Lua error on failure.</summary>
-    public Result Reload(string moduleName, string source, out string? message)
+    public Result Reload(string moduleName, string source, out string? message) =>
+        Reload(LuaManager.m_luaEnv, moduleName, source, out message);
+
+    /// <summary>As <see cref="Reload(string, string, out string?)"/>, in a given state.</summary>
+    public Result Reload(ScriptState? state, string moduleName, string source, out string? message)
     {
         message = null;
-        var state = LuaManager.m_luaEnv;
         if (state is null) return Result.NoState;
         if (!ReferenceEquals(state, _state))
         {

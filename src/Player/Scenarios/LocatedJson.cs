@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Wex.Player.Scenarios;
@@ -25,6 +24,7 @@ public abstract record LocatedJson(int Line)
     /// <summary>Parses UTF-8 JSON (comments and trailing commas allowed); throws <see cref="ScenarioFormatException"/> with the line.</summary>
     public static LocatedJson Parse(byte[] utf8, string file)
     {
+        if (utf8.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) throw new ScenarioFormatException(file, 1, "the file is empty");
         var lines = new LineIndex(utf8);
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
         {
@@ -36,6 +36,11 @@ public abstract record LocatedJson(int Line)
             var value = ReadValue(ref reader, lines, file);
             if (reader.Read()) throw new ScenarioFormatException(file, lines.Of(reader.TokenStartIndex), "more JSON after the end of the scenario");
             return value;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not UTF-8, or a value read as what it is not.
+            throw new ScenarioFormatException(file, lines.Of(reader.TokenStartIndex), e.Message);
         }
         catch (JsonException e)
         {
