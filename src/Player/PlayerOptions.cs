@@ -14,6 +14,8 @@ public sealed record PlayerOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Verbose { get; init; }
+    /// <summary>A sound file played as the microphone's input instead of the real device.</summary>
+    public string? MicrophoneFile { get; init; }
     /// <summary>"--help": print <see cref="Help"/> and run nothing.</summary>
     public bool ShowHelp { get; init; }
     /// <summary>Whether "--size" was given (a scenario's own size applies otherwise).</summary>
@@ -35,7 +37,7 @@ public sealed record PlayerOptions
     /// <summary>Parses the arguments; throws <see cref="PlayerOptionsException"/> with a user-facing message on a bad option.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
-        string? game = null, screenshot = null, data = null, scenario = null, results = null, dev = null, apiFolder = null;
+        string? game = null, screenshot = null, data = null, microphone = null, scenario = null, results = null, dev = null, apiFolder = null;
         bool headless = false, verbose = false, help = false, sizeGiven = false, window = false, update = false, overlay = false, api = false;
         int? frames = null;
         int width = DefaultWidth, height = DefaultHeight;
@@ -56,6 +58,7 @@ public sealed record PlayerOptions
                     break;
                 case "--screenshot": screenshot = Value(args, ref i, a); break;
                 case "--data": data = Value(args, ref i, a); break;
+                case "--microphone": microphone = Value(args, ref i, a); break;
                 case "--size":
                     string s = Value(args, ref i, a);
                     (width, height) = ParseSize(s);
@@ -91,7 +94,7 @@ public sealed record PlayerOptions
         return new PlayerOptions
         {
             GameFolder = game, Headless = headless || (scenario != null && !window), Frames = frames, ScreenshotFile = screenshot,
-            DataFolder = data, Width = width, Height = height, Verbose = verbose, ShowHelp = help, SizeGiven = sizeGiven,
+            DataFolder = data, Width = width, Height = height, Verbose = verbose, MicrophoneFile = microphone, ShowHelp = help, SizeGiven = sizeGiven,
             ScenarioFile = scenario, Window = window, ResultsFolder = results, UpdatePictures = update,
             DevSource = dev, Overlay = overlay, ApiDocs = api, ApiDocsFolder = apiFolder,
         };
@@ -116,8 +119,8 @@ public sealed record PlayerOptions
     }
 
     public const string Usage =
-        "usage: Wex.Player [game folder | --dev GAME_SOURCE] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--verbose] [--overlay]\n"
-        + "       [--scenario FILE [--window] [--results DIR] [--update-pictures]] | --api-docs [DIR] | --help";
+        "usage: Wex.Player [game folder | --dev GAME_SOURCE] [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--size WxH] [--microphone FILE]\n"
+        + "       [--verbose] [--overlay] [--scenario FILE [--window] [--results DIR] [--update-pictures]] | --api-docs [DIR] | --help";
 
     public const string Help = Usage + """
 
@@ -127,6 +130,7 @@ public sealed record PlayerOptions
           --screenshot FILE  save the last frame as PNG
           --data DIR         the data folder (default: the per-user folder)
           --size WxH         window and screen size (default 1280x720)
+          --microphone FILE  play a WAV or Ogg file as the microphone's input
           --verbose          more log lines
           --dev GAME_SOURCE  run a game source folder, reloading changed scripts, pictures and templates
           --overlay          the debug overlay (F1 shows and hides it; always there with --dev)

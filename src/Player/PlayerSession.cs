@@ -14,7 +14,6 @@ public sealed class PlayerSession : IDisposable
     readonly IAudioOutput _audio;
     readonly IMicrophone _microphone;
     readonly IClock _clock;
-    double _lastMicrophoneTime;
     bool _screenshotTaken;
 
     public EngineHost Host { get; }
@@ -47,12 +46,14 @@ public sealed class PlayerSession : IDisposable
             // A scenario's steps are the only input, in a window too.
             input = options.ScenarioFile != null ? new ScriptedInput() : new RaylibInput();
         }
-        _microphone = new HeadlessMicrophone();
+        _microphone = options.MicrophoneFile is { } micFile ? new FileMicrophone(micFile)
+            : options.Headless ? new HeadlessMicrophone() : CaptureMicrophone.Open();
         _window.Resized += OnResized;
         _window.FocusChanged += f => Host?.SendAppFocus(f);
 
         Host = new EngineHost(_clock, input, _window.width, _window.height);
         CameraRenderPass.Install(Host, Renderer);
+        Wex.Engine.Microphone.Install(Host, _microphone);
         // Sound sources play through this output; the host ticks it once per frame.
         AudioSystem.Install(Host, _audio);
         // The picture is complete after the render step; read it before the present step shows it.
@@ -104,8 +105,6 @@ public sealed class PlayerSession : IDisposable
             Host.RunFrame();
             FramesRun++;
             double now = _clock.Elapsed;
-            _microphone.Tick(now - _lastMicrophoneTime);
-            _lastMicrophoneTime = now;
             if (_options.Headless) KeepToRealTime(wall, now);
         }
         Host.SendAppQuit();
@@ -145,6 +144,7 @@ public sealed class PlayerSession : IDisposable
     public void Dispose()
     {
         _audio.Dispose();
+        (_microphone as IDisposable)?.Dispose();
         Renderer.Dispose();
         _window.Dispose();
         Host.Dispose();

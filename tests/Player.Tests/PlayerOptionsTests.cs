@@ -14,9 +14,9 @@ public class PlayerOptionsTests
     public void Every_option_in_any_order()
     {
         var o = PlayerOptions.Parse(["--size", "640x360", "game/dir", "--headless", "--frames", "12",
-            "--screenshot", "out/shot.png", "--data", "/tmp/d", "--verbose"]);
-        Assert.Equal(("game/dir", true, (int?)12, "out/shot.png", "/tmp/d", 640, 360, true),
-            (o.GameFolder, o.Headless, o.Frames, o.ScreenshotFile, o.DataFolder, o.Width, o.Height, o.Verbose));
+            "--screenshot", "out/shot.png", "--data", "/tmp/d", "--verbose", "--microphone", "voice/hello.wav"]);
+        Assert.Equal(("game/dir", true, (int?)12, "out/shot.png", "/tmp/d", 640, 360, true, "voice/hello.wav"),
+            (o.GameFolder, o.Headless, o.Frames, o.ScreenshotFile, o.DataFolder, o.Width, o.Height, o.Verbose, o.MicrophoneFile));
     }
 
     [Theory]
@@ -34,6 +34,7 @@ public class PlayerOptionsTests
     [InlineData("--frames needs a positive whole number, got '-3'", "--frames", "-3")]
     [InlineData("--frames needs a positive whole number, got '2.5'", "--frames", "2.5")]
     [InlineData("--screenshot needs a value", "--screenshot", "--headless")]
+    [InlineData("--microphone needs a value", "--microphone")]
     [InlineData("--size needs WIDTHxHEIGHT (for example 1280x720), got '1280'", "--size", "1280")]
     [InlineData("--size needs WIDTHxHEIGHT (for example 1280x720), got '0x720'", "--size", "0x720")]
     [InlineData("--size needs WIDTHxHEIGHT (for example 1280x720), got '1280x-1'", "--size", "1280x-1")]

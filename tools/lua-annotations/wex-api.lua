@@ -21,9 +21,9 @@ function AnalyticsAccount:SetServer(server) end
 ---@field bAssetBundle boolean
 ---@field hotUpdate boolean
 ---@field languagestr string
----@field packBundleJson any
+---@field packBundleJson JsonData
 ---@field packageVersion integer
----@field resBundleJson any
+---@field resBundleJson JsonData
 ---@field resVersion integer
 ---@field splitPackage boolean
 AppDefine = {}
@@ -327,6 +327,25 @@ function AutomationAgent:DescribeScene() end
 
 function AutomationAgent:LogScene() end
 
+---@class BackGroundDownload : Behaviour
+---@field DownOverCallback fun(arg1: integer, arg2: string)
+---@field DownProgressCallback fun(arg1: integer, arg2: integer, arg3: integer, arg4: integer)
+---@field DownloadType integer
+---@field assettype integer
+local BackGroundDownload = {}
+
+---@param filePath string
+---@param md5 string
+---@param filesize integer
+---@param downurl string[]
+---@return integer
+function BackGroundDownload:AddToDownList(filePath, md5, filesize, downurl) end
+
+---@param newver integer
+function BackGroundDownload:SetNeedUpdateLocalVer(newver) end
+
+function BackGroundDownload:StartDown() end
+
 ---@class Behaviour : Component
 ---@field enabled boolean
 ---@field isEnabledInTree boolean
@@ -439,6 +458,31 @@ function Button:OnSubmit(eventData) end
 ---@class Button.ClickEvent : UIEvent
 local Button_ClickEvent = {}
 
+---@class ButtonEx : Button
+---@field onExClick UIEvent
+---@field onLongPress UIEvent
+---@field onPress UIEvent
+---@field onUp UIEvent
+---@field wasLongPressed boolean
+local ButtonEx = {}
+
+---@return boolean
+function ButtonEx:CanClick() end
+
+function ButtonEx:ClearEvents() end
+
+---@param eventData PointerEventArgs
+function ButtonEx:OnPointerClick(eventData) end
+
+---@param eventData PointerEventArgs
+function ButtonEx:OnPointerDown(eventData) end
+
+---@param eventData PointerEventArgs
+function ButtonEx:OnPointerExit(eventData) end
+
+---@param eventData PointerEventArgs
+function ButtonEx:OnPointerUp(eventData) end
+
 ---@class CUtil : Object
 ---@field NetState integer
 ---@field Netstrength integer
@@ -546,6 +590,43 @@ function CUtil.LuaException(err) end
 
 ---@param url string
 function CUtil.OpenUrl(url) end
+
+---@param temobj SceneObject
+---@param mask integer
+---@param x number
+---@param y number
+---@param z number
+---@return SceneObject
+---@return number
+---@return number
+---@return number
+function CUtil.RaycastObj(temobj, mask, x, y, z) end
+
+---@param temobj SceneObject
+---@param mask integer
+---@param screenx number
+---@param screeny number
+---@param x number
+---@param y number
+---@param z number
+---@return SceneObject
+---@return number
+---@return number
+---@return number
+function CUtil.RaycastObj2(temobj, mask, screenx, screeny, x, y, z) end
+
+---@param temobj SceneObject
+---@param mask string
+---@param screenx number
+---@param screeny number
+---@param x number
+---@param y number
+---@param z number
+---@return SceneObject
+---@return number
+---@return number
+---@return number
+function CUtil.RaycastObj3(temobj, mask, screenx, screeny, x, y, z) end
 
 function CUtil.ReleaseMemory() end
 
@@ -707,6 +788,66 @@ local CanvasSizer = {}
 function CanvasSizer:ComputeScaleFactor(screenWidth, screenHeight) end
 
 function CanvasSizer:Handle() end
+
+---@class ChatImage : Image
+---@field chatMgr ChatManager
+---@field maxWidth number
+---@field openAdaptive boolean
+---@field sizeFitter FitToContent
+---@field text Text
+---@field updateAdaptive boolean
+---@field updateAdaptivebool boolean
+---@field vertical ColumnLayout
+local ChatImage = {}
+
+function ChatImage:AdaptiveTextImage() end
+
+---@return table
+function ChatImage:UpdateAdaptiveTextImage() end
+
+---@class ChatInfo : Object
+---@field ani_id integer
+---@field ima Image
+---@field key string
+---@field tra Transform
+local ChatInfo = {}
+
+---@class ChatManager : Behaviour
+---@field alldata any
+---@field animationSpeed number
+---@field chatall ChatInfo[]
+---@field emoje SceneObject
+---@field emojeSize number
+---@field isStatic boolean
+---@field isawake boolean
+local ChatManager = {}
+
+function ChatManager:GetData() end
+
+---@class ChatStruct
+---@field des string
+---@field posIndex integer
+local ChatStruct = {}
+
+---@class ChatText : Text
+---@field emSpace string
+---@field chatima ChatImage
+---@field chats ChatStruct[]
+---@field verts MeshVertex[]
+local ChatText = {}
+
+function ChatText:ObjActive() end
+
+---@param content string
+---@return string
+function ChatText:ParserText(content) end
+
+---@return table
+function ChatText:ShowEmoji() end
+
+---@class CircleMask : Image
+---@field vertnum integer
+local CircleMask = {}
 
 ---@class CircleShape2D : Shape2D
 ---@field radius number
@@ -1022,6 +1163,68 @@ function DataUtil.SetVector3(key, vector) end
 ---@field delayTime number
 local Delay = {}
 
+---@class DragOperate : Behaviour
+---@field bcenter boolean
+---@field beffect boolean
+---@field beginPos Vector2
+---@field boperatelock boolean
+---@field bselflock boolean
+---@field btouching boolean
+---@field dragdir integer
+---@field endtouch fun()
+---@field movetouch fun()
+---@field rootScroll ScrollView
+---@field starttouch fun()
+local DragOperate = {}
+
+function DragOperate:DragOver() end
+
+---@param eventData PointerEventArgs
+function DragOperate:OnBeginDrag(eventData) end
+
+---@param eventData PointerEventArgs
+function DragOperate:OnDrag(eventData) end
+
+---@param eventData PointerEventArgs
+function DragOperate:OnDragPrepare(eventData) end
+
+---@param eventData PointerEventArgs
+function DragOperate:OnEndDrag(eventData) end
+
+---@param block boolean
+function DragOperate:SetSelfLock(block) end
+
+---@class DragRotate : Behaviour
+---@field Axisx number
+---@field Axisy number
+---@field BaseSpeed number
+---@field Cxy number
+---@field Ondrag boolean
+---@field Tempspeed number
+---@field heroparent SceneObject
+---@field rotateObjs SceneObject[]
+local DragRotate = {}
+
+---@param obj SceneObject
+function DragRotate:Add(obj) end
+
+---@param eventData PointerEventArgs
+function DragRotate:OnBeginDrag(eventData) end
+
+---@param eventData PointerEventArgs
+function DragRotate:OnDrag(eventData) end
+
+---@param eventData PointerEventArgs
+function DragRotate:OnEndDrag(eventData) end
+
+function DragRotate:ResetRotation() end
+
+---@return number
+function DragRotate:Rigid() end
+
+---@param obj SceneObject
+function DragRotate:SetParentObj(obj) end
+
 ---@class DropDown : Selectable
 ---@field captionImage Image
 ---@field captionText Text
@@ -1067,6 +1270,29 @@ local DropDown_DropDownEvent = {}
 ---@field image Sprite
 ---@field text string
 local DropDownOption = {}
+
+---@class EffectStyle
+---@field none EffectStyle
+---@field bottomColor Rgba32
+---@field gradient boolean
+---@field outline boolean
+---@field outlineColor Rgba32
+---@field outlineDistance Vector2
+---@field outlineUseGraphicAlpha boolean
+---@field shadow boolean
+---@field shadowColor Rgba32
+---@field shadowDistance Vector2
+---@field shadowUseGraphicAlpha boolean
+---@field topColor Rgba32
+local EffectStyle = {}
+
+---@param o EffectStyle
+---@return boolean
+---@overload fun(obj: any): boolean
+function EffectStyle:Equals(o) end
+
+---@return integer
+function EffectStyle:GetHashCode() end
 
 ---@class EncryCheckManager : Singleton_EncryCheckManager
 ---@field check fun()
@@ -1136,14 +1362,34 @@ function ExtraUtil.AddAutomationAgent() end
 function ExtraUtil.AddComponent(temobj, comType) end
 
 ---@param temobj SceneObject
+---@param canadd boolean
+---@return SoundSource
+function ExtraUtil.GetAudioSource(temobj, canadd) end
+
+---@param temobj SceneObject
+---@param canadd boolean
+---@return BackGroundDownload
+function ExtraUtil.GetBackGroundDownload(temobj, canadd) end
+
+---@param temobj SceneObject
 ---@param comType any
 ---@return Component
 function ExtraUtil.GetComponent(temobj, comType) end
 
 ---@param temobj SceneObject
 ---@param canadd boolean
+---@return DragOperate
+function ExtraUtil.GetDragOperate(temobj, canadd) end
+
+---@param temobj SceneObject
+---@param canadd boolean
 ---@return LuaBehaviour
 function ExtraUtil.GetLuaBehaviour(temobj, canadd) end
+
+---@param temobj SceneObject
+---@param canadd boolean
+---@return TweenEx
+function ExtraUtil.GetTweenEx(temobj, canadd) end
 
 ---@param path string
 ---@return SceneObject
@@ -1153,7 +1399,7 @@ function ExtraUtil.HierarchyFind(path) end
 FileUtility = {}
 
 ---@param bytes integer[]
----@return any
+---@return JsonData
 function FileUtility.ByteToJson(bytes) end
 
 ---@param source string
@@ -1218,7 +1464,7 @@ function FileUtility.ReadAllLines(path) end
 function FileUtility.ReadAllText(path) end
 
 ---@param strjson string
----@return any
+---@return JsonData
 function FileUtility.StrToJson(strjson) end
 
 ---@class FitToContent : UIComponent
@@ -1491,6 +1737,40 @@ function Font:HasCharacter(c) end
 ---@overload fun(codepoint: integer, size?: integer, style?: integer): boolean, GlyphInfo
 function Font:TryGetGlyph(ch, size, style) end
 
+---@class GalleryEventLog : Behaviour
+---@field buttons SceneObject[]
+---@field inputs SceneObject[]
+---@field log Text
+---@field maxLines integer
+---@field swipes SceneObject[]
+local GalleryEventLog = {}
+
+---@param line string
+function GalleryEventLog:Write(line) end
+
+---@class GalleryGuide : Behaviour
+---@field hint Text
+---@field mask HollowOutMask
+---@field steps SceneObject[]
+local GalleryGuide = {}
+
+---@class GalleryScreenInfo : Behaviour
+---@field text Text
+local GalleryScreenInfo = {}
+
+---@class GalleryText : Behaviour
+---@field content string
+local GalleryText = {}
+
+---@class GalleryTweenPad : Behaviour
+---@field buttons SceneObject[]
+---@field counter Text
+---@field target SceneObject
+local GalleryTweenPad = {}
+
+---@param op string
+function GalleryTweenPad:Play(op) end
+
 ---@class GameResources : Object
 GameResources = {}
 
@@ -1693,10 +1973,36 @@ function HitResult:Clear() end
 ---@return string
 function HitResult:ToString() end
 
+---@class HollowOutMask : MaskedGraphic
+---@field holeMax Vector3
+---@field holeMin Vector3
+---@field strike boolean
+---@field target LayoutRect
+---@overload fun(): HollowOutMask
+HollowOutMask = {}
+
+---@param screenPoint Vector2
+---@param eventCamera Camera
+---@return boolean
+function HollowOutMask:AcceptsTouch(screenPoint, eventCamera) end
+
+---@param screenPoint Vector2
+---@param eventCamera Camera
+---@return boolean
+function HollowOutMask:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+function HollowOutMask:RefreshView() end
+
+---@param strike boolean
+function HollowOutMask:SetStrike(strike) end
+
+---@param temrect LayoutRect
+function HollowOutMask:SetTargetObj(temrect) end
+
 ---@class HotUpdateManager : Singleton_HotUpdateManager
 ---@field downErrCode integer
----@field downJson any
----@field packageJson any
+---@field downJson JsonData
+---@field packageJson JsonData
 ---@overload fun(): HotUpdateManager
 HotUpdateManager = {}
 
@@ -1808,6 +2114,11 @@ local HttpResponse = {}
 ---@return string
 function HttpResponse.ExecData(data) end
 
+---@class IgnoreAdaptation : Behaviour
+local IgnoreAdaptation = {}
+
+function IgnoreAdaptation:ResetCanvas() end
+
 ---@class Image : MaskedGraphic
 ---@field alphaHitThreshold number
 ---@field fillAmount number
@@ -1844,6 +2155,72 @@ function Image:MeasureHorizontal() end
 function Image:MeasureVertical() end
 
 function Image:SetNativeSize() end
+
+---@class ImageAnimation : MaskedGraphic
+---@field Framerate integer
+---@field IsLoop boolean
+---@field Sprites Sprite[]
+---@field eventAlphaThreshold number
+---@field flexibleHeight number
+---@field flexibleWidth number
+---@field hasBorder boolean
+---@field index number
+---@field layoutPriority integer
+---@field mainTexture Texture
+---@field minHeight number
+---@field minWidth number
+---@field pixelsPerUnit number
+---@field preferredHeight number
+---@field preferredWidth number
+---@field preserveAspect boolean
+---@field sprite Sprite
+local ImageAnimation = {}
+
+---@param value number
+---@param max number
+---@return number
+function ImageAnimation.RepeatIndex(value, max) end
+
+---@param currentValue Color
+---@param newValue Color
+---@return boolean
+---@return Color
+function ImageAnimation.SetColor(currentValue, newValue) end
+
+---@param screenPoint Vector2
+---@param eventCamera Camera
+---@return boolean
+function ImageAnimation:AcceptsTouch(screenPoint, eventCamera) end
+
+---@param screenPoint Vector2
+---@param eventCamera Camera
+---@return boolean
+function ImageAnimation:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+function ImageAnimation:MeasureHorizontal() end
+
+function ImageAnimation:MeasureVertical() end
+
+function ImageAnimation:SetNativeSize() end
+
+---@param value Color
+function ImageAnimation:setColor(value) end
+
+---@class ImageFitterText : Behaviour
+---@field ignoreHeight boolean
+---@field ignoreWidth boolean
+---@field image Image
+---@field imageRectTrans LayoutRect
+---@field lastTextSize Vector2
+---@field sizeOffset Vector2
+---@field targetText Text
+---@field tempVec2 Vector2
+---@field textScale Vector2
+---@field useSuggestTextSetting boolean
+---@field useTextScale boolean
+local ImageFitterText = {}
+
+function ImageFitterText:Refresh() end
 
 ---@class Input : Object
 ---@field anyKeyHeld boolean
@@ -1913,6 +2290,25 @@ function InputFeed:ShouldActivate() end
 
 function InputFeed:UpdateFeed() end
 
+---@class InputLimit : Behaviour
+---@field reg any
+---@field MaxLimit integer
+---@field canSpChar boolean
+---@field inputField TextField
+---@field overLengthEvent fun()
+---@field spCharEvent fun(arg1: string)
+local InputLimit = {}
+
+---@param text string
+---@return integer
+function InputLimit.CheckLength(text) end
+
+---@param text string
+---@param charIndex integer
+---@param addedChar string
+---@return string
+function InputLimit:_OnValidateInput(text, charIndex, addedChar) end
+
 ---@class Insets : Object
 ---@field bottom integer
 ---@field horizontal integer
@@ -1924,6 +2320,51 @@ local Insets = {}
 
 ---@return string
 function Insets:ToString() end
+
+---@class JsonData : Object
+---@field Count integer
+---@field IsArray boolean
+---@field IsBoolean boolean
+---@field IsDouble boolean
+---@field IsInt boolean
+---@field IsLong boolean
+---@field IsObject boolean
+---@field IsString boolean
+---@field Keys string[]
+---@field [integer] JsonData
+local JsonData = {}
+
+---@param value any
+---@return integer
+function JsonData:Add(value) end
+
+function JsonData:Clear() end
+
+---@param key string
+---@return boolean
+function JsonData:ContainsKey(key) end
+
+---@param x JsonData
+---@return boolean
+---@overload fun(obj: any): boolean
+function JsonData:Equals(x) end
+
+---@return integer
+function JsonData:GetJsonType() end
+
+---@param obj any
+---@return boolean
+function JsonData:Remove(obj) end
+
+---@param type integer
+function JsonData:SetJsonType(type) end
+
+---@return string
+---@overload fun(writer: any)
+function JsonData:ToJson() end
+
+---@return string
+function JsonData:ToString() end
 
 ---@class LayoutGroup : UIComponent
 ---@field childAlignment integer
@@ -2198,10 +2639,6 @@ function ListInt:TrueForAll(match) end
 ---@overload fun(): LocalizationManager
 LocalizationManager = {}
 
----@param code integer
----@return integer
-function LocalizationManager.MapDeviceLanguage(code) end
-
 ---@class Log : Object
 ---@field ConsoleEnabled boolean
 Log = {}
@@ -2279,7 +2716,7 @@ function LuaCoroutine:StopDelayInvoke(delayID) end
 ---@param callback fun()
 function LuaCoroutine:YieldAndCallback(toyield, callback) end
 
----@class LuaJson
+---@class LuaJson : JsonData
 ---@overload fun(): LuaJson
 LuaJson = {}
 
@@ -2291,11 +2728,11 @@ function LuaJson:AddElement(key, value) end
 function LuaJson:AddList(value) end
 
 ---@param index integer
----@return any
+---@return JsonData
 function LuaJson:GetIndex(index) end
 
 ---@param key string
----@return any
+---@return JsonData
 function LuaJson:GetJson(key) end
 
 ---@param key string
@@ -2306,7 +2743,6 @@ function LuaJson:SetJson(key, value) end
 function LuaJson:ToLuaStr() end
 
 ---@class LuaManager : Singleton_LuaManager
----@field ScriptSource any
 ---@field UpdateEvent fun(arg1: integer, arg2: integer)
 ---@field m_luaEnv any
 ---@field IsReady boolean
@@ -2349,6 +2785,10 @@ function LuaUtil.ActiveScrollRect(temobj, bactive) end
 function LuaUtil.AddChild(goprefab, parent) end
 
 ---@param temobj SceneObject
+---@param addobj SceneObject
+function LuaUtil.AddDragRotation(temobj, addobj) end
+
+---@param temobj SceneObject
 function LuaUtil.AddLuaBehaviour(temobj) end
 
 ---@param goprefab EngineObject
@@ -2358,6 +2798,9 @@ function LuaUtil.AddRootChild(goprefab) end
 ---@param temobj SceneObject
 ---@param callback fun(arg1: number, arg2: number)
 function LuaUtil.AddScrollViewlistener(temobj, callback) end
+
+---@param obj SceneObject
+function LuaUtil.AddloadUrlModule(obj) end
 
 ---@param errstr string
 ---@return integer
@@ -2377,6 +2820,12 @@ function LuaUtil.ClearAllText(temobj) end
 
 ---@param temobj SceneObject
 function LuaUtil.ClearAllTrailPoints(temobj) end
+
+---@param temobj SceneObject
+function LuaUtil.ClearButtonExEvnets(temobj) end
+
+---@param temobj SceneObject
+function LuaUtil.ClearDrag(temobj) end
 
 ---@param temobj SceneObject
 function LuaUtil.ClearDropdownOptions(temobj) end
@@ -2435,6 +2884,9 @@ function LuaUtil.DropdownRemoveitem(temobj, index) end
 ---@param temobj SceneObject
 ---@param cameraobj SceneObject
 function LuaUtil.FaceUpToScreen(temobj, cameraobj) end
+
+---@param temobj SceneObject
+function LuaUtil.ForceRebuildLayoutImmediate(temobj) end
 
 ---@param temobj SceneObject
 ---@param aniname string
@@ -2512,6 +2964,12 @@ function LuaUtil.GetDropdownValueByText(temobj, text) end
 function LuaUtil.GetEulerAngles(temobj, x, y, z) end
 
 ---@param temobj SceneObject
+---@param comtype any
+---@param binactive boolean
+---@return SceneObject
+function LuaUtil.GetHasComponentChild(temobj, comtype, binactive) end
+
+---@param temobj SceneObject
 ---@return SceneObject
 function LuaUtil.GetHasScrollRectParent(temobj) end
 
@@ -2545,6 +3003,19 @@ function LuaUtil.GetLocalPosition(temobj, x, y, z) end
 ---@return number
 ---@return number
 function LuaUtil.GetLocalScale(temobj, x, y, z) end
+
+---@param temobja SceneObject
+---@param temobjb SceneObject
+---@param ax number
+---@param ay number
+---@param az number
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function LuaUtil.GetLocalScaleTransformPoint(temobja, temobjb, ax, ay, az, x, y, z) end
 
 ---@param temobj SceneObject
 ---@param x number
@@ -2644,6 +3115,9 @@ function LuaUtil.GetToggleState(temobj) end
 ---@return number
 function LuaUtil.GetTransformFoward(go, x, y, z) end
 
+---@return number
+function LuaUtil.GetVoiceTime() end
+
 ---@param target SceneObject
 ---@return Vector3
 function LuaUtil.GetWidgetWorldPoint(target) end
@@ -2685,6 +3159,13 @@ function LuaUtil.LoadResourceTemplate(path, parent) end
 ---@param call fun(arg1: string)
 function LuaUtil.LoadWWWRes(loadPath, call) end
 
+---@param temobj SceneObject
+---@param x number
+---@param y number
+---@param z number
+---@param speed number
+function LuaUtil.LookAtSlerp(temobj, x, y, z, speed) end
+
 ---@param sourceobj SceneObject
 ---@param targetobj SceneObject
 function LuaUtil.LookAtTarget(sourceobj, targetobj) end
@@ -2710,6 +3191,18 @@ function LuaUtil.MoveScrollRectToCenter(tsobj, ttar, content, viewpoint, x, y) e
 function LuaUtil.OnBtnClick(temobj, callback) end
 
 ---@param temobj SceneObject
+---@param callback fun()
+function LuaUtil.OnBtnLongPress(temobj, callback) end
+
+---@param temobj SceneObject
+---@param callback fun()
+function LuaUtil.OnBtnPress(temobj, callback) end
+
+---@param temobj SceneObject
+---@param callback fun()
+function LuaUtil.OnBtnUp(temobj, callback) end
+
+---@param temobj SceneObject
 ---@param callback fun(arg1: string)
 function LuaUtil.OnEndEditClick(temobj, callback) end
 
@@ -2720,10 +3213,6 @@ function LuaUtil.OnSliderClick(temobj, cb) end
 ---@param temobj SceneObject
 ---@param callback fun(arg1: boolean)
 function LuaUtil.OnToggleClick(temobj, callback) end
-
----@param color integer
----@return Color
-function LuaUtil.PackedColor(color) end
 
 ---@param temobj SceneObject
 function LuaUtil.PauseAudioClip(temobj) end
@@ -2760,11 +3249,15 @@ function LuaUtil.PlayOneShotAudio(temobj, clip, volume) end
 ---@param loop boolean
 function LuaUtil.PlaySkeletonAni(temobj, index, name, loop) end
 
----@param temobj SceneObject
-function LuaUtil.RebuildNow(temobj) end
+---@param url string
+---@param func fun(arg1: string, arg2: AudioClip)
+function LuaUtil.PlayVoice(url, func) end
 
 ---@param temobj SceneObject
 function LuaUtil.RefreshContentSizeFitterFit(temobj) end
+
+---@param temobj SceneObject
+function LuaUtil.RefreshHollowView(temobj) end
 
 ---@param temobj SceneObject
 ---@param path string
@@ -2772,6 +3265,9 @@ function LuaUtil.RemoveChild(temobj, path) end
 
 ---@param temobj SceneObject
 function LuaUtil.RemoveChildren(temobj) end
+
+---@param temobj SceneObject
+function LuaUtil.ResetDragRotation(temobj) end
 
 ---@param temobj SceneObject
 ---@param targetobj SceneObject
@@ -2905,6 +3401,10 @@ function LuaUtil.SetCanvasGroupAlpha(temobj, alphavalue) end
 function LuaUtil.SetCanvaslayer(temobj, layername, sortordernum) end
 
 ---@param temobj SceneObject
+---@param go2 SceneObject
+function LuaUtil.SetChatImageData(temobj, go2) end
+
+---@param temobj SceneObject
 ---@param path string
 ---@param bactive boolean
 function LuaUtil.SetChildActive(temobj, path, bactive) end
@@ -2931,8 +3431,16 @@ function LuaUtil.SetContentSizeFitterEnable(temobj, _state) end
 function LuaUtil.SetContentSizeFitterFit(temobj, hor, ver) end
 
 ---@param temobj SceneObject
+---@param bcenter boolean
+function LuaUtil.SetDragBCenter(temobj, bcenter) end
+
+---@param temobj SceneObject
 ---@param benable boolean
 function LuaUtil.SetDropdownInteractable(temobj, benable) end
+
+---@param temobj SceneObject
+---@param callback fun()
+function LuaUtil.SetEndDrag(temobj, callback) end
 
 ---@param temobj SceneObject
 ---@param x number
@@ -2955,6 +3463,10 @@ function LuaUtil.SetFont(temobj, abName, assetName) end
 function LuaUtil.SetGridLayoutAlignment(_go, _value) end
 
 ---@param temobj SceneObject
+---@param balwaysshow boolean
+function LuaUtil.SetHollowStrike(temobj, balwaysshow) end
+
+---@param temobj SceneObject
 ---@param iname integer
 ---@param palyani integer
 function LuaUtil.SetIInteger(temobj, iname, palyani) end
@@ -2962,6 +3474,14 @@ function LuaUtil.SetIInteger(temobj, iname, palyani) end
 ---@param temobj SceneObject
 ---@param alpha number
 function LuaUtil.SetImageAlpha(temobj, alpha) end
+
+---@param temobj SceneObject
+---@param color integer
+function LuaUtil.SetImageAnimationColor(temobj, color) end
+
+---@param temobj SceneObject
+---@param value integer
+function LuaUtil.SetImageAnimationFramerate(temobj, value) end
 
 ---@param temobj SceneObject
 ---@param color integer
@@ -2979,8 +3499,24 @@ function LuaUtil.SetImageFillAmount(temobj, amount) end
 function LuaUtil.SetImageNativeSize(temobj) end
 
 ---@param temobj SceneObject
+---@param bl boolean
+function LuaUtil.SetInputCanSpecial(temobj, bl) end
+
+---@param temobj SceneObject
 ---@param benable boolean
 function LuaUtil.SetInputInteractable(temobj, benable) end
+
+---@param temobj SceneObject
+---@param length integer
+function LuaUtil.SetInputLengthLimit(temobj, length) end
+
+---@param temobj SceneObject
+---@param _event fun()
+function LuaUtil.SetInputOverLength(temobj, _event) end
+
+---@param temobj SceneObject
+---@param _event fun(arg1: string)
+function LuaUtil.SetInputSpecial(temobj, _event) end
 
 ---@param temobj SceneObject
 ---@param content string
@@ -3008,6 +3544,10 @@ function LuaUtil.SetLocalPosition(temobj, x, y, z) end
 ---@param y number
 ---@param z number
 function LuaUtil.SetLocalScale(temobj, x, y, z) end
+
+---@param temobj SceneObject
+---@param block boolean
+function LuaUtil.SetLockDrag(temobj, block) end
 
 ---@param temobj SceneObject
 ---@param _bl boolean
@@ -3042,6 +3582,10 @@ function LuaUtil.SetMaterialValue(_mat, key, _val) end
 ---@param mat Material
 ---@param mat2 Material
 function LuaUtil.SetMeshMaterial(temobj, mat, mat2) end
+
+---@param temobj SceneObject
+---@param callback fun()
+function LuaUtil.SetMoveDrag(temobj, callback) end
 
 ---@param temobj SceneObject
 ---@param showname string
@@ -3118,6 +3662,11 @@ function LuaUtil.SetRectWH(temobj, w, h) end
 ---@return number
 function LuaUtil.SetScreenPointByWorldPoint(temobj, sx, sy, sz, tx, ty, tz) end
 
+---@param temobj SceneObject
+---@param scrollobj SceneObject
+---@param dragdir integer
+function LuaUtil.SetScrllDrag(temobj, scrollobj, dragdir) end
+
 ---@param tsobj SceneObject
 ---@param x number
 ---@param y number
@@ -3172,6 +3721,10 @@ function LuaUtil.SetSpaceFont(temobj, space) end
 function LuaUtil.SetSprite(temobj, abName, assetName) end
 
 ---@param temobj SceneObject
+---@param callback fun()
+function LuaUtil.SetStartDrag(temobj, callback) end
+
+---@param temobj SceneObject
 function LuaUtil.SetStaticBatch(temobj) end
 
 ---@param temobj SceneObject
@@ -3193,8 +3746,16 @@ function LuaUtil.SetText(temobj, content) end
 function LuaUtil.SetTextColor(temobj, color) end
 
 ---@param temobj SceneObject
+---@param _state integer
+function LuaUtil.SetTextEffectEnable(temobj, _state) end
+
+---@param temobj SceneObject
 ---@param size integer
 function LuaUtil.SetTextFontSize(temobj, size) end
+
+---@param temobj SceneObject
+---@param color integer
+function LuaUtil.SetTextOutlineColor(temobj, color) end
 
 ---@param temobj SceneObject
 ---@param bon boolean
@@ -3235,6 +3796,13 @@ function LuaUtil.Setdropdownvalue(temobj, val) end
 function LuaUtil.Setlayer(tans, layername) end
 
 ---@param temobj SceneObject
+---@param objtarget SceneObject
+function LuaUtil.ShowHollowTarget(temobj, objtarget) end
+
+---@param _call fun(arg1: boolean)
+function LuaUtil.StartVoice(_call) end
+
+---@param temobj SceneObject
 function LuaUtil.StopAllDelayInvoke(temobj) end
 
 ---@param temobj SceneObject
@@ -3247,6 +3815,12 @@ function LuaUtil.StopAudioClip(temobj) end
 ---@param id integer
 function LuaUtil.StopDelayInvoke(temobj, id) end
 
+---@param uid string
+---@param zoneid string
+---@param upurl string
+---@param func fun(arg1: string, arg2: AudioClip)
+function LuaUtil.StopVoice(uid, zoneid, upurl, func) end
+
 ---@param str string
 ---@return string
 function LuaUtil.StringTrim(str) end
@@ -3255,6 +3829,10 @@ function LuaUtil.StringTrim(str) end
 ---@param angle number
 ---@param speed number
 function LuaUtil.UILookAtSlerp(temobj, angle, speed) end
+
+---@param url string
+---@param param string
+function LuaUtil.UploadUrlData(url, param) end
 
 ---@param str string
 ---@return string
@@ -4293,6 +4871,10 @@ function Rgba32:GetHashCode() end
 ---@return string
 function Rgba32:ToString() end
 
+---@class RotationTweener : Tweener
+---@field rotationMode integer
+local RotationTweener = {}
+
 ---@class Routine : RoutineWait
 ---@field isDone boolean
 local Routine = {}
@@ -4430,6 +5012,29 @@ function Screen.SetResolution(width, height, fullscreen) end
 ---@param width integer
 ---@param height integer
 function Screen.SetSize(width, height) end
+
+---@class ScreenAdaptation : Behaviour
+---@field childOffsetMax Vector2
+---@field childOffsetMin Vector2
+---@field lastRect Rect
+---@field vScalePanel LayoutRect[]
+local ScreenAdaptation = {}
+
+---@param screenWidth number
+---@param screenHeight number
+---@return integer
+function ScreenAdaptation.DesignWidthFor(screenWidth, screenHeight) end
+
+---@param area Rect
+function ScreenAdaptation:ApplyDesignRatio(area) end
+
+function ScreenAdaptation:CheckDesignRatio() end
+
+---@return table
+function ScreenAdaptation:DelayCheckDesignRatio() end
+
+---@return Rect
+function ScreenAdaptation:GetDesignRatio() end
 
 ---@class ScrollView : UIComponent
 ---@field content LayoutRect
@@ -4719,6 +5324,43 @@ function Selectable:OnSelect(eventData) end
 
 function Selectable:Select() end
 
+---@class Sequence : Tween
+local Sequence = {}
+
+---@param t Tween
+---@return Sequence
+function Sequence:Append(t) end
+
+---@param callback fun()
+---@return Sequence
+function Sequence:AppendCallback(callback) end
+
+---@param interval number
+---@return Sequence
+function Sequence:AppendInterval(interval) end
+
+---@param atPosition number
+---@param t Tween
+---@return Sequence
+function Sequence:Insert(atPosition, t) end
+
+---@param atPosition number
+---@param callback fun()
+---@return Sequence
+function Sequence:InsertCallback(atPosition, callback) end
+
+---@param t Tween
+---@return Sequence
+function Sequence:Join(t) end
+
+---@param t Tween
+---@return Sequence
+function Sequence:Prepend(t) end
+
+---@param interval number
+---@return Sequence
+function Sequence:PrependInterval(interval) end
+
 ---@class Shader : EngineObject
 ---@field GpuHandle any
 ---@field drawOrder integer
@@ -4938,7 +5580,6 @@ function Slider:SetValueWithoutNotify(input) end
 local Slider_SliderEvent = {}
 
 ---@class SocketManager : Singleton_SocketManager
----@field Timings SocketTimings
 ---@field isConnected boolean
 ---@field isConnecting boolean
 ---@overload fun(): SocketManager
@@ -4980,14 +5621,6 @@ function SocketManager.SetSeverAddress(address, port) end
 function SocketManager.SetSocketInfo(version, zoneid, uid, extend1, extend2) end
 
 function SocketManager:Launch() end
-
----@class SocketTimings : Object
----@field Default SocketTimings
----@field ConnectTimeoutMs integer
----@field HeartbeatIdleMs integer
----@field ReplyWaitPasses integer
----@field SendPassMs integer
-local SocketTimings = {}
 
 ---@class SoundSource : Behaviour
 ---@field clip AudioClip
@@ -5360,6 +5993,23 @@ function TextAsset:ToString() end
 ---@field cursorPos Vector2
 local TextCharInfo = {}
 
+---@class TextEffect : MeshEffect
+---@field Effect EffectStyle
+local TextEffect = {}
+
+---@param verts MeshBuilder
+function TextEffect:Apply(verts) end
+
+---@param mesh UIMesh
+---@overload fun(vh: MeshBuilder)
+function TextEffect:ModifyMesh(mesh) end
+
+function TextEffect:SetDirty() end
+
+---@param color Color
+---@overload fun(r: number, g: number, b: number, a: number)
+function TextEffect:SetEffectOutLineColor(color) end
+
 ---@class TextField : Selectable
 ---@field caretBlinkRate number
 ---@field caretColor Color
@@ -5433,6 +6083,25 @@ local TextField_SubmitEvent = {}
 ---@class TextFieldCaret : MaskedGraphic
 ---@field hitTestable boolean
 local TextFieldCaret = {}
+
+---@class TextItalics : Component
+---@field no_breaking_space string
+---@field no_breaking_space2 string
+---@field formatStr string
+---@field isItalics boolean
+---@field str string
+---@field text Text
+local TextItalics = {}
+
+---@param n integer
+---@return string
+function TextItalics.GetCountRefundInfoInChanese(n) end
+
+---@param value string
+function TextItalics:ChangeItalics(value) end
+
+---@param content string
+function TextItalics:SetText(content) end
 
 ---@class TextLayoutSettings
 ---@field align integer
@@ -5523,6 +6192,20 @@ function TextMeshBuilder:Populate(str, settings) end
 ---@param context any
 ---@return boolean
 function TextMeshBuilder:PopulateChecked(str, settings, context) end
+
+---@class TextVirtical : MeshEffect
+---@field lineSpacing number
+---@field spacing number
+---@field textSpacing number
+---@field xOffset number
+---@field yOffset number
+local TextVirtical = {}
+
+---@param verts MeshBuilder
+function TextVirtical:Apply(verts) end
+
+---@param vh MeshBuilder
+function TextVirtical:ModifyMesh(vh) end
 
 ---@class Texture : EngineObject
 ---@field GpuHandle any
@@ -5753,6 +6436,408 @@ function Transform:WorldToLocalDirection(d) end
 ---@return Vector3
 function Transform:WorldToLocalVector(v) end
 
+---@class Tween : Object
+---@field autoKill boolean
+---@field delay number
+---@field easeType integer
+---@field id any
+---@field isRealTime boolean
+---@field isRelative boolean
+---@field isSequenced boolean
+---@field loopMode integer
+---@field loops integer
+---@field target any
+local Tween = {}
+
+---@param from integer
+---@param to integer
+---@param duration number
+---@param onValue fun(obj: integer)
+---@return Tweener_integer
+function Tween.Count(from, to, duration, onValue) end
+
+---@param seconds number
+---@return Tweener_number
+function Tween.Delay(seconds) end
+
+---@return Sequence
+function Tween.Sequence() end
+
+---@param getter fun(): number
+---@param setter fun(obj: number)
+---@param endValue number
+---@param duration number
+---@return Tweener_number
+---@overload fun(getter: fun(): integer, setter: fun(obj: integer), endValue: integer, duration: number): Tweener_integer
+---@overload fun(getter: fun(): Vector2, setter: fun(obj: Vector2), endValue: Vector2, duration: number): Tweener_Vector2
+---@overload fun(getter: fun(): Vector3, setter: fun(obj: Vector3), endValue: Vector3, duration: number): Tweener_Vector3
+---@overload fun(getter: fun(): Vector4, setter: fun(obj: Vector4), endValue: Vector4, duration: number): Tweener_Vector4
+---@overload fun(getter: fun(): Color, setter: fun(obj: Color), endValue: Color, duration: number): Tweener_Color
+---@overload fun(getter: fun(): Quaternion, setter: fun(obj: Quaternion), endValue: Quaternion, duration: number): RotationTweener
+---@overload fun(getter: fun(): Quaternion, setter: fun(obj: Quaternion), endEuler: Vector3, duration: number, mode: integer): RotationTweener
+function Tween.To(getter, setter, endValue, duration) end
+
+---@overload fun(withCallbacks: boolean)
+function Tween:Complete() end
+
+---@return integer
+function Tween:CompletedLoops() end
+
+---@param includeLoops? boolean
+---@return number
+function Tween:Duration(includeLoops) end
+
+---@param includeLoops? boolean
+---@return number
+function Tween:Elapsed(includeLoops) end
+
+---@param to number
+---@param andPlay? boolean
+function Tween:Goto(to, andPlay) end
+
+---@return boolean
+function Tween:IsActive() end
+
+---@return boolean
+function Tween:IsComplete() end
+
+---@return boolean
+function Tween:IsPlaying() end
+
+---@param complete? boolean
+function Tween:Kill(complete) end
+
+function Tween:Pause() end
+
+function Tween:Play() end
+
+---@param includeDelay? boolean
+function Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Tween:Rewind(includeDelay) end
+
+---@class TweenEx : Component
+---@field currentSequence Sequence
+---@overload fun(): TweenEx
+TweenEx = {}
+
+---@param posx number
+---@param posy number
+---@param posz number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOAnchorPos(posx, posy, posz, time, b) end
+
+---@param a number
+---@param time number
+---@return TweenEx
+function TweenEx:DOCanvasGroupFade(a, time) end
+
+---@return TweenEx
+function TweenEx:DOComplete() end
+
+---@param a number
+---@param time number
+---@return TweenEx
+function TweenEx:DOImgFade(a, time) end
+
+---@param a number
+---@param time number
+---@return TweenEx
+function TweenEx:DOImgFill(a, time) end
+
+---@param pos Vector3
+---@param time number
+---@param b boolean
+---@param jumpPower number
+---@param jumps integer
+---@return TweenEx
+function TweenEx:DOJump(pos, time, b, jumpPower, jumps) end
+
+---@param spos Vector3
+---@param time number
+---@param b boolean
+---@param jumpPower number
+---@param jumps integer
+---@return TweenEx
+function TweenEx:DOLocalJump(spos, time, b, jumpPower, jumps) end
+
+---@param posx number
+---@param posy number
+---@param posz number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOLocalMove(posx, posy, posz, time, b) end
+
+---@param x number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOLocalMoveX(x, time, b) end
+
+---@param y number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOLocalMoveY(y, time, b) end
+
+---@param z number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOLocalMoveZ(z, time, b) end
+
+---@param path Vector3[]
+---@param time number
+---@return TweenEx
+function TweenEx:DOLocalPath(path, time) end
+
+---@param posx number
+---@param posy number
+---@param posz number
+---@param time number
+---@return TweenEx
+function TweenEx:DOLocalRotate(posx, posy, posz, time) end
+
+---@param spos Vector3
+---@param time number
+---@param flags integer
+---@param tpos Vector3
+---@return TweenEx
+function TweenEx:DOLookAt(spos, time, flags, tpos) end
+
+---@param a number
+---@param time number
+---@param key string
+---@return TweenEx
+function TweenEx:DOMeshMaterialFade(a, time, key) end
+
+---@param posx number
+---@param posy number
+---@param posz number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOMove(posx, posy, posz, time, b) end
+
+---@param x number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOMoveX(x, time, b) end
+
+---@param y number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOMoveY(y, time, b) end
+
+---@param z number
+---@param time number
+---@param b boolean
+---@return TweenEx
+function TweenEx:DOMoveZ(z, time, b) end
+
+---@param path Vector3[]
+---@param time number
+---@return TweenEx
+function TweenEx:DOPath(path, time) end
+
+---@param posx number
+---@param posy number
+---@param posz number
+---@param time number
+---@return TweenEx
+function TweenEx:DORotate(posx, posy, posz, time) end
+
+---@param posx number
+---@param posy number
+---@param posz number
+---@param time number
+---@return TweenEx
+function TweenEx:DOScale(posx, posy, posz, time) end
+
+---@param value number
+---@param time number
+---@return TweenEx
+function TweenEx:DOScaleX(value, time) end
+
+---@param value number
+---@param time number
+---@return TweenEx
+function TweenEx:DOScaleY(value, time) end
+
+---@param value number
+---@param time number
+---@return TweenEx
+function TweenEx:DOScaleZ(value, time) end
+
+---@param posx number
+---@param posy number
+---@param _time number
+---@return TweenEx
+function TweenEx:DOScrollRectMove(posx, posy, _time) end
+
+---@param sizex number
+---@param sizey number
+---@param time number
+---@return TweenEx
+function TweenEx:DOSizeDelta(sizex, sizey, time) end
+
+---@param over number
+---@param time number
+---@return TweenEx
+function TweenEx:DOSliderMove(over, time) end
+
+---@param a number
+---@param time number
+---@return TweenEx
+function TweenEx:DOSprFade(a, time) end
+
+---@param endtext string
+---@param dur number
+---@return TweenEx
+function TweenEx:DOText(endtext, dur) end
+
+---@param a number
+---@param time number
+---@return TweenEx
+function TweenEx:DOTextFade(a, time) end
+
+---@param initnum integer
+---@param endnum integer
+---@param time number
+---@param cb fun(arg1: integer)
+---@return TweenEx
+function TweenEx:DOToRiseNum(initnum, endnum, time, cb) end
+
+---@param time number
+---@param val number
+---@param key string
+---@return TweenEx
+function TweenEx:DoFloatMaterial(time, val, key) end
+
+---@param cb fun()
+---@return TweenEx
+function TweenEx:OnComplete(cb) end
+
+---@param cb fun()
+---@return TweenEx
+function TweenEx:OnStepComplete(cb) end
+
+---@param cb fun()
+---@return TweenEx
+function TweenEx:OnUpdate(cb) end
+
+---@param key integer
+---@return TweenEx
+function TweenEx:Play(key) end
+
+---@param b boolean
+---@return TweenEx
+function TweenEx:SetAutoKill(b) end
+
+---@param time number
+---@return TweenEx
+function TweenEx:SetDelay(time) end
+
+---@param ease integer
+---@return TweenEx
+function TweenEx:SetEase(ease) end
+
+---@param count integer
+---@param type integer
+---@return TweenEx
+function TweenEx:SetLoops(count, type) end
+
+---@return TweenEx
+function TweenEx:SetRelative() end
+
+---@param sequence Sequence
+---@return TweenEx
+function TweenEx:SetSequence(sequence) end
+
+---@param tweener Tween
+---@return TweenEx
+function TweenEx:SetTween(tweener) end
+
+---@param b boolean
+---@return TweenEx
+function TweenEx:SetUpdate(b) end
+
+---@param dur number
+---@param strength number
+---@param vibrato integer
+---@param randomness number
+---@param fadeout boolean
+---@return TweenEx
+function TweenEx:ShadeRotation(dur, strength, vibrato, randomness, fadeout) end
+
+---@param dur number
+---@param strength number
+---@param vibrato integer
+---@param randomness number
+---@param fadeout boolean
+---@return TweenEx
+function TweenEx:ShakePosition(dur, strength, vibrato, randomness, fadeout) end
+
+---@param duration number
+---@param posx number
+---@param posy number
+---@param posz number
+---@return TweenEx
+function TweenEx:ShakeTrans(duration, posx, posy, posz) end
+
+---@param key integer
+---@return TweenEx
+function TweenEx:Stop(key) end
+
+---@return TweenEx
+function TweenEx:StopAll() end
+
+---@class Tweener : Tween
+---@field isSnapping boolean
+local Tweener = {}
+
+---@class Tweener_Color : Tweener
+---@field changeValue Color
+---@field endValue Color
+---@field startValue Color
+local Tweener_Color = {}
+
+---@class Tweener_Vector2 : Tweener
+---@field changeValue Vector2
+---@field endValue Vector2
+---@field startValue Vector2
+local Tweener_Vector2 = {}
+
+---@class Tweener_Vector3 : Tweener
+---@field changeValue Vector3
+---@field endValue Vector3
+---@field startValue Vector3
+local Tweener_Vector3 = {}
+
+---@class Tweener_Vector4 : Tweener
+---@field changeValue Vector4
+---@field endValue Vector4
+---@field startValue Vector4
+local Tweener_Vector4 = {}
+
+---@class Tweener_integer : Tweener
+---@field changeValue integer
+---@field endValue integer
+---@field startValue integer
+local Tweener_integer = {}
+
+---@class Tweener_number : Tweener
+---@field changeValue number
+---@field endValue number
+---@field startValue number
+local Tweener_number = {}
+
 ---@class Type
 ---@field FullName string
 ---@field IsClass boolean
@@ -5883,6 +6968,320 @@ function UIEvent_string:RemoveListener(call) end
 local UIMesh = {}
 
 function UIMesh:Clear() end
+
+---@class UIPolygon : Image
+local UIPolygon = {}
+
+---@param screenPoint Vector2
+---@param eventCamera Camera
+---@return boolean
+function UIPolygon:AcceptsTouch(screenPoint, eventCamera) end
+
+---@param screenPoint Vector2
+---@param eventCamera Camera
+---@return boolean
+function UIPolygon:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class UITableItem : Behaviour
+---@field Length integer
+---@field monos EngineObject[]
+---@field names string[]
+---@field rectTransform LayoutRect
+---@field savedata any
+---@overload fun(): UITableItem
+UITableItem = {}
+
+function UITableItem:Clear() end
+
+---@param name string
+---@return EngineObject
+---@overload fun(index: integer): EngineObject
+function UITableItem:Get(name) end
+
+---@param key string
+---@return any
+function UITableItem:GetSaveData(key) end
+
+---@param key string
+---@param value any
+function UITableItem:Save(key, value) end
+
+---@class UITableView : Behaviour
+---@field DataInsertStr string
+---@field DataRemoveStr string
+---@field bottom number
+---@field columns integer
+---@field currFirstIndex integer
+---@field data table
+---@field direction UITableView.Direction
+---@field emptyItem SceneObject
+---@field headIndex integer
+---@field itemRect Rect
+---@field left number
+---@field maskView LayoutRect
+---@field moveContainer LayoutRect
+---@field onDataInsert function
+---@field onDataRemove function
+---@field onItemDispose function
+---@field onItemRender function
+---@field onPreRender function
+---@field padding Vector2
+---@field pageSize integer
+---@field recordCount integer
+---@field renderPerFrames number
+---@field right number
+---@field tileItem UITableItem
+---@field tileSize Vector3
+---@field top number
+---@overload fun(): UITableView
+UITableView = {}
+
+function UITableView:CalcBounds() end
+
+function UITableView:CalcPage() end
+
+function UITableView:Clear() end
+
+---@return UITableItem[]
+function UITableView:GetAllItem() end
+
+---@param index integer
+---@return table
+function UITableView:GetDataFromIndex(index) end
+
+---@param item UITableItem
+---@return integer
+function UITableView:GetIndex(item) end
+
+---@param item any
+---@param index integer
+---@return integer
+function UITableView:InsertData(item, index) end
+
+function UITableView:ItemsDispose() end
+
+---@param begin integer
+---@param end_ integer
+---@overload fun(item: UITableItem)
+function UITableView:Refresh(begin, end_) end
+
+---@param item UITableItem
+---@return integer
+function UITableView:RemoveChild(item) end
+
+---@param index integer
+---@param callback function
+---@return integer
+function UITableView:RemoveDataAt(index, callback) end
+
+---@param index integer
+---@overload fun(index: integer, tween: boolean)
+function UITableView:ScrollTo(index) end
+
+---@param trans Transform
+---@param index integer
+function UITableView:SetPosition(trans, index) end
+
+---@param itemCount integer
+function UITableView:SetRangeSymbol(itemCount) end
+
+---@class UITableViewUtil : Object
+UITableViewUtil = {}
+
+---@param view SceneObject
+function UITableViewUtil.CalcPage(view) end
+
+---@param view SceneObject
+---@param index integer
+---@return table
+function UITableViewUtil.GetDataFromIndex(view, index) end
+
+---@param row SceneObject
+---@param key string
+---@return any
+function UITableViewUtil.GetTableItemData(row, key) end
+
+---@param view SceneObject
+---@return integer
+function UITableViewUtil.GetTableViewCurIndex(view) end
+
+---@param view SceneObject
+---@return table
+function UITableViewUtil.GetTableViewData(view) end
+
+---@param view SceneObject
+---@param row SceneObject
+---@return integer
+function UITableViewUtil.GetTableViewIndex(view, row) end
+
+---@param view SceneObject
+---@return integer
+function UITableViewUtil.GetTableViewPageSize(view) end
+
+---@param view SceneObject
+---@param element any
+---@param index integer
+---@return integer
+function UITableViewUtil.InsertData(view, element, index) end
+
+---@param view SceneObject
+---@param func function
+function UITableViewUtil.OnDataInsert(view, func) end
+
+---@param view SceneObject
+---@param func function
+function UITableViewUtil.OnDataRemove(view, func) end
+
+---@param view SceneObject
+---@param func function
+function UITableViewUtil.OnItemDispose(view, func) end
+
+---@param view SceneObject
+---@param func function
+function UITableViewUtil.OnItemRender(view, func) end
+
+---@param view SceneObject
+---@param func function
+function UITableViewUtil.OnPreRender(view, func) end
+
+---@param view SceneObject
+---@param begin integer
+---@param end_ integer
+function UITableViewUtil.RefreshTableView(view, begin, end_) end
+
+---@param view SceneObject
+---@param index integer
+---@param func function
+function UITableViewUtil.RemoveTableViewAt(view, index, func) end
+
+---@param row SceneObject
+---@param key string
+---@param data table
+function UITableViewUtil.SetTableItemData(row, key, data) end
+
+---@param view SceneObject
+---@param number integer
+function UITableViewUtil.SetTableViewColumns(view, number) end
+
+---@param view SceneObject
+---@param data table
+function UITableViewUtil.SetTableViewData(view, data) end
+
+---@param view SceneObject
+---@param row SceneObject
+function UITableViewUtil.SetUITableItem(view, row) end
+
+---@param view SceneObject
+---@param paddingX number
+---@param paddingY number
+---@param tileX number
+---@param tileY number
+---@param tileZ number
+function UITableViewUtil.SetUITablexyz(view, paddingX, paddingY, tileX, tileY, tileZ) end
+
+---@param view SceneObject
+---@param index integer
+function UITableViewUtil.UITableViewScrollTo(view, index) end
+
+---@class UrlModelData : Object
+---@field logdata string[]
+---@field maxlognum integer
+---@field modelid string
+---@field modelname string
+---@field urllist any
+local UrlModelData = {}
+
+---@return string
+function UrlModelData:Getlogoutput() end
+
+---@param model string
+---@return any
+function UrlModelData:Getulist(model) end
+
+---@param content string
+function UrlModelData:Insertlog(content) end
+
+---@param model string
+---@param url string
+---@param detail string
+---@return boolean
+function UrlModelData:Insertulist(model, url, detail) end
+
+---@class UrlModelDragHandle : Behaviour
+---@field tool UrlModelTool
+local UrlModelDragHandle = {}
+
+---@param eventData PointerEventArgs
+function UrlModelDragHandle:OnBeginDrag(eventData) end
+
+---@param eventData PointerEventArgs
+function UrlModelDragHandle:OnDrag(eventData) end
+
+---@class UrlModelMain : Behaviour
+---@field mIns UrlModelMain
+---@field ctrl UrlModelTool
+---@field tool SceneObject
+local UrlModelMain = {}
+
+---@return boolean
+function UrlModelMain.OpenPanel() end
+
+---@param url string
+---@param param string
+function UrlModelMain:UploadUrlData(url, param) end
+
+---@class UrlModelTool : Behaviour
+---@field appkey string
+---@field curl string
+---@field rurl string
+---@field _closeshowbtn Button
+---@field _detailtxt Text
+---@field _logobj SceneObject
+---@field _logtext Text
+---@field _loselogbtn Button
+---@field _modelnameinput TextField
+---@field _openlogbtn Button
+---@field _recordbtn Button
+---@field _recordtxt Text
+---@field _showpanel SceneObject
+---@field _startbtn Button
+---@field _starttxt Text
+---@field _tipclose Button
+---@field _tips SceneObject
+---@field _tiptxt Text
+---@field _urlcontent Transform
+---@field _urlitem SceneObject
+---@field data UrlModelData
+---@field recording boolean
+local UrlModelTool = {}
+
+---@param str string
+---@param allkeys string
+---@return string
+---@overload fun(str: string, allkeys: string, _: integer): string[]
+function UrlModelTool.GetFromJsonst(str, allkeys) end
+
+---@param myString string
+---@return string
+function UrlModelTool.GetSign(myString) end
+
+---@param str string
+---@return string
+function UrlModelTool.UrlEncode(str) end
+
+---@param eventData PointerEventArgs
+function UrlModelTool:Drag(eventData) end
+
+---@param eventData PointerEventArgs
+function UrlModelTool:DragStart(eventData) end
+
+function UrlModelTool:Refreshshow() end
+
+function UrlModelTool:ShowPanel() end
+
+---@param url string
+---@param param string
+function UrlModelTool:UploadData(url, param) end
 
 ---@class Vector2
 ---@field down Vector2
@@ -6359,4 +7758,7 @@ Selectable.Transition = { None = 0, Tint = 1, SpriteSwap = 2, Animation = 3 }
 
 ---@enum TouchPhase
 TouchPhase = { Began = 0, Moved = 1, Resting = 2, Ended = 3, Cancelled = 4 }
+
+---@enum UITableView.Direction
+UITableView.Direction = { Down = 0, Up = 1 }
 

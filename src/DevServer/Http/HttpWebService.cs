@@ -3,7 +3,8 @@ using System.Net;
 namespace Wex.DevServer.Http;
 
 /// <summary>
-/// The development web services over HttpListener: the scrambled demo API and the voice service.
+/// The development web services over HttpListener: the scrambled demo API, the voice service and the
+/// module recording service.
 /// Port 0 picks a free port; <see cref="Port"/> gives the one in use after <see cref="Start"/>.
 /// </summary>
 public sealed class HttpWebService : IDevService
@@ -12,14 +13,16 @@ public sealed class HttpWebService : IDevService
     readonly Action<string> log;
     readonly ApiEndpoints api;
     readonly VoiceEndpoints voice;
+    readonly ModuleEndpoints modules;
 
     public HttpWebService(IPAddress bind, int port, string voiceFolder,
-        Func<IReadOnlyList<(string Name, string Host, int Port)>>? servers = null, Action<string>? log = null)
+        Func<IReadOnlyList<(string Name, string Host, int Port)>>? servers = null, Action<string>? log = null, string? moduleAppKey = null)
     {
         host = new HttpListenerHost(bind, port);
         this.log = log ?? Console.WriteLine;
         api = new ApiEndpoints(servers ?? (() => []));
         voice = new VoiceEndpoints(voiceFolder, () => BaseAddress);
+        modules = new ModuleEndpoints(moduleAppKey ?? UrlModelSettings.AppKey, this.log);
     }
 
     public string Name => "http";
@@ -31,6 +34,9 @@ public sealed class HttpWebService : IDevService
 
     public string VoiceFolder => voice.Folder;
 
+    /// <summary>The module recording service and what it received.</summary>
+    public ModuleEndpoints Modules => modules;
+
     public void Start()
     {
         host.Start("DevServer http", Handle);
@@ -41,7 +47,7 @@ public sealed class HttpWebService : IDevService
     {
         try
         {
-            if (!api.TryHandle(context) && !voice.TryHandle(context))
+            if (!api.TryHandle(context) && !voice.TryHandle(context) && !modules.TryHandle(context))
                 HttpExchange.AnswerText(context.Response, 404, "not found");
         }
         catch (Exception e)

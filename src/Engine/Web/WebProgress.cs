@@ -9,6 +9,9 @@ sealed class WebProgress
     public long Received => Interlocked.Read(ref _received);
     public long Expected => Interlocked.Read(ref _expected);
 
+    /// <summary>Most body bytes accepted; 0 = no limit. Set before the transfer starts.</summary>
+    public long Limit { get; set; }
+
     /// <summary>True once the answer (or the file) has started to arrive.</summary>
     public bool Answered { get; private set; }
 

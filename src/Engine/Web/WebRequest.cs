@@ -31,6 +31,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>Seconds the whole request may take; 0 waits without limit.</summary>
     public int timeout { get; set; }
 
+    /// <summary>Most body bytes accepted; a longer answer ends as a network error. 0 = no limit.</summary>
+    public long maxResponseBytes { get; set; }
+
     public ResponseBody body { get; set; }
     public RequestBody? requestBody { get; set; }
 
@@ -124,6 +127,7 @@ public sealed class WebRequest : IDisposable
         var abort = _abort;
         string u = url.Trim(), m = method.ToUpperInvariant();
         int seconds = timeout;
+        _progress.Limit = Math.Max(0, maxResponseBytes);
         _ = Task.Run(async () =>
         {
             WebOutcome outcome;
@@ -181,7 +185,7 @@ public sealed class WebRequest : IDisposable
         {
             return WebOutcome.ConnectionFailed(HttpTransport.Describe(e));
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
         {
             return WebOutcome.ConnectionFailed(e.Message);
         }

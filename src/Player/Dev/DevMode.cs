@@ -1,5 +1,6 @@
 using Wex.Engine;
 using Wex.Packer;
+using Wex.Script;
 
 namespace Wex.Player.Dev;
 
@@ -60,8 +61,8 @@ public sealed class DevMode : IDisposable
     public void Attach(PlayerSession session)
     {
         _scripts = new SourceScriptSource(SourceFolder);
-        _previousSource = LuaManager.ScriptSource;
-        LuaManager.ScriptSource = _scripts;
+        _previousSource = ScriptSources.Current;
+        ScriptSources.Current = _scripts;
         Log.Sink += OnLog;
         _watcher = new SourceWatcher(SourceFolder,
             batch => MainThreadDispatcher.Post(() => Apply(batch)),
@@ -137,6 +138,6 @@ public sealed class DevMode : IDisposable
     {
         _watcher?.Dispose();
         Log.Sink -= OnLog;
-        if (_previousSource is not null) LuaManager.ScriptSource = _previousSource;
+        if (_previousSource is not null) ScriptSources.Current = _previousSource;
     }
 }

@@ -50,25 +50,27 @@ public sealed class AppManager : Singleton<AppManager>
     }
 
     /// <summary>Records one finished file under the current installed version.</summary>
-    public DownLoadErrorCode UpdateVersionFile(string fileName, string fileMd5, long fileSize)
+    public DownLoadErrorCode UpdateVersionFile(string fileName, string fileMd5, long fileSize) =>
+        UpdateVersionFiles([(fileName, fileMd5, fileSize)]);
+
+    /// <summary>Records several finished files with one write of the installed copy.</summary>
+    internal DownLoadErrorCode UpdateVersionFiles(IReadOnlyList<(string Name, string Md5, long Size)> files)
     {
         lock (ListLock)
         {
             var list = AppDefine.resBundleJson;
             if (list == null) return DownLoadErrorCode.None;
-            var entry = FindEntry(list, fileName);
-            if (entry == null)
+            foreach (var (name, md5, size) in files)
             {
-                entry = new JsonData();
-                entry["name"] = fileName;
-                entry["md5"] = fileMd5;
-                entry["size"] = fileSize;
-                list.Add(entry);
-            }
-            else
-            {
-                entry["md5"] = fileMd5;
-                entry["size"] = fileSize;
+                var entry = FindEntry(list, name);
+                if (entry == null)
+                {
+                    entry = new JsonData();
+                    entry["name"] = name;
+                    list.Add(entry);
+                }
+                entry["md5"] = md5;
+                entry["size"] = size;
             }
             return WriteVersion(AppDefine.resVersion, list);
         }
@@ -96,26 +98,43 @@ public sealed class AppManager : Singleton<AppManager>
         return null;
     }
 
-    // Written aside and then renamed over the old copy: a crash in the middle never leaves a
-    // half-written file, which would read as version 0 and throw every download away.
+    // Written aside, forced onto the storage and then renamed over the old copy: neither a crash nor a
+    // power loss in the middle leaves a half-written file, which would read as version 0 and throw
+    // every download away.
     DownLoadErrorCode WriteVersion(int newver, JsonData listJson)
     {
         var file = new JsonData();
         file["ver"] = newver;
         file["reslist"] = listJson;
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(JsonPrinter.Print(file));
+        EncryAsset.PackXor(bytes, null);
         string path = PathUtil.PathCombine(PathUtil.GetLoadABResPath(), Common.RecordFile)!;
         string aside = path + ".tmp";
-        var result = EncryAsset.WriteEncryText(aside, JsonPrinter.Print(file), null);
-        if (result != DownLoadErrorCode.None) return result;
         try
         {
+            using (var stream = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
             File.Move(aside, path, true);
             return DownLoadErrorCode.None;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            WexLogger.LogError(e.ToString());
+            TryDelete(aside);
             return WriteFailure.IsDiskFull(e) ? DownLoadErrorCode.DiskFull : DownLoadErrorCode.IOException;
         }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     protected override void Start() => Screen.sleepTimeout = SleepTimeout.Never;

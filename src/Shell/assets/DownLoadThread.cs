@@ -5,8 +5,9 @@ using Wex.Tools;
 namespace Wex.DownLoad;
 
 /// <summary>
-/// One download task: fetches one file into its place on a thread of its own, trying the servers
-/// in turn, and reports once through the completion callback on that thread.
+/// One download task: fetches one file into its place on a thread of its own (a reused one, see
+/// <see cref="DownLoadWorkers"/>), trying the servers in turn, and reports once through the completion
+/// callback on that thread.
 /// </summary>
 /// <remarks>
 /// Ending a task early: <see cref="StopTask"/> (or <see cref="DestroySelf"/>) clears the flag the
@@ -20,6 +21,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
     readonly DownLoadSettings settings;
     readonly CancellationTokenSource stopSource = new();
     readonly ManualResetEventSlim stopSignal = new(false);
+    readonly ManualResetEventSlim finished = new(false);
     volatile bool destroyed;
 
     public DownLoadThread(string fpath, string md5, CallbackVArg<DownLoadThread>? call, string[]? taburl,
@@ -29,10 +31,10 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         this.settings = settings ?? DownLoadSettings.Default;
         completecallback = call;
         threadFlag = true;
-        var thread = new Thread(Run) { IsBackground = true, Name = "DownLoadThread" };
-        downThread = thread;
+        var worker = DownLoadWorkers.Reserve();
+        downThread = worker.Thread;
         DownLoadActivity.Started(this);
-        thread.Start();
+        worker.Run(Run);
     }
 
     /// <summary>The temporary file next to the target.</summary>
@@ -51,11 +53,15 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
     public void DestroySelf()
     {
         destroyed = true;
+        // The callback goes first: the stop wakes the worker, which must find nothing left to report.
+        TakeCallback();
         // Always stop, also between attempts: a destroyed task must not go on and replace the target later.
         StopTask();
         downThread = null;
-        TakeCallback();
     }
+
+    /// <summary>Waits until the worker has wholly finished with this task (also after <see cref="DestroySelf"/>).</summary>
+    internal bool WaitFinished(TimeSpan timeout) => finished.Wait(timeout);
 
     void Run()
     {
@@ -72,6 +78,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
             ErrCode = DownLoadFailure.Classify(e);
         }
         Finish(target);
+        finished.Set();
     }
 
     void Work(string target)
@@ -95,7 +102,12 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         while (threadFlag && HasError && CheckContinue(target))
         {
             if (n >= oneUrlMaxTry * vUrl.Count) break;
-            stopSignal.Wait(settings.RetryWaitMs);
+            // A stop during the wait (or just before it) ends the task here, before another attempt.
+            if (stopSignal.Wait(settings.RetryWaitMs) || !threadFlag)
+            {
+                EndStopped();
+                break;
+            }
             HasError = false;
             ErrCode = DownLoadErrorCode.None;
             Complete = false;

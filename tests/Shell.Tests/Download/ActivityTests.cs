@@ -16,9 +16,9 @@ public sealed class ActivityTests : IDisposable
     public void A_running_task_is_listed_with_its_bytes_and_counts_as_failed_once_stopped()
     {
         string name = "activity-" + Guid.NewGuid().ToString("N")[..8] + ".dat";
-        using var server = new FaultHttpServer(Body, Fault.StallMidBody);
+        using var server = FaultServer.Start(Body, Fault.StallMidBody);
         int failed = DownLoadActivity.Failed;
-        var run = new DownloadRun(Path.Combine(_folder.Root, "assets", name), DownloadRun.Md5Of(Body), [server.Url], Patient);
+        var run = new DownloadRun(Path.Combine(_folder.Root, "assets", name), DownloadRun.Md5Of(Body), [server.FileUrl()], Patient);
         DownloadRun.Until(() => run.Task.CurLength > 0);
 
         var listed = DownLoadActivity.Running().Single(t => t.File == name);

@@ -8,15 +8,7 @@ public sealed class HeadlessMicrophone : IMicrophone
 {
     public const string DeviceName = "Headless Microphone";
 
-    sealed class Recording(AudioClip clip, bool loop)
-    {
-        public readonly AudioClip Clip = clip;
-        public readonly bool Loop = loop;
-        public double Position;
-        public long Written;
-    }
-
-    Recording? _rec;
+    MicrophoneRecording? _rec;
 
     /// <summary>Frequency in Hz of the tone written while recording; 0 records silence.</summary>
     public float toneFrequency { get; set; }
@@ -26,50 +18,37 @@ public sealed class HeadlessMicrophone : IMicrophone
     public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)
     {
         CheckDevice(device);
-        if (lengthSeconds <= 0) throw new ArgumentOutOfRangeException(nameof(lengthSeconds), "Recording length must be positive.");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "Recording frequency must be positive.");
-        var clip = AudioClip.Create("Microphone", lengthSeconds * frequency, 1, frequency, false);
-        _rec = new Recording(clip, loop);
-        return clip;
+        _rec = new MicrophoneRecording(lengthSeconds, frequency, loop);
+        return _rec.Clip;
     }
 
     public void End(string? device) { if (Matches(device)) _rec = null; }
     public bool IsRecording(string? device) => Matches(device) && _rec != null;
-    public int GetPosition(string? device) => Matches(device) && _rec != null ? (int)_rec.Position : 0;
+    public int GetPosition(string? device) => Matches(device) && _rec != null ? _rec.Position : 0;
 
     public void Tick(double deltaSeconds)
     {
-        if (_rec is not { } r || deltaSeconds <= 0) return;
-        int length = r.Clip.samples;
-        double target = r.Position + deltaSeconds * r.Clip.frequency;
-        int count = (int)target - (int)r.Position;
-        if (!r.Loop && target >= length)
-        {
-            count = length - (int)r.Position;
-            target = length;
-        }
-        if (count > 0 && toneFrequency > 0) WriteTone(r, (int)r.Position, count);
-        r.Written += Math.Max(0, count);
-        r.Position = r.Loop ? target % length : target;
+        if (_rec is not { } r) return;
+        int count = Math.Min(r.FramesDue(deltaSeconds), r.Room);
+        if (toneFrequency > 0) WriteTone(r, count);
+        else r.WriteSilence(count);
         // A non-looping recording stops by itself when the clip is full.
-        if (!r.Loop && r.Position >= length) _rec = null;
+        if (r.Finished) _rec = null;
     }
 
-    void WriteTone(Recording r, int start, int count)
+    void WriteTone(MicrophoneRecording r, int count)
     {
-        int length = r.Clip.samples;
-        var chunk = new float[Math.Min(count, length)];
-        int at = start % length;
-        long n = r.Written;
-        int done = 0;
-        while (done < count)
+        // In blocks, so a long stalled frame does not need one huge buffer.
+        var chunk = new float[Math.Min(count, 4096)];
+        double rate = r.Clip.frequency;
+        while (count > 0)
         {
-            int run = Math.Min(Math.Min(count - done, length - at), chunk.Length);
+            int run = Math.Min(count, chunk.Length);
+            long n = r.Written;
             for (int i = 0; i < run; i++)
-                chunk[i] = 0.5f * MathF.Sin(2f * MathF.PI * toneFrequency * (float)((n + done + i) / (double)r.Clip.frequency));
-            r.Clip.SetData(run == chunk.Length ? chunk : chunk[..run], at);
-            done += run;
-            at = (at + run) % length;
+                chunk[i] = 0.5f * MathF.Sin(2f * MathF.PI * toneFrequency * (float)((n + i) / rate));
+            r.Write(chunk.AsSpan(0, run));
+            count -= run;
         }
     }
 
