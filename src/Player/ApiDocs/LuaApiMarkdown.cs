@@ -18,7 +18,8 @@ public static class LuaApiMarkdown
             do is in the topic pages (lua-bridge.md, script-api.md, engine-surface.md and the rest).
 
             How to read it: `Class:M(...)` is called on an object of the class (`obj:M(...)`), `Class.M(...)` on the class
-            table, `obj.field` is a field of an object and `Class.field` one of the class table; `Class(...)` constructs;
+            table; `Class.field` is a field of the class's objects (`obj.field`), or of the class table itself where it says
+            "class table"; `Class(...)` constructs;
             a parameter `name?` may be left out (it takes its default) and `...` takes the remaining arguments; several
             results after `:` are the return value followed by the in-out numbers (`local x, y, z = LuaUtil.GetLocalPosition(obj, 0, 0, 0)`).
             Types are Lua types: `integer`, `number`, `boolean`, `string`, `table`, `function`, `any`, a class name, `T[]` (a
@@ -67,7 +68,6 @@ public static class LuaApiMarkdown
 
     static IEnumerable<string> Lines(ScriptApi.Class c, ScriptApi.Member m)
     {
-        string self = m.Static ? c.Name : "obj";
         switch (m.Kind)
         {
             case ScriptApi.MemberKind.Constructor:
@@ -83,15 +83,22 @@ public static class LuaApiMarkdown
                         : $"{s.Parameters[0].Type} {ApiText.Operator(m.Name)} {s.Parameters[1].Type}{ApiText.Results(s)}";
                 break;
             case ScriptApi.MemberKind.Field:
-                yield return $"{self}.{m.Name}: {m.Type}{Access(m)}";
+                yield return $"{c.Name}.{m.Name}: {m.Type}{Notes(m)}";
                 break;
             case ScriptApi.MemberKind.Indexer:
-                yield return $"obj[integer]: {m.Type}{Access(m)}";
+                yield return $"{c.Name}[integer]: {m.Type}{Notes(m)}";
                 break;
         }
     }
 
-    static string Access(ScriptApi.Member m) => m.CanWrite && m.CanRead ? "" : m.CanWrite ? " (write only)" : " (read only)";
+    static string Notes(ScriptApi.Member m)
+    {
+        var notes = new List<string>();
+        if (m.Static) notes.Add("class table");
+        if (!m.CanWrite) notes.Add("read only");
+        else if (!m.CanRead) notes.Add("write only");
+        return notes.Count == 0 ? "" : " (" + string.Join(", ", notes) + ")";
+    }
 
     // The anchor a Markdown renderer makes of a heading: lower case, dots dropped.
     static string Anchor(string name) => name.ToLowerInvariant().Replace(".", "").Replace("_", "_");

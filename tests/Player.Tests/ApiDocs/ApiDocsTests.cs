@@ -37,7 +37,8 @@ public sealed class ApiDocsTests
         Assert.Contains("`SceneObject:SetActive(value: boolean)`", md);
         Assert.Contains("`Vector3(x: number, y: number, z: number): Vector3`", md);
         Assert.Contains("`Vector3 + Vector3: Vector3`", md);
-        Assert.Contains("`Time.deltaTime: number (read only)`", md);
+        Assert.Contains("`Time.deltaTime: number (class table, read only)`", md);
+        Assert.Contains("`SceneObject.layer: integer`", md);
         Assert.Contains("---@class Image : MaskedGraphic", lua);
         Assert.Contains("---@enum Image.Type\nImage.Type = { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }", lua);
         Assert.Contains("---@field fillMethod Image.FillMethod", lua);

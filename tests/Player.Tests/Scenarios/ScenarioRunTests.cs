@@ -15,7 +15,10 @@ public sealed class ScenarioRunTests : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v is null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var errors = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
@@ -43,11 +46,11 @@ public sealed class ScenarioRunTests : IDisposable
     [Fact]
     public void The_gallery_looks_as_stored_in_a_real_window_too()
     {
-        using var display = new Wex.Testing.VirtualDisplay();
-        Assert.True(display.Unavailable == null, display.Unavailable);
-        var (code, output, errors) = Player(new Dictionary<string, string?> { ["DISPLAY"] = display.Display },
+        // No display: the player draws its window on a private virtual screen of its own, as on a CI machine.
+        var (code, output, errors) = Player(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
             Gallery, "--scenario", Path.Combine(Gallery, "scenarios", "gallery.scenario.json"), "--window", "--results", _dir);
         Assert.True(code == 0, output + errors);
+        Assert.Contains("drawing on a private virtual screen", errors);
     }
 
     [Fact]
