@@ -16,6 +16,7 @@ public sealed class AssetReloader(string sourceFolder, string buildFolder)
     const int MaxPictureSide = 8192;
 
     readonly string _source = Path.GetFullPath(sourceFolder);
+    readonly SortedSet<string> _changedBundles = new(StringComparer.Ordinal);
 
     /// <summary>What became of one changed file: applied (with what), left alone (not a picture or template), or refused with the reason.</summary>
     public readonly record struct Outcome(bool Applied, string? Error, string Note);
@@ -55,7 +56,7 @@ public sealed class AssetReloader(string sourceFolder, string buildFolder)
             }
         }
         if (!picture && ParseTemplate(bytes, relative, out error) is null) return new Outcome(false, error, "");
-        if (RewriteBundle(bundleFolder) is { } failure) return new Outcome(false, failure, "");
+        _changedBundles.Add(bundleFolder);
         return new Outcome(true, null, $"{relative}: {applied}");
     }
 
@@ -110,26 +111,35 @@ public sealed class AssetReloader(string sourceFolder, string buildFolder)
         catch (Exception) { return null; }
     }
 
-    /// <summary>Writes the bundle made from the source folder again over its file in the build, aside first; the error, or null.</summary>
-    string? RewriteBundle(string bundleFolder)
+    /// <summary>
+    /// Writes the bundles that changed since the last call again over their files in the build (aside first,
+    /// then renamed), composed once from the source however many of their files changed; the error, or null.
+    /// </summary>
+    public string? WriteChangedBundles()
     {
+        if (_changedBundles.Count == 0) return null;
+        var names = _changedBundles.Select(b => b + ".dat").ToHashSet(StringComparer.OrdinalIgnoreCase);
+        _changedBundles.Clear();
         try
         {
-            var composed = AssetBundleComposer.Compose(_source)
-                .FirstOrDefault(c => string.Equals(c.Bundle.LogicalName, bundleFolder + ".dat", StringComparison.OrdinalIgnoreCase));
-            if (composed is null) return null;
-            string target = Path.Combine(PackageLayout.BundleFolderPath(buildFolder), composed.Bundle.StoredName);
-            string aside = target + ".reload";
-            using (var fs = new FileStream(aside, FileMode.Create, FileAccess.Write))
+            foreach (var composed in AssetBundleComposer.Compose(_source).Where(c => names.Contains(c.Bundle.LogicalName)))
             {
-                fs.Write(new byte[PackageLayout.BundlePrefix]);
-                fs.Write(composed.Bundle.Bytes);
+                string target = Path.Combine(PackageLayout.BundleFolderPath(buildFolder), composed.Bundle.StoredName);
+                string aside = target + ".reload";
+                using (var fs = new FileStream(aside, FileMode.Create, FileAccess.Write))
+                {
+                    fs.Write(new byte[PackageLayout.BundlePrefix]);
+                    fs.Write(composed.Bundle.Bytes);
+                }
+                File.Move(aside, target, overwrite: true);
             }
-            File.Move(aside, target, overwrite: true);
             return null;
         }
         catch (PackerException e) { return e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"bundles/{bundleFolder}: the build folder could not be updated ({e.Message}); restart to see it in bundles opened later"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the build folder could not be updated ({e.Message}); bundles opened later show the edit after a restart";
+        }
     }
 
     static bool IsPicture(string path) =>

@@ -77,9 +77,16 @@ public sealed class DevMode : IDisposable
         {
             string label = Path.GetRelativePath(SourceFolder, file).Replace('\\', '/');
             if (!File.Exists(file)) continue;
-            if (_scripts?.ModuleOf(file) is { } module) ApplyModule(file, label, module);
+            if (_scripts?.ModuleOf(file) is { } module)
+            {
+                _scripts.Invalidate();
+                ApplyModule(file, label, module);
+            }
             else ApplyAsset(file, label);
         }
+        // Once per batch: a checkout that changes a hundred pictures composes the bundles once.
+        if (_assets.WriteChangedBundles() is { } failure) _banner.Show("bundles", failure);
+        else _banner.Clear("bundles");
         Applied?.Invoke(files);
     }
 

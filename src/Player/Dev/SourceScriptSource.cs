@@ -16,6 +16,7 @@ public sealed class SourceScriptSource : ILuaScriptSource
     readonly string _source;
     readonly string _scripts;
     Dictionary<(string Bundle, string Asset), string> _files = new();
+    bool _stale;
 
     public SourceScriptSource(string sourceFolder)
     {
@@ -28,7 +29,9 @@ public sealed class SourceScriptSource : ILuaScriptSource
     {
         if (!_files.TryGetValue((abName, assetName), out string? file))
         {
-            // A module written since the last look.
+            // A module saved since the last look; a game asking again and again for a module that is not
+            // there costs a folder walk only after a save.
+            if (!_stale) return null;
             Scan();
             if (!_files.TryGetValue((abName, assetName), out file)) return null;
         }
@@ -56,8 +59,12 @@ public sealed class SourceScriptSource : ILuaScriptSource
         return ScriptModule.ModuleNameOf(relative);
     }
 
+    /// <summary>A script file was saved: the next miss looks at the folder again.</summary>
+    public void Invalidate() => _stale = true;
+
     void Scan()
     {
+        _stale = false;
         var files = new Dictionary<(string, string), string>();
         if (Directory.Exists(_scripts))
         {

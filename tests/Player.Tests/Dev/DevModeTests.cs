@@ -66,6 +66,13 @@ public sealed class DevModeTests : IDisposable
         Assert.Empty(dev.Banner.Errors);
         Assert.True(SceneObject.Find("[dev errors]") is null);
 
+        // A module saved for the first time is found by the next require.
+        Assert.Contains("no script asset for 'data+extra'", Assert.Throws<Wex.Script.LuaScriptException>(() => LuaManager.CallString("return require('data.extra')", "probe")).Message);
+        int before = applied;
+        _game.Write("scripts/data/extra.lua", "return { v = 5 }");
+        RunUntil(session, () => applied > before, "the new module was not seen");
+        Assert.Equal(5L, LuaManager.CallString("return require('data.extra').v", "probe")![0]);
+
         // A picture of the open bundle changes in place, size and all.
         var bundle = AssetBundle.GetAllLoadedAssetBundles().Single(b => b.bundleName == "art.dat");
         var texture = bundle.LoadAsset<PixelTexture>("dot.png")!;
