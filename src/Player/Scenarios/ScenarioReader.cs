@@ -52,7 +52,7 @@ public static class ScenarioReader
         {
             foreach (var m in o.Members)
                 if (!allowed.Contains(m.Name))
-                    throw Refuse(m.Line, $"{what} has no option \"{m.Name}\" (it takes {string.Join(", ", allowed.Select(a => $"\"{a}\""))})");
+                    throw Refuse(m.Line, $"{what} has no option \"{m.Name}\" (it takes {string.Join(", ", allowed.Where(a => a != what).Select(a => $"\"{a}\""))})");
         }
 
         public ScenarioStep Step(LocatedJson value, int number, double timeout)

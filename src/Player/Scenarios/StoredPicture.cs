@@ -13,11 +13,9 @@ public static class StoredPicture
     public static Picture? Read(string path, out string? why)
     {
         why = null;
-        var info = new FileInfo(path);
-        if (!info.Exists) { why = "no stored picture"; return null; }
-        if (info.LinkTarget is not null || (info.Attributes & FileAttributes.Device) != 0) { why = "the stored picture is not a plain file"; return null; }
-        if (info.Length > MaxFileBytes) { why = $"the stored picture is larger than {MaxFileBytes >> 20} MiB"; return null; }
-        byte[] bytes = File.ReadAllBytes(path);
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null) { why = "no stored picture"; return null; }
+        byte[]? bytes = BoundedFile.Read(path, MaxFileBytes, out string? unread, inside: Path.GetDirectoryName(Path.GetFullPath(path)));
+        if (bytes is null) { why = $"the stored picture cannot be read: {unread}"; return null; }
         if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature)) { why = "the stored picture is not a PNG file"; return null; }
         int w = BigEndian(bytes, 16), h = BigEndian(bytes, 20);
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) { why = $"the stored picture claims an unusable size {w}x{h}"; return null; }

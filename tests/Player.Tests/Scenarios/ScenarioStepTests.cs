@@ -56,11 +56,11 @@ public sealed class ScenarioStepTests : IDisposable
         return o;
     }
 
-    ScenarioRunner Run(string steps, int maxFrames = 120)
+    ScenarioRunner Run(string steps, int maxFrames = 120, bool updatePictures = false)
     {
         string file = Path.Combine(_dir, "steps.scenario.json");
         var scenario = ScenarioReader.Parse(Encoding.UTF8.GetBytes($"{{ \"steps\": [\n{steps}\n] }}"), file);
-        var runner = new ScenarioRunner(new ScenarioContext(_input, _renderer, _log, scenario, Path.Combine(_dir, "results"), false), _progress);
+        var runner = new ScenarioRunner(new ScenarioContext(_input, _renderer, _log, scenario, Path.Combine(_dir, "results"), updatePictures), _progress);
         runner.Install(_host);
         for (int i = 0; i < maxFrames && runner.Outcome is null; i++) _host.RunFrame();
         Assert.True(runner.Outcome is not null, "the scenario did not end:\n" + _progress);
@@ -177,6 +177,27 @@ public sealed class ScenarioStepTests : IDisposable
 
         Assert.True(outcome.Passed, $"{outcome.Expected} / {outcome.Found}");
         Assert.Equal("abd", submitted);
+    }
+
+    [Fact]
+    public void A_screenshot_is_stored_on_request_then_compared_and_a_change_fails_with_this_run_and_the_difference()
+    {
+        const string step = """{ "screenshot": "pictures/screen.png" }""";
+        var missing = Run(step).Outcome!;
+        Assert.False(missing.Passed);
+        Assert.StartsWith("no stored picture", missing.Found);
+        Assert.True(File.Exists(Path.Combine(_dir, "results", "steps-step1-actual.png")));
+
+        Assert.True(Run(step, updatePictures: true).Outcome!.Passed);
+        Assert.True(File.Exists(Path.Combine(_dir, "pictures", "screen.png")));
+        Assert.True(Run(step).Outcome!.Passed);
+
+        var moved = (LayoutRect)SceneObject.Find("Canvas/Button")!.transform;
+        moved.anchoredPosition += new Vector2(60, 0);
+        var changed = Run(step).Outcome!;
+        Assert.False(changed.Passed);
+        Assert.Matches(@"^\d+(\.\d+)?% \(\d+ pixels\) differ, the most by \d+", changed.Found);
+        Assert.True(File.Exists(Path.Combine(_dir, "results", "steps-step1-diff.png")));
     }
 
     public void Dispose()
