@@ -1,0 +1,1 @@
+"""One maker per screen template; make_screens.py runs them all."""
