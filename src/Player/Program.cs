@@ -27,6 +27,7 @@ try
     using var probe = DisplayProbe.ConnectIfWindowed(options);
     using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
     using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop };
+    NetworkOverride.Install(session.Host, Environment.GetEnvironmentVariable(NetworkOverride.Variable));
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
