@@ -76,7 +76,8 @@ local function finished(run, list, fetched, total, code, file)
   end
   log.warn("update failed: code %d, file %s", code, file)
   if code == Code.stopped and run.settings.downloadtype == 2 and CUtil.NetState ~= 2 then
-    fail(run, string.format(texts.waitingWifi, screen.sizeText(total)))
+    local size = screen.sizeText(total)
+    fail(run, string.format(texts.waitingWifi, size, size))
     return waitForLan(run, function() check(run) end)
   end
   fail(run, failureText(code))
