@@ -10,6 +10,7 @@ return {
   ready = "资源就绪  Ready",
   started = "冒险开始！  The adventure begins!",
   restarting = "正在重新启动…  Restarting…",
+  notUpdated = "更新未完成  The update did not finish",
 
   noNetwork = "网络未连接，请检查网络后重试。\nNo network connection. Check it and try again.",
   unreachable = "无法连接更新服务器。\nCannot reach the update server.",

@@ -54,6 +54,7 @@ local function play(run)
 end
 
 local function fail(run, message)
+  screen.status(texts.notUpdated)
   screen.failed(message, function()
     stopWaiting(run)
     check(run)

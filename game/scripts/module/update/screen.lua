@@ -38,7 +38,8 @@ end
 
 function screen.progress(done, total, started, count)
   local fraction = total > 0 and math.min(1, done / total) or 1
-  LuaUtil.SetImageFillAmount(widget(ui.updateFill), fraction)
+  -- The fill's right edge is anchored at the fraction of the bar.
+  LuaUtil.SetRectAnchorMax(widget(ui.updateFill), fraction, 1)
   LuaUtil.SetText(widget(ui.updateCount), string.format(texts.counts, mb(done), mb(total), started, count))
 end
 
