@@ -80,7 +80,8 @@ public sealed class RaylibWindow : IWindow
     public void PollEvents()
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (w != _width || h != _height)
+        // A minimised window reports no size; the game keeps the last one it had.
+        if (w > 0 && h > 0 && (w != _width || h != _height))
         {
             _width = w; _height = h;
             Resized?.Invoke(w, h);

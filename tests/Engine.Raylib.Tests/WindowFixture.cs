@@ -31,6 +31,7 @@ public sealed class WindowFixture : IDisposable
     }
 
     public RaylibGraphicsDevice Renderer => _renderer!;
+    public RaylibWindow Window => _window!;
 
     void Loop()
     {

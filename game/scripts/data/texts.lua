@@ -8,6 +8,7 @@ return {
   counts = "%s / %s  ·  文件 %d/%d files",
   installed = "更新完成  Update complete",
   ready = "资源就绪  Ready",
+  welcome = "欢迎来到万象之门  Welcome, traveller",
   started = "冒险开始！  The adventure begins!",
   restarting = "正在重新启动…  Restarting…",
   notUpdated = "更新未完成  The update did not finish",

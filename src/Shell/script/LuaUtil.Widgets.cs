@@ -4,12 +4,24 @@ using Wex.Tools;
 
 public static partial class LuaUtil
 {
-    /// <summary>Replaces the click listeners of the object's button with <paramref name="callback"/>; null only clears them.</summary>
+    /// <summary>
+    /// Replaces the click listeners with <paramref name="callback"/> (null only clears them): those of the
+    /// long-press button's <see cref="ButtonEx.onExClick"/> when the object has one, else the plain button's.
+    /// </summary>
     public static void OnBtnClick(SceneObject? temobj, CallbackVoid? callback)
     {
-        if (Get<Button>(temobj) is not { } button) return;
-        button.onClick.RemoveAllListeners();
-        if (callback is not null) button.onClick.AddListener(() => callback());
+        if (Get<ButtonEx>(temobj) is { } ex)
+        {
+            Replace(ex.onExClick, callback);
+            return;
+        }
+        if (Get<Button>(temobj) is { } button) Replace(button.onClick, callback);
+    }
+
+    static void Replace(UIEvent e, CallbackVoid? callback)
+    {
+        e.RemoveAllListeners();
+        if (callback is not null) e.AddListener(() => callback());
     }
 
     public static void SetBtnInteractable(SceneObject? temobj, bool benable)
@@ -20,10 +32,16 @@ public static partial class LuaUtil
     /// <summary>The button's interactable flag; true when the object or the button is absent.</summary>
     public static bool GetBtnInteractable(SceneObject? temobj) => Get<Button>(temobj)?.interactable ?? true;
 
-    /// <summary>Shows <paramref name="content"/> in the object's text.</summary>
+    /// <summary>
+    /// Shows <paramref name="content"/> in the object's text through its <see cref="TextItalics"/>, which is added
+    /// (italics off) when missing; nothing without a text.
+    /// </summary>
     public static void SetText(SceneObject? temobj, string? content)
     {
-        if (Get<Text>(temobj) is { } text) text.text = content ?? "";
+        if (Get<Text>(temobj) is not { } text) return;
+        var italics = text.GetComponent<TextItalics>() ?? text.sceneObject.AddComponent<TextItalics>();
+        if (!EngineObject.IsAlive(italics.text)) italics.text = text;
+        italics.SetText(content);
     }
 
     public static void SetChildText(SceneObject? temobj, string? path, string? content) => SetText(GetChild(temobj, path), content);
@@ -77,7 +95,7 @@ public static partial class LuaUtil
     /// A packed 0xRRGGBBAA colour: red is the whole value shifted right by 24 bits (a value above 32
     /// bits gives more red), the other channels one byte each, every channel scaled by <c>Common.colorDiv</c>.
     /// </summary>
-    public static Color PackedColor(long color) => new(
+    internal static Color PackedColor(long color) => new(
         (color >> 24) * Common.colorDiv,
         ((color >> 16) & 0xFF) * Common.colorDiv,
         ((color >> 8) & 0xFF) * Common.colorDiv,

@@ -54,10 +54,13 @@ internal sealed class DeferredTarget
         return _vertices.AsSpan(first, count);
     }
 
-    public void AddIndex(int index)
+    /// <summary>Adds a batch's indices, shifted to where <see cref="ReserveVertices"/> put its vertices.</summary>
+    public void AddIndices(ReadOnlySpan<int> indices, int first)
     {
-        if (_indexCount == _indices.Length) Grow(ref _indices, _indexCount + 1);
-        _indices[_indexCount++] = index;
+        Grow(ref _indices, _indexCount + indices.Length);
+        var into = _indices.AsSpan(_indexCount, indices.Length);
+        for (int i = 0; i < indices.Length; i++) into[i] = indices[i] + first;
+        _indexCount += indices.Length;
     }
 
     /// <summary>Closes a batch whose indices were added since <paramref name="firstIndex"/>.</summary>
