@@ -1,6 +1,7 @@
 using System.Text;
 using Wex.Engine;
 using Wex.Shell.Tests.Download;
+using Wex.Testing;
 
 namespace Wex.Shell.Tests.Boot;
 
@@ -35,8 +36,8 @@ public sealed class ServerTextTests : HotUpdateTestBase
     [MemberData(nameof(Answers))]
     public void The_answer_comes_back_once_with_its_status(Fault fault, int status, string text)
     {
-        using var server = new FaultHttpServer(Body, fault);
-        var got = Fetch(server.Url);
+        using var server = FaultServer.Start(Body, fault);
+        var got = Fetch(server.FileUrl());
         Assert.Equal((status, 1), (got.Status, got.Calls));
         Assert.Contains(text, got.Text);
     }
@@ -46,17 +47,17 @@ public sealed class ServerTextTests : HotUpdateTestBase
     [InlineData(Fault.NoLength)]
     public void An_answer_past_the_limit_is_refused_however_its_length_is_announced(Fault fault)
     {
-        using var server = new FaultHttpServer(Body, fault);
-        var got = Fetch(server.Url, maxBytes: Body.Length - 1);
+        using var server = FaultServer.Start(Body, fault);
+        var got = Fetch(server.FileUrl(), maxBytes: Body.Length - 1);
         Assert.Equal(ServerText.Refused, got.Status);
-        Assert.Equal(200, Fetch(server.Url, maxBytes: Body.Length).Status);
+        Assert.Equal(200, Fetch(server.FileUrl(), maxBytes: Body.Length).Status);
     }
 
     [Fact]
     public void A_server_that_never_answers_is_given_up_after_the_time_limit()
     {
-        using var server = new FaultHttpServer(Body, Fault.StallMidBody);
-        var got = Fetch(server.Url, seconds: 1);
+        using var server = FaultServer.Start(Body, Fault.StallMidBody);
+        var got = Fetch(server.FileUrl(), seconds: 1);
         Assert.Equal(ServerText.NoAnswer, got.Status);
         Assert.Contains("timeout", got.Text, StringComparison.OrdinalIgnoreCase);
     }
