@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Wex.Bench.Harness;
 using Wex.Engine;
 using Wex.Engine.Backend;
 using Wex.Engine.Raylib;
@@ -7,26 +7,27 @@ using RL = Raylib_cs.Raylib;
 namespace Wex.Bench;
 
 /// <summary>
-/// Textured 32×32 quads per frame in a real window: the engine's renderer (one batch, and one batch per quad)
-/// against raw Raylib DrawTexture calls, in the same run and window. A Stopwatch loop rather than
-/// BenchmarkDotNet: a window and its GL context belong to one thread and one process, and what matters is the
-/// whole frame including the buffer swap, which BenchmarkDotNet's isolated invocations cannot measure.
+/// Textured 32×32 quads per frame in a real window: the engine's renderer (one batch with point and with bilinear
+/// sampling, and one batch per quad) against raw Raylib DrawTexture calls on a texture with the same filter, in
+/// the same run and window, as cases of interleaved rounds. Whole frames are timed, buffer swap included; the
+/// window and its GL context belong to one thread of one process.
 /// </summary>
 public sealed class QuadBenchmark : IBenchmark
 {
     public string Name => "quads";
-    public string Description => "N textured 32x32 quads per frame: engine renderer vs raw Raylib (options: --quads N --frames F)";
+    public string Description => "N textured 32x32 quads per frame: engine renderer vs raw Raylib with the same filter (options: --quads N --frames F --rounds R)";
 
     const int Width = 1280, Height = 720, Size = 32;
+    const double Goal = 1.1;
 
     public int Run(string[] args)
     {
-        int quads = Option(args, "--quads", 8400), frames = Option(args, "--frames", 200), warmup = 20;
-        Console.WriteLine($"display {Display.Ensure()}, {quads} quads of {Size}x{Size}, {frames} frames each in 4 alternating rounds, {warmup} warm-up frames per round");
+        int quads = BenchArgs.Int(args, "--quads", 8400), frames = BenchArgs.Int(args, "--frames", 50), rounds = BenchArgs.Int(args, "--rounds", 9);
+        Console.WriteLine($"display {Display.Ensure()}, {quads} quads of {Size}x{Size}, {frames} frames per round");
 
         using var window = new RaylibWindow(Width, Height, "quads", resizable: false, vsync: false);
         using var renderer = new RaylibGraphicsDevice();
-        var tex = MakeTexture(TextureFilter.Point);
+        var point = MakeTexture(TextureFilter.Point);
         var smooth = MakeTexture(TextureFilter.Bilinear);
         var rng = new Random(1);
         var pos = new (int x, int y)[quads];
@@ -47,33 +48,27 @@ public sealed class QuadBenchmark : IBenchmark
         }
         var ortho = Matrix4.Ortho(0, Width, 0, Height, -1, 1);
 
-        // The raw path needs Raylib's own copy of the texture.
+        // The raw path needs Raylib's own copies of the texture, one per filter.
         var img = RL.GenImageChecked(Size, Size, 8, 8, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
-        var rawTex = RL.LoadTextureFromImage(img);
+        var rawPoint = RL.LoadTextureFromImage(img);
+        var rawSmooth = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
+        RL.SetTextureFilter(rawPoint, Raylib_cs.TextureFilter.Point);
+        RL.SetTextureFilter(rawSmooth, Raylib_cs.TextureFilter.Bilinear);
 
-        Action rawFrame = () =>
+        Action RawFrame(Raylib_cs.Texture2D tex) => () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
-            for (int i = 0; i < quads; i++) RL.DrawTexture(rawTex, pos[i].x, pos[i].y, Raylib_cs.Color.White);
+            for (int i = 0; i < quads; i++) RL.DrawTexture(tex, pos[i].x, pos[i].y, Raylib_cs.Color.White);
             RL.EndDrawing();
         };
-        Action batchedFrame = () =>
+        Action BatchFrame(Texture tex) => () =>
         {
             renderer.BeginFrame();
             renderer.Clear(true, true, Color.black);
             renderer.SetViewProjection(ortho);
             renderer.DrawTriangles(verts, idx, new DrawState(null, tex));
-            renderer.EndFrame();
-            renderer.Present();
-        };
-        Action smoothFrame = () =>
-        {
-            renderer.BeginFrame();
-            renderer.Clear(true, true, Color.black);
-            renderer.SetViewProjection(ortho);
-            renderer.DrawTriangles(verts, idx, new DrawState(null, smooth));
             renderer.EndFrame();
             renderer.Present();
         };
@@ -84,47 +79,32 @@ public sealed class QuadBenchmark : IBenchmark
             renderer.SetViewProjection(ortho);
             var all = verts.AsSpan();
             ReadOnlySpan<int> q = [0, 1, 2, 0, 2, 3];
-            for (int i = 0; i < quads; i++) renderer.DrawTriangles(all.Slice(i * 4, 4), q, new DrawState(null, tex));
+            for (int i = 0; i < quads; i++) renderer.DrawTriangles(all.Slice(i * 4, 4), q, new DrawState(null, point));
             renderer.EndFrame();
             renderer.Present();
         };
-        // Alternating rounds keep a machine busy with other work from favouring one variant.
-        var raw = new FrameTimes("raw Raylib DrawTexture");
-        var batched = new FrameTimes("engine, one batch");
-        var perQuad = new FrameTimes("engine, batch per quad");
-        var bilinear = new FrameTimes("engine, bilinear");
-        const int rounds = 4;
-        for (int r = 0; r < rounds; r++)
-        {
-            Measure(raw, frames / rounds, warmup, rawFrame);
-            Measure(batched, frames / rounds, warmup, batchedFrame);
-            Measure(perQuad, frames / rounds, warmup, perQuadFrame);
-            Measure(bilinear, frames / rounds, warmup, smoothFrame);
-        }
-        RL.UnloadTexture(rawTex);
 
-        Console.WriteLine(raw);
-        Console.WriteLine(batched);
-        Console.WriteLine(perQuad);
-        Console.WriteLine(bilinear);
-        Console.WriteLine($"ratio engine/raw (median): one batch {batched.Median / raw.Median:F2}, batch per quad {perQuad.Median / raw.Median:F2}, " +
-            $"bilinear {bilinear.Median / raw.Median:F2}");
+        var rawPointFrames = Frames("raw DrawTexture, point", frames, RawFrame(rawPoint));
+        var rawSmoothFrames = Frames("raw DrawTexture, bilinear", frames, RawFrame(rawSmooth));
+        Case[] cases =
+        [
+            new($"{quads} textured quads, point sampling, one batch", Frames("engine, point", frames, BatchFrame(point)), rawPointFrames)
+                { MaxRatio = Goal, Unit = "frame" },
+            new($"{quads} textured quads, bilinear sampling, one batch", Frames("engine, bilinear", frames, BatchFrame(smooth)), rawSmoothFrames)
+                { MaxRatio = Goal, Unit = "frame" },
+            new($"{quads} textured quads, point sampling, a batch per quad", Frames("engine, batch per quad", frames, perQuadFrame), rawPointFrames)
+                { Unit = "frame" },
+        ];
+        var runner = new InterleavedRounds { Rounds = rounds, Progress = Console.Error.WriteLine };
+        ResultTable.Print(Console.Out, runner.Run(cases), rounds);
+        RL.UnloadTexture(rawPoint);
+        RL.UnloadTexture(rawSmooth);
         return 0;
     }
 
-    static void Measure(FrameTimes times, int frames, int warmup, Action frame)
-    {
-        for (int i = 0; i < warmup; i++) frame();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            frame();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-    }
+    static Workload Frames(string name, int frames, Action frame) =>
+        new(name, n => { for (int i = 0; i < n; i++) frame(); }) { OpsPerRound = frames };
 
-    // Point sampling is what Raylib's own textures default to, so that variant samples like the raw path.
     static PixelTexture MakeTexture(TextureFilter filter)
     {
         var t = new PixelTexture(Size, Size) { filter = filter };
@@ -135,11 +115,5 @@ public sealed class QuadBenchmark : IBenchmark
         t.SetRgba(px);
         t.Apply();
         return t;
-    }
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 }

@@ -10,7 +10,7 @@ namespace Wex.Engine.Raylib;
 /// material values, pass or clip draws the pending batch first, a texture change only starts a new draw
 /// inside the batch. The window must be open (see <see cref="RaylibWindow"/>).
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
+public sealed unsafe partial class RaylibGraphicsDevice : GraphicsDevice
 {
     // rlgl's default batch holds 8192 quads of 4 vertices; stay below it per chunk.
     const int TrianglesPerChunk = 2048;
@@ -20,41 +20,31 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     readonly GpuProgram _default;
     readonly Dictionary<Shader, GpuProgram?[]> _programs = [];
 
-    RenderTexture? _target;
-    ClipRect? _viewport;
-    Matrix4 _viewProjection = Matrix4.identity;
-    int _drawCalls;
-
     // What the pending rlgl batch was set up with.
     GpuProgram? _boundProgram;
     Material? _boundMaterial;
     int _boundMaterialVersion;
-    ClipRect? _boundScissor;
+    ClipRect _boundScissor;
+    int _boundGlobalsVersion;
     bool _stateValid;
+    // The framebuffer drawing goes to (0 = the screen): put back after rlgl creates one, which unbinds it.
+    uint _boundFbo;
     // Whether rlgl holds the engine's matrices, blending and culling rather than Raylib's own 2D set-up.
     bool _engineSetup;
 
     public RaylibGraphicsDevice()
     {
-        _resources = new GpuResources(Flush);
+        _resources = new GpuResources(Flush, Rebind);
         _default = GpuProgram.Default();
     }
 
-    public int screenWidth => RL.GetScreenWidth();
-    public int screenHeight => RL.GetScreenHeight();
-    public int targetWidth => _target?.width ?? screenWidth;
-    public int targetHeight => _target?.height ?? screenHeight;
-    public int drawCallCount => _drawCalls;
-    public RenderTexture? currentTarget => _target;
-    public Matrix4 viewProjection => _viewProjection;
+    public override int screenWidth => RL.GetScreenWidth();
+    public override int screenHeight => RL.GetScreenHeight();
 
-    public void BeginFrame()
+    protected override void OnBeginFrame()
     {
         RL.BeginDrawing();
-        _drawCalls = 0;
         ApplyEngineSetup();
-        _target = null;
-        ApplyTarget();
     }
 
     void ApplyEngineSetup()
@@ -70,8 +60,8 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     void ResumeEngineSetup()
     {
         ApplyEngineSetup();
-        ApplyViewport();
-        ApplyMatrices(_viewProjection);
+        ApplyViewport(viewportArea);
+        ApplyMatrices(viewProjection);
         _stateValid = false;
     }
 
@@ -93,48 +83,47 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         Rlgl.LoadIdentity();
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         _engineSetup = false;
         _stateValid = false;
     }
 
-    public void SetRenderTarget(RenderTexture? target)
+    protected override void OnSetRenderTarget(RenderTexture? target)
     {
-        if (target is { IsDestroyed: true }) target = null;
         Flush();
-        _target = target;
-        ApplyTarget();
+        _boundFbo = target != null ? _resources.Target(target).Id : 0;
+        Rebind();
+        _stateValid = false;
     }
 
-    void ApplyTarget()
+    protected override void OnSetDepthTarget(RenderTexture? depth)
     {
-        if (_target != null) Rlgl.EnableFramebuffer(_resources.Target(_target).Id);
+        if (depth == null || currentTarget is not { } color) return;
+        _boundFbo = _resources.Split(color, depth);
+        Rebind();
+    }
+
+    void Rebind()
+    {
+        if (_boundFbo != 0) Rlgl.EnableFramebuffer(_boundFbo);
         else Rlgl.DisableFramebuffer();
-        _viewport = null;
-        ApplyViewport();
-        SetViewProjection(Matrix4.identity);
+    }
+
+    protected override void OnSetViewport(ClipRect area)
+    {
+        Flush();
+        ApplyViewport(area);
         _stateValid = false;
     }
 
-    public void SetViewport(ClipRect? viewport)
+    static void ApplyViewport(ClipRect area) => Rlgl.Viewport(area.x, area.y, area.width, area.height);
+
+    protected override void OnSetViewProjection(Matrix4 viewProjection)
     {
         Flush();
-        _viewport = viewport;
-        ApplyViewport();
-        _stateValid = false;
-    }
-
-    void ApplyViewport()
-    {
-        var vp = _viewport ?? new ClipRect(0, 0, targetWidth, targetHeight);
-        Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
-    }
-
-    public void SetViewProjection(Matrix4 viewProjection)
-    {
-        Flush();
-        _viewProjection = viewProjection;
         ApplyMatrices(viewProjection);
     }
 
@@ -148,11 +137,9 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         Rlgl.SetMatrixModelView(NMatrix.Identity);
     }
 
-    public void Clear(bool clearColor, bool clearDepth, Color color)
+    protected override void OnClear(ClipRect area, bool clearColor, bool clearDepth, Color color)
     {
-        if (!clearColor && !clearDepth) return;
         Flush();
-        var area = FullArea();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(area.x, area.y, area.width, area.height);
         Rgba32 c = color;
@@ -171,45 +158,30 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         else { Rlgl.ColorMask(false, false, false, false); Rlgl.ClearScreenBuffers(); Rlgl.ColorMask(true, true, true, true); }
     }
 
-    ClipRect FullArea()
+    protected override void Submit(in DeviceBatch batch)
     {
-        var full = new ClipRect(0, 0, targetWidth, targetHeight);
-        return _viewport is { } vp ? full.Intersect(vp) : full;
-    }
-
-    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
-    {
-        if (!Prepare(state, vertices.Length, indices.Length, out uint tex)) return;
-        Submit(vertices, indices, tex, state);
-    }
-
-    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, in DrawState state)
-    {
-        if (!Prepare(state, vertices.Length, indices.Length, out uint tex)) return;
-        Submit(vertices, indices, tex, state);
+        uint tex = Prepare(batch);
+        Emit(batch.vertices, batch.indices, tex, batch.material);
     }
 
     // Everything goes through rlgl's quad mode, its default: switching rlgl to triangle mode would drop the
     // bound texture. rlgl draws a quad (v0,v1,v2,v3) as (v0,v1,v2)(v0,v2,v3), so two triangles sharing an
     // edge become one quad with that edge as its diagonal; a lone triangle is a quad with a repeated corner.
-    void Submit<T>(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<T> indices, uint tex, in DrawState state)
-        where T : unmanaged, System.Numerics.IBinaryInteger<T>
+    void Emit(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, uint tex, Material? material)
     {
-        int count = indices.Length - indices.Length % 3;
-        int n = vertices.Length;
+        int count = indices.Length;
         int i = 0;
         while (i < count)
         {
             int chunkEnd = Math.Min(count, i + TrianglesPerChunk * 3);
-            BeginChunk((chunkEnd - i) / 3 * 4, tex, state);
+            BeginChunk((chunkEnd - i) / 3 * 4, tex, material);
             // rlgl keeps the current colour between vertices; setting it only when it changes saves a call per vertex.
             uint last = 0;
             bool haveColor = false;
             while (i < chunkEnd)
             {
-                int a = Index(indices[i], n), b = Index(indices[i + 1], n), c = Index(indices[i + 2], n);
-                if (i + 5 < chunkEnd
-                    && QuadJoin.TryJoin(a, b, c, Index(indices[i + 3], n), Index(indices[i + 4], n), Index(indices[i + 5], n), out var q))
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                if (i + 5 < chunkEnd && QuadJoin.TryJoin(a, b, c, indices[i + 3], indices[i + 4], indices[i + 5], out var q))
                 {
                     Emit(vertices[q.V0], ref last, ref haveColor); Emit(vertices[q.V1], ref last, ref haveColor);
                     Emit(vertices[q.V2], ref last, ref haveColor); Emit(vertices[q.V3], ref last, ref haveColor);
@@ -226,12 +198,6 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         }
     }
 
-    static int Index<T>(T value, int vertexCount) where T : unmanaged, System.Numerics.IBinaryInteger<T>
-    {
-        int k = int.CreateTruncating(value);
-        return (uint)k < (uint)vertexCount ? k : 0;
-    }
-
     static void Emit(in RenderVertex v, ref uint last, ref bool haveColor)
     {
         var c = v.color;
@@ -246,46 +212,44 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         Rlgl.Vertex3f(v.position.x, v.position.y, v.position.z);
     }
 
-    void BeginChunk(int vertexCount, uint tex, in DrawState state)
+    void BeginChunk(int vertexCount, uint tex, Material? material)
     {
         // When rlgl had to draw its full batch, the extra texture units were reset with it.
-        if (Rlgl.CheckRenderBatchLimit(vertexCount)) BindMaterialTextures(state.material);
+        if (Rlgl.CheckRenderBatchLimit(vertexCount)) BindMaterialTextures(material);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
     }
 
-    bool Prepare(in DrawState state, int vertexCount, int indexCount, out uint tex)
+    uint Prepare(in DeviceBatch batch)
     {
-        tex = 0;
-        _drawCalls++;
-        if (vertexCount == 0 || indexCount < 3) return false;
         if (!_engineSetup) ResumeEngineSetup();
-        var material = state.material is { IsDestroyed: false } m ? m : null;
-        var program = ProgramFor(material, state.pass);
-        ClipRect? scissor = state.clip is { } c ? FullArea().Intersect(c) : _viewport;
-        if (scissor is { IsEmpty: true }) return false;
+        var material = batch.material;
+        var program = ProgramFor(material, batch.pass);
+        var scissor = batch.area;
 
-        tex = _resources.TextureId(state.texture ?? material?.mainTexture);
+        uint tex = _resources.TextureId(batch.texture);
+        int globalsVersion = globals?.version ?? 0;
         if (!_stateValid || program != _boundProgram || material != _boundMaterial
-            || (material != null && material.version != _boundMaterialVersion) || scissor != _boundScissor)
+            || (material != null && (material.version != _boundMaterialVersion || globalsVersion != _boundGlobalsVersion)) || scissor != _boundScissor)
         {
             Flush();
             ApplyState(program, material, scissor);
             // Texture uploads above may have flushed; reading the ids again is cheap and keeps them current.
-            tex = _resources.TextureId(state.texture ?? material?.mainTexture);
+            tex = _resources.TextureId(batch.texture);
         }
-        return true;
+        return tex;
     }
 
-    void ApplyState(GpuProgram program, Material? material, ClipRect? scissor)
+    void ApplyState(GpuProgram program, Material? material, ClipRect scissor)
     {
         Rlgl.SetShader(program.Shader.Id, program.Locations);
-        if (scissor is { } s)
+        // A scissor over the whole target cuts nothing; leaving the test off keeps the rasteriser's plain path.
+        if (scissor == new ClipRect(0, 0, targetWidth, targetHeight)) Rlgl.DisableScissorTest();
+        else
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(s.x, s.y, s.width, s.height);
+            Rlgl.Scissor(scissor.x, scissor.y, scissor.width, scissor.height);
         }
-        else Rlgl.DisableScissorTest();
 
         if (program.ColorLocation >= 0)
         {
@@ -294,7 +258,10 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             RL.SetShaderValue(program.Shader, program.ColorLocation, &v, ShaderUniformDataType.Vec4);
         }
         if (material != null) SetUniforms(program, material);
+        if (program.Replace) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+        if (program.DepthTest) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); } else Rlgl.DisableDepthTest();
 
+        _boundGlobalsVersion = globals?.version ?? 0;
         _boundProgram = program;
         _boundMaterial = material;
         _boundMaterialVersion = material?.version ?? 0;
@@ -311,9 +278,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         {
             if (u.IsSampler)
             {
-                var t = material.GetTexture(u.PropertyId);
-                if (t == null) continue;
-                var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+                var tex = new Raylib_cs.Texture2D { Id = SamplerTexture(material, u), Width = 1, Height = 1, Mipmaps = 1 };
                 RL.SetShaderValueTexture(program.Shader, u.Location, tex);
                 continue;
             }
@@ -325,7 +290,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             }
             else
             {
-                var val = material.GetVector(u.PropertyId);
+                var val = UniformValue(material, u.PropertyId);
                 v = new(val.x, val.y, val.z, val.w);
             }
             if (u.Type == ShaderUniformDataType.Int)
@@ -342,8 +307,8 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (material == null || _boundProgram == null) return;
         foreach (var u in _boundProgram.Uniforms)
         {
-            if (!u.IsSampler || material.GetTexture(u.PropertyId) is not { } t) continue;
-            var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+            if (!u.IsSampler) continue;
+            var tex = new Raylib_cs.Texture2D { Id = SamplerTexture(material, u), Width = 1, Height = 1, Mipmaps = 1 };
             RL.SetShaderValueTexture(_boundProgram.Shader, u.Location, tex);
         }
     }
@@ -355,7 +320,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (!_programs.TryGetValue(shader, out var passes))
         {
             passes = new GpuProgram?[shader.passCount];
-            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i]);
+            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i], shader);
             _programs[shader] = passes;
         }
         pass = Math.Clamp(pass, 0, passes.Length - 1);
@@ -367,48 +332,23 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void EndFrame()
+    protected override void OnEndFrame()
     {
         Flush();
-        if (_target != null) SetRenderTarget(null);
         RestoreRaylibSetup();
     }
 
-    public void Present()
+    protected override void OnPresent()
     {
         if (_engineSetup) EndFrame();
         RL.EndDrawing();
         _stateValid = false;
     }
 
-    public void ResizeScreen(int width, int height)
-    {
-        if (_target == null) ApplyViewport();
-    }
+    protected override void OnResizeScreen(int width, int height) { }
 
-    public byte[] ReadPixels(RenderTexture? source, ClipRect area)
+    protected override void ReadTarget(RenderTexture? source, ClipRect area, Span<Rgba32> pixels)
     {
-        var colors = ReadColors(source, area.x, area.y, area.width, area.height) ?? [];
-        int w = Math.Max(0, area.width), h = Math.Max(0, area.height);
-        var bytes = new byte[w * h * 4];
-        if (colors.Length < w * h) return bytes;
-        for (int row = 0; row < h; row++)
-        {
-            int src = (h - 1 - row) * w;
-            for (int x = 0; x < w; x++)
-            {
-                var c = colors[src + x];
-                int o = (row * w + x) * 4;
-                bytes[o] = c.r; bytes[o + 1] = c.g; bytes[o + 2] = c.b; bytes[o + 3] = c.a;
-            }
-        }
-        return bytes;
-    }
-
-    /// <summary>A block of a target, bottom row first; outside pixels read as transparent black.</summary>
-    Rgba32[]? ReadColors(RenderTexture? source, int x, int y, int w, int h)
-    {
-        if (w <= 0 || h <= 0) return [];
         Flush();
         int tw, th;
         byte* data;
@@ -426,25 +366,18 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             data = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, tw, th, PixelFormat.UncompressedR8G8B8A8);
             topFirst = false;
         }
-        if (data == null) return null;
-        var block = new Rgba32[w * h];
+        if (data == null) return;
         var src = (Rgba32*)data;
-        for (int j = 0; j < h; j++)
+        for (int j = 0; j < area.height; j++)
         {
-            int sy = y + j;
-            if ((uint)sy >= (uint)th) continue;
+            int sy = area.y + j;
             int row = topFirst ? th - 1 - sy : sy;
-            for (int i = 0; i < w; i++)
-            {
-                int sx = x + i;
-                if ((uint)sx < (uint)tw) block[j * w + i] = src[row * tw + sx];
-            }
+            new ReadOnlySpan<Rgba32>(src + row * tw + area.x, area.width).CopyTo(pixels.Slice(j * area.width, area.width));
         }
         RL.MemFree(data);
-        return block;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         foreach (var passes in _programs.Values)
             foreach (var p in passes) p?.Dispose();

@@ -30,6 +30,7 @@ public sealed class BindingsGenerator : IIncrementalGenerator
                 list.Globals.AddRange(read.Globals);
                 list.Names.AddRange(read.Names);
                 list.Callbacks.AddRange(read.Callbacks);
+                list.Reached.AddRange(read.Reached);
                 foreach (var r in read.Restricted) list.Restricted[r.Key] = r.Value;
             }
             Generate(spc, compilation, list);

@@ -63,7 +63,8 @@ public class CanvasBench
         _rawIndices = new int[_rawVerts.Length / 4 * 6];
         for (int q = 0; q < _rawVerts.Length / 4; q++)
         {
-            int b = q * 4;
+            // Each of the two batches counts its vertices from its own first one.
+            int b = q * 4 - (q * 4 >= _rawImageVerts ? _rawImageVerts : 0);
             _rawIndices[q * 6] = b; _rawIndices[q * 6 + 1] = b + 1; _rawIndices[q * 6 + 2] = b + 2;
             _rawIndices[q * 6 + 3] = b + 2; _rawIndices[q * 6 + 4] = b + 3; _rawIndices[q * 6 + 5] = b;
         }

@@ -3,28 +3,21 @@ using Wex.Engine.Backend;
 
 namespace Wex.Bench.UI;
 
-/// <summary>A renderer that only counts what it is given, so a benchmark measures the UI's CPU side alone.</summary>
+/// <summary>A renderer that only counts what reaches it, so a benchmark measures the UI's CPU side and the device's checks alone.</summary>
 sealed class CountingGraphicsDevice : GraphicsDevice
 {
-    public int screenWidth => 1280;
-    public int screenHeight => 720;
-    public int targetWidth => 1280;
-    public int targetHeight => 720;
-    public int drawCallCount { get; private set; }
+    public override int screenWidth => 1280;
+    public override int screenHeight => 720;
     public long vertices { get; private set; }
-    public RenderTexture? currentTarget => null;
-    public Matrix4 viewProjection { get; private set; } = Matrix4.identity;
 
-    public void BeginFrame() => drawCallCount = 0;
-    public void SetRenderTarget(RenderTexture? target) { }
-    public void SetViewport(ClipRect? viewport) { }
-    public void Clear(bool clearColor, bool clearDepth, Color color) { }
-    public void SetViewProjection(Matrix4 m) => viewProjection = m;
-    public void DrawTriangles(ReadOnlySpan<RenderVertex> v, ReadOnlySpan<ushort> i, in DrawState state) { drawCallCount++; vertices += v.Length; }
-    public void DrawTriangles(ReadOnlySpan<RenderVertex> v, ReadOnlySpan<int> i, in DrawState state) { drawCallCount++; vertices += v.Length; }
-    public void EndFrame() { }
-    public byte[] ReadPixels(RenderTexture? source, ClipRect area) => [];
-    public void Present() { }
-    public void ResizeScreen(int width, int height) { }
-    public void Dispose() { }
+    protected override void OnBeginFrame() { }
+    protected override void OnSetRenderTarget(RenderTexture? target) { }
+    protected override void OnSetViewport(ClipRect area) { }
+    protected override void OnSetViewProjection(Matrix4 viewProjection) { }
+    protected override void OnClear(ClipRect area, bool clearColor, bool clearDepth, Color color) { }
+    protected override void Submit(in DeviceBatch batch) => vertices += batch.vertices.Length;
+    protected override void OnEndFrame() { }
+    protected override void OnPresent() { }
+    protected override void OnResizeScreen(int width, int height) { }
+    protected override void ReadTarget(RenderTexture? source, ClipRect area, Span<Rgba32> pixels) { }
 }

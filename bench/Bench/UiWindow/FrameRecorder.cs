@@ -9,55 +9,43 @@ sealed record RecordedBatch(
     Texture? texture, Material? material, ClipRect? clip, RenderVertex[] vertices, int[] indices);
 
 /// <summary>
-/// A renderer that passes every call on to another and keeps a copy of each batch, so a frame the engine drew
-/// can be replayed by other means.
+/// A renderer that passes every call on to another and keeps a copy of each checked batch, so a frame the engine
+/// drew can be replayed by other means.
 /// </summary>
 sealed class FrameRecorder(GraphicsDevice inner) : GraphicsDevice
 {
-    RenderTexture? _target;
-    ClipRect? _viewport;
-
     public List<RecordedBatch> batches { get; } = [];
 
-    public int screenWidth => inner.screenWidth;
-    public int screenHeight => inner.screenHeight;
-    public int targetWidth => inner.targetWidth;
-    public int targetHeight => inner.targetHeight;
-    public int drawCallCount => inner.drawCallCount;
-    public RenderTexture? currentTarget => inner.currentTarget;
-    public Matrix4 viewProjection => inner.viewProjection;
+    public override int screenWidth => inner.screenWidth;
+    public override int screenHeight => inner.screenHeight;
 
-    public void BeginFrame() { inner.BeginFrame(); _target = null; _viewport = null; }
+    protected override void OnBeginFrame() => inner.BeginFrame();
+    protected override void OnSetRenderTarget(RenderTexture? target) => inner.SetRenderTarget(target);
+    // The inner device is given the same viewport as it was set here (null stays null).
+    protected override void OnSetViewport(ClipRect area) => inner.SetViewport(viewport);
+    protected override void OnSetViewProjection(Matrix4 m) => inner.SetViewProjection(m);
+    protected override void OnClear(ClipRect area, bool clearColor, bool clearDepth, Color color) => inner.Clear(clearColor, clearDepth, color);
 
-    // Changing the target resets the viewport, as the renderers do.
-    public void SetRenderTarget(RenderTexture? target) { inner.SetRenderTarget(target); _target = target; _viewport = null; }
-    public void SetViewport(ClipRect? viewport) { inner.SetViewport(viewport); _viewport = viewport; }
-    public void Clear(bool clearColor, bool clearDepth, Color color) => inner.Clear(clearColor, clearDepth, color);
-    public void SetViewProjection(Matrix4 m) => inner.SetViewProjection(m);
-
-    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<ushort> indices, in DrawState state)
+    protected override void Submit(in DeviceBatch batch)
     {
-        var wide = new int[indices.Length];
-        for (int i = 0; i < wide.Length; i++) wide[i] = indices[i];
-        Record(vertices, wide, state);
-        inner.DrawTriangles(vertices, indices, state);
+        var indices = batch.indices.ToArray();
+        batches.Add(new RecordedBatch(currentTarget, viewport, viewProjection, batch.texture, batch.material, batch.clip,
+            batch.vertices.ToArray(), indices));
+        inner.DrawTriangles(batch.vertices, indices, new DrawState(batch.material, batch.texture, batch.clip, batch.pass));
     }
 
-    public void DrawTriangles(ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices, in DrawState state)
+    protected override void OnEndFrame() => inner.EndFrame();
+    protected override void OnPresent() => inner.Present();
+    protected override void OnResizeScreen(int width, int height) => inner.ResizeScreen(width, height);
+    protected override void ReadTarget(RenderTexture? source, ClipRect area, Span<Rgba32> pixels)
     {
-        Record(vertices, indices.ToArray(), state);
-        inner.DrawTriangles(vertices, indices, state);
+        var rgba = inner.ReadPixels(source, area);
+        for (int j = 0; j < area.height; j++)
+            for (int i = 0; i < area.width; i++)
+            {
+                int o = ((area.height - 1 - j) * area.width + i) * 4;
+                pixels[j * area.width + i] = new Rgba32(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
+            }
     }
-
-    void Record(ReadOnlySpan<RenderVertex> vertices, int[] indices, in DrawState state) =>
-        batches.Add(new RecordedBatch(_target, _viewport, inner.viewProjection,
-            state.texture ?? state.material?.mainTexture, state.material, state.clip, vertices.ToArray(), indices));
-
-    public void EndFrame() => inner.EndFrame();
-    public byte[] ReadPixels(RenderTexture? source, ClipRect area) => inner.ReadPixels(source, area);
-    public void Present() => inner.Present();
-    public void ResizeScreen(int width, int height) => inner.ResizeScreen(width, height);
-
     // The inner renderer belongs to whoever made it.
-    public void Dispose() { }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Wex.Engine;
 using Wex.Engine.Backend;
 using Wex.Engine.Raylib;
+using Wex.Bench.Harness;
 using Wex.Bench.UI;
 using Wex.Engine.UI;
 
@@ -9,29 +10,27 @@ namespace Wex.Bench.UiWindow;
 
 /// <summary>
 /// The canvas of 2,000 widgets in a real 1280×720 window: whole engine frames (<see cref="EngineHost.RunFrame"/>
-/// with the Raylib renderer, nothing changing) against the same quads drawn with plain Raylib calls, in
-/// alternating rounds of one run. The plain quads come from a recording of one engine frame, and the pictures
-/// are compared before timing so every side is known to draw the same thing.
+/// with the Raylib renderer, nothing changing) against the same quads drawn with plain Raylib calls, as cases of
+/// interleaved rounds. The plain quads come from a recording of one engine frame, and the pictures are compared
+/// before timing so every side is known to draw the same thing.
 /// </summary>
 public sealed class UiWindowBenchmark : IBenchmark
 {
     public string Name => "ui-window";
-    public string Description => "canvas of 2,000 widgets per frame in a window: engine frame vs raw Raylib quads (options: --frames F --alloc-frames N --pictures DIR)";
+    public string Description => "canvas of 2,000 widgets per frame in a window: engine frame vs raw Raylib quads (options: --rounds R --frames F --breakdown --pictures DIR)";
 
-    const int Width = 1280, Height = 720, Rounds = 4, Warmup = 20;
+    const int Width = 1280, Height = 720;
     // Channel levels two renderers may differ by when they sample and blend the same quads.
     const int PixelTolerance = 16;
     // Share of pixels allowed beyond that: edge pixels where two shaders round differently.
     const double MaxDifferingShare = 0.005;
-    const double Target = 2.0;
+    const double Goal = 1.1;
 
     public int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 400), allocFrames = Option(args, "--alloc-frames", 300);
-        int perRound = Math.Max(1, frames / Rounds);
-        string? pictures = OptionText(args, "--pictures");
-        Console.WriteLine($"display {Display.Ensure()}, {Width}x{Height}, {WidgetCanvas.Pairs * 2} widgets, " +
-            $"{perRound * Rounds} frames each in {Rounds} alternating rounds, {Warmup} warm-up frames per round");
+        int rounds = BenchArgs.Int(args, "--rounds", 9), frames = BenchArgs.Int(args, "--frames", 60);
+        string? pictures = BenchArgs.Text(args, "--pictures");
+        Console.WriteLine($"display {Display.Ensure()}, {Width}x{Height}, {WidgetCanvas.Pairs * 2} widgets, {frames} frames per round");
 
         using var window = new RaylibWindow(Width, Height, "ui-window", resizable: false, vsync: false);
         using var renderer = new RaylibGraphicsDevice();
@@ -66,46 +65,29 @@ public sealed class UiWindowBenchmark : IBenchmark
         if (pictures != null) SavePictures(pictures, enginePicture, rawPicture);
         if (!Matches("raw quads", enginePicture, rawPicture) || !Matches("joined quads", enginePicture, joinedPicture)) return 1;
 
-        var engine = new FrameTimes("engine RunFrame");
-        var plain = new FrameTimes("raw Raylib quads");
-        Action engineFrame = host.RunFrame;
-        Action rawFrame = raw.DrawFrame;
-        // Alternating rounds keep other load on the machine from favouring one side.
-        for (int r = 0; r < Rounds; r++)
+        var rawFrames = Frames("raw Raylib quads", frames, raw.DrawFrame);
+        Case[] cases =
+        [
+            new("2,000-widget screen, window, steady", Frames("engine RunFrame", frames, host.RunFrame), rawFrames)
+                { MaxRatio = Goal, MaxBytesPerOp = 0, BytesGoalNote = "steady frame", Unit = "frame" },
+            // Where a gap would come from: the same batches straight to the renderer, as recorded and with each
+            // quad's triangles in the order the renderer joins into one quad.
+            new("  its batches on the renderer alone", Frames("replay", frames, () => replay.DrawFrame(joined: false)), rawFrames) { Unit = "frame" },
+            new("  the same, quads joined", Frames("replay joined", frames, () => replay.DrawFrame(joined: true)), rawFrames) { Unit = "frame" },
+        ];
+        var runner = new InterleavedRounds { Rounds = rounds, Progress = Console.Error.WriteLine };
+        ResultTable.Print(Console.Out, runner.Run(cases), rounds);
+
+        if (args.Contains("--breakdown"))
         {
-            Measure(engine, perRound, engineFrame);
-            Measure(plain, perRound, rawFrame);
+            Console.WriteLine("where the time goes (frames of their own, with timing hooks):");
+            foreach (var part in FrameBreakdown.Engine(host, frames * 2).Concat(FrameBreakdown.Raw(raw, frames * 2))) Console.WriteLine(part);
         }
-
-        int gen0 = GC.CollectionCount(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < allocFrames; i++) host.RunFrame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        gen0 = GC.CollectionCount(0) - gen0;
-
-        var engineParts = FrameBreakdown.Engine(host, perRound);
-        var rawParts = FrameBreakdown.Raw(raw, perRound);
-        var asRecorded = new FrameTimes("  replay, as recorded");
-        var joined = new FrameTimes("  replay, joined quads");
-        Action recordedFrame = () => replay.DrawFrame(joined: false), joinedFrame = () => replay.DrawFrame(joined: true);
-        for (int r = 0; r < Rounds; r++)
-        {
-            Measure(asRecorded, perRound / 2, recordedFrame);
-            Measure(joined, perRound / 2, joinedFrame);
-        }
-
-        Console.WriteLine(engine);
-        Console.WriteLine(plain);
-        double ratio = engine.Median / plain.Median;
-        Console.WriteLine($"ratio engine/raw (median) {ratio:F2}, target <= {Target:F2}: {(ratio <= Target ? "met" : "NOT met")}");
-        Console.WriteLine("where the time goes (rounds of their own, with timing hooks):");
-        foreach (var part in engineParts.Concat(rawParts)) Console.WriteLine(part);
-        Console.WriteLine($"the recorded batches replayed on the renderer alone ({replay.joinedPairs} triangle pairs (a,b,c)(c,d,a) rewritten as (a,b,c)(a,c,d)):");
-        Console.WriteLine(asRecorded);
-        Console.WriteLine(joined);
-        Console.WriteLine($"allocated per engine frame (steady, {allocFrames} frames): {(double)allocated / allocFrames:F1} bytes, {gen0} gen-0 collections");
         return 0;
     }
+
+    static Workload Frames(string name, int frames, Action frame) =>
+        new(name, n => { for (int i = 0; i < n; i++) frame(); }) { OpsPerRound = frames };
 
     // Between the render and present steps the back buffer holds the finished frame.
     static byte[]? EnginePicture(EngineHost host, RaylibGraphicsDevice renderer)
@@ -153,29 +135,5 @@ public sealed class UiWindowBenchmark : IBenchmark
         Directory.CreateDirectory(folder);
         ScreenPicture.Save(engine, Width, Height, Path.Combine(folder, "ui-window-engine.png"));
         ScreenPicture.Save(raw, Width, Height, Path.Combine(folder, "ui-window-raw.png"));
-    }
-
-    static void Measure(FrameTimes times, int frames, Action frame)
-    {
-        for (int i = 0; i < Warmup; i++) frame();
-        var sw = new Stopwatch();
-        for (int i = 0; i < Math.Max(1, frames); i++)
-        {
-            sw.Restart();
-            frame();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-    }
-
-    static string? OptionText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 }

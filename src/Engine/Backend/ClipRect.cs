@@ -7,9 +7,10 @@ public readonly record struct ClipRect(int x, int y, int width, int height)
 
     public ClipRect Intersect(ClipRect o)
     {
+        // Ends in 64 bits: a far-reaching rectangle (x + width past int.MaxValue) must not wrap to nothing.
         int x0 = Math.Max(x, o.x), y0 = Math.Max(y, o.y);
-        int x1 = Math.Min(x + width, o.x + o.width), y1 = Math.Min(y + height, o.y + o.height);
-        return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        long x1 = Math.Min((long)x + width, (long)o.x + o.width), y1 = Math.Min((long)y + height, (long)o.y + o.height);
+        return new ClipRect(x0, y0, (int)Math.Clamp(x1 - x0, 0, int.MaxValue), (int)Math.Clamp(y1 - y0, 0, int.MaxValue));
     }
 
     /// <summary>The pixels a float rectangle touches, rounded outwards.</summary>

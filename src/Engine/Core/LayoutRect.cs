@@ -141,6 +141,7 @@ public sealed class LayoutRect : Transform
         if (r.Equals(_rect)) return;
         _rect = r;
         rectVersion++;
+        NoteTreeChange();
         var kids = children;
         for (int i = 0; i < kids.Count; i++) if (kids[i] is LayoutRect c) c.Recalculate();
         if (!IsDestroyed)

@@ -27,6 +27,19 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Set by every change of placement here or above; cleared by whoever consumes it.</summary>
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>
+    /// Grows on every change of placement, rectangle or child order here or below, and on what a component
+    /// reports through <see cref="NoteTreeChange"/>; lets a consumer of a whole subtree (a canvas) tell in one
+    /// compare that nothing in it changed.
+    /// </summary>
+    internal int treeVersion;
+
+    /// <summary>Counts a change here in this node's and every ancestor's <see cref="treeVersion"/>.</summary>
+    internal void NoteTreeChange()
+    {
+        for (var t = this; t is not null; t = t._parent) t.treeVersion++;
+    }
+
     // ---- local placement ----
 
     public Vector3 localPosition
@@ -122,11 +135,17 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Invalidates cached world values here and below. A dirty node's subtree is dirty already, so the walk stops there.</summary>
     private protected void MarkDirty()
     {
+        NoteTreeChange();
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         hasChanged = true;
         if (_worldDirty) return;
         _worldDirty = true;
         _inverseDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
     }
 
     /// <summary>Writes the local position without the rectangle bookkeeping (used by <see cref="LayoutRect"/>).</summary>
@@ -251,6 +270,7 @@ public class Transform : Component, IEnumerable<Transform>
 
         var old = _parent;
         var host = sceneObject.host;
+        old?.NoteTreeChange();
         if (old is null) host.RemoveRoot(sceneObject); else old._children.Remove(this);
         _parent = p;
         if (p is null) host.AddRoot(sceneObject); else p._children.Add(this);
@@ -310,6 +330,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (cur == index) return;
         list.RemoveAt(cur);
         list.Insert(index, this);
+        _parent.NoteTreeChange();
         _parent.NotifyChildrenChanged();
     }
 
@@ -365,7 +386,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         var old = _parent;
         if (old is null) sceneObject.host.RemoveRoot(sceneObject);
-        else { old._children.Remove(this); _parent = null; old.NotifyChildrenChanged(); }
+        else { old.NoteTreeChange(); old._children.Remove(this); _parent = null; old.NotifyChildrenChanged(); }
     }
 
     internal override void TearDown() => Log.Error("Destroying a transform is not allowed; destroy its scene object instead.");

@@ -20,35 +20,56 @@ public sealed class Canvas : UIComponent
     Camera? _worldCamera;
     internal readonly List<Graphic> hitList = new();
 
-    public CanvasMode mode { get => _mode; set { _mode = value; HierarchyChanged(); } }
+    public CanvasMode mode { get => _mode; set { _mode = value; NoteDrawChange(); HierarchyChanged(); } }
 
     /// <summary>Device pixels per canvas unit; set by a canvas scaler on root screen-space canvases.</summary>
     public float scaleFactor
     {
         get => isRootCanvas ? _scaleFactor : rootCanvas._scaleFactor;
-        set { if (value <= 0f) return; _scaleFactor = value; }
+        set
+        {
+            if (value <= 0f || value == _scaleFactor) return;
+            _scaleFactor = value;
+            // Texts rasterise at the scale and pixel-perfect rectangles snap to it.
+            MeshesOutOfDate();
+        }
     }
 
     public float referencePixelsPerUnit { get => _referencePixelsPerUnit; set => _referencePixelsPerUnit = value; }
-    public bool pixelPerfect { get => isRootCanvas ? _pixelPerfect : rootCanvas._pixelPerfect; set => _pixelPerfect = value; }
+    public bool pixelPerfect
+    {
+        get => isRootCanvas ? _pixelPerfect : rootCanvas._pixelPerfect;
+        set { if (_pixelPerfect == value) return; _pixelPerfect = value; MeshesOutOfDate(); }
+    }
+
+    // The meshes below were built for another scale or snapping.
+    void MeshesOutOfDate()
+    {
+        if (!IsAttached || IsDestroyed) return;
+        var graphics = ListPool<Graphic>.Get();
+        sceneObject.GetComponentsInChildren(false, graphics);
+        foreach (var g in graphics) g.MarkMeshDirty();
+        ListPool<Graphic>.Release(graphics);
+        NoteDrawChange();
+    }
 
     /// <summary>The camera of a camera-space canvas (and the event camera of a world-space one).</summary>
-    public Camera? worldCamera { get => _worldCamera; set => _worldCamera = value; }
-    public float planeDistance { get => _planeDistance; set => _planeDistance = value; }
+    public Camera? worldCamera { get => _worldCamera; set { _worldCamera = value; NoteDrawChange(); } }
+    public float planeDistance { get => _planeDistance; set { _planeDistance = value; NoteDrawChange(); } }
 
-    public bool overrideSorting { get => _overrideSorting; set { _overrideSorting = value; } }
-    public int sortingOrder { get => _sortingOrder; set { _sortingOrder = value; } }
+    public bool overrideSorting { get => _overrideSorting; set { _overrideSorting = value; NoteDrawChange(); } }
+    public int sortingOrder { get => _sortingOrder; set { _sortingOrder = value; NoteDrawChange(); } }
 
     public int sortingLayerID
     {
         get => _sortingLayerID;
-        set => _sortingLayerID = value;
+        set { _sortingLayerID = value; NoteDrawChange(); }
     }
 
     public string sortingLayerName
     {
         get => SortingLayer.NameAt(_sortingLayerID);
-        set => _sortingLayerID = SortingLayer.IdOf(value);
+        set => sortingLayerID = SortingLayer.IdOf(value);
     }
 
     /// <summary>Where this canvas draws in the frame's canvas order: layer first, then order.</summary>
@@ -94,6 +115,7 @@ public sealed class Canvas : UIComponent
     {
         base.OnEnable();
         UISystem.For(sceneObject.host).AddCanvas(this);
+        NoteDrawChange();
         HierarchyChanged();
     }
 
@@ -101,6 +123,7 @@ public sealed class Canvas : UIComponent
     {
         UISystem.For(sceneObject.host).RemoveCanvas(this);
         hitList.Clear();
+        NoteDrawChange();
         HierarchyChanged();
         base.OnDisable();
     }

@@ -2,44 +2,133 @@ namespace Wex.Engine.UI;
 
 /// <summary>
 /// Walks each root canvas in hierarchy order and fills the draw lists: depth, clipping by rectangular masks,
-/// culling of graphics entirely outside them, canvas-group alpha and the per-canvas hit lists.
+/// culling of graphics entirely outside them, canvas-group alpha and the per-canvas hit lists. An overlay root
+/// whose tree reported no change since its last walk (<see cref="Transform.treeVersion"/>) and that did not
+/// move keeps its lists, so a steady frame walks nothing. Camera and world canvases depend on their camera and
+/// are walked every frame.
 /// </summary>
 sealed class CanvasCollector
 {
-    readonly List<CanvasDrawList> _pool = new();
+    /// <summary>One root canvas's share of the draw lists, kept between frames.</summary>
+    sealed class RootWalk(Canvas root)
+    {
+        public readonly Canvas root = root;
+        public readonly List<CanvasDrawList> lists = new();
+        // Canvases whose hit lists the last walk filled: cleared before the next walk of this root.
+        public readonly List<Canvas> canvases = new();
+        // The materials drawn with and their versions: a material's main texture is what a graphic without a
+        // texture of its own draws, and a material can change or be destroyed without the tree hearing of it.
+        public readonly List<(Material material, int version)> materials = new();
+        public readonly HashSet<Material> knownMaterials = new(ReferenceEqualityComparer.Instance);
+        public int used;
+        public bool walked;
+        public int treeVersion;
+        public Matrix4 matrix;
+        public int seen;
+    }
+
+    readonly Dictionary<Canvas, RootWalk> _walks = new();
+    readonly List<RootWalk> _ordered = new();
+    readonly List<RootWalk> _pending = new();
+    readonly List<Canvas> _gone = new();
     readonly List<CanvasDrawList> _lists = new();
     readonly Vector3[] _corners = new Vector3[4];
-    int _used;
+    RootWalk _current = null!;
+    int _frame;
 
     public IReadOnlyList<CanvasDrawList> lists => _lists;
 
+    /// <summary>Root canvases walked by the last <see cref="Collect"/> (for tests).</summary>
+    internal int lastWalkCount { get; private set; }
+
     public void Collect(List<Canvas> canvases)
     {
-        _used = 0;
-        _lists.Clear();
-        for (int i = 0; i < canvases.Count; i++) canvases[i].hitList.Clear();
+        _frame++;
+        _ordered.Clear();
+        _pending.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.IsDestroyed || !c.isEnabledInTree || !c.isRootCanvas) continue;
-            CollectCanvas(c);
+            if (!_walks.TryGetValue(c, out var walk)) _walks[c] = walk = new RootWalk(c);
+            if (walk.seen == _frame) continue;
+            walk.seen = _frame;
+            _ordered.Add(walk);
+            if (NeedsWalk(walk)) _pending.Add(walk);
         }
+        DropGone();
+        // Every hit list is emptied before any walk fills one: a canvas may have moved from one root to another.
+        foreach (var walk in _pending) ClearHits(walk);
+        foreach (var walk in _pending) Walk(walk);
+        lastWalkCount = _pending.Count;
+
+        _lists.Clear();
+        foreach (var walk in _ordered)
+            foreach (var list in walk.lists)
+            {
+                // Discovery and sorting keys are frame-wide: other roots' lists, and the sorting layers, may have changed.
+                list.discovery = _lists.Count;
+                list.sortKey = list.canvas.sortKey;
+                _lists.Add(list);
+            }
         SortLists();
+    }
+
+    static bool NeedsWalk(RootWalk walk)
+    {
+        var root = walk.root;
+        if (!walk.walked || root.mode != CanvasMode.Overlay) return true;
+        var t = root.transform;
+        if (t.treeVersion != walk.treeVersion || !DrawItem.SameMatrix(t.localToWorldMatrix, walk.matrix)) return true;
+        foreach (var (m, version) in walk.materials)
+            if (m.IsDestroyed || m.version != version) return true;
+        return false;
+    }
+
+    void DropGone()
+    {
+        if (_walks.Count == _ordered.Count) return;
+        _gone.Clear();
+        foreach (var (canvas, walk) in _walks)
+            if (walk.seen != _frame) { ClearHits(walk); _gone.Add(canvas); }
+        foreach (var c in _gone) _walks.Remove(c);
+        _gone.Clear();
+    }
+
+    static void ClearHits(RootWalk walk)
+    {
+        foreach (var c in walk.canvases) c.hitList.Clear();
+        walk.canvases.Clear();
+    }
+
+    void Walk(RootWalk walk)
+    {
+        _current = walk;
+        walk.used = 0;
+        walk.materials.Clear();
+        walk.knownMaterials.Clear();
+        CollectCanvas(walk.root);
+        if (walk.lists.Count > walk.used) walk.lists.RemoveRange(walk.used, walk.lists.Count - walk.used);
+        var t = walk.root.transform;
+        walk.matrix = t.localToWorldMatrix;
+        // Read after the walk: changes made by cull listeners, which run after it, count for the next frame.
+        walk.treeVersion = t.treeVersion;
+        walk.walked = true;
     }
 
     void CollectCanvas(Canvas c)
     {
         var list = Rent();
-        list.Begin(c, _lists.Count);
-        _lists.Add(list);
+        list.Begin(c, 0);
         Visit(c.transform, list, c, 1f, default, false);
         list.End();
     }
 
     CanvasDrawList Rent()
     {
-        if (_used == _pool.Count) _pool.Add(new CanvasDrawList());
-        return _pool[_used++];
+        var walk = _current;
+        if (walk.used == walk.lists.Count) walk.lists.Add(new CanvasDrawList());
+        return walk.lists[walk.used++];
     }
 
     void Visit(Transform t, CanvasDrawList list, Canvas nearest, float alpha, Rect clip, bool hasClip)
@@ -74,7 +163,7 @@ sealed class CanvasCollector
                 return;
             }
         }
-        if (canvasHere is not null) nearest = canvasHere;
+        if (canvasHere is not null) { nearest = canvasHere; _current.canvases.Add(canvasHere); }
         if (group is not null) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
 
         if (graphic is not null) AddGraphic(graphic, t, list, nearest, alpha, clip, hasClip, mask);
@@ -108,9 +197,17 @@ sealed class CanvasCollector
             alpha = alpha,
             hasClip = clipped,
             clip = clipped ? Backend.ClipRect.FromRect(clip) : default,
-            material = g.drawMaterial,
+            material = Note(g.drawMaterial),
             texture = g.mainTexture,
         });
+    }
+
+    Material Note(Material m)
+    {
+        var walk = _current;
+        if (walk.materials.Count > 0 && ReferenceEquals(walk.materials[^1].material, m)) return m;
+        if (walk.knownMaterials.Add(m)) walk.materials.Add((m, m.version));
+        return m;
     }
 
     void Clip(Rect local, Transform t, CanvasDrawList list, ref Rect clip, ref bool hasClip)

@@ -21,7 +21,7 @@ struct DrawItem
         ReferenceEquals(texture, o.texture) && SameMatrix(matrix, o.matrix);
 
     // Exact field comparison: the indexer-based equality is too slow for thousands of items per frame.
-    static bool SameMatrix(in Matrix4 a, in Matrix4 b) =>
+    public static bool SameMatrix(in Matrix4 a, in Matrix4 b) =>
         a.m00 == b.m00 && a.m01 == b.m01 && a.m02 == b.m02 && a.m03 == b.m03 &&
         a.m10 == b.m10 && a.m11 == b.m11 && a.m12 == b.m12 && a.m13 == b.m13 &&
         a.m20 == b.m20 && a.m21 == b.m21 && a.m22 == b.m22 && a.m23 == b.m23 &&

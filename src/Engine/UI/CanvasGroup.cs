@@ -52,6 +52,7 @@ public sealed class CanvasGroup : Behaviour, ITouchFilter
     void Changed()
     {
         if (!isEnabledInTree && IsDestroyed) return;
+        if (IsAttached && !transform.IsDestroyed) transform.NoteTreeChange();
         var list = ListPool<UIComponent>.Get();
         sceneObject.GetComponentsInChildren(true, list);
         foreach (var b in list) b.OnCanvasGroupChanged();

@@ -25,8 +25,14 @@ public abstract class Graphic : UIComponent
     internal readonly UIMesh mesh = new();
     internal bool vertsDirty = true, materialDirty = true;
     internal bool queuedForRebuild;
+    int _meshVersion;
+
     /// <summary>Counts mesh and material rebuilds; unchanged across frames when nothing was dirty.</summary>
-    public int meshVersion { get; internal set; }
+    public int meshVersion
+    {
+        get => _meshVersion;
+        internal set { _meshVersion = value; NoteDrawChange(); }
+    }
 
     /// <summary>The mesh last built, in the graphic's local space.</summary>
     public UIMesh cachedMesh => mesh;
@@ -65,7 +71,11 @@ public abstract class Graphic : UIComponent
         set { if (_color == value) return; _color = value; MarkMeshDirty(); }
     }
 
-    public virtual bool hitTestable { get => _hitTestable; set => _hitTestable = value; }
+    public virtual bool hitTestable
+    {
+        get => _hitTestable;
+        set { if (_hitTestable == value) return; _hitTestable = value; NoteDrawChange(); }
+    }
 
     /// <summary>Extra space around the rectangle for touches: left, bottom, right, top (negative grows it).</summary>
     public Vector4 hitPadding { get; set; }
@@ -262,6 +272,7 @@ public abstract class Graphic : UIComponent
     {
         fadeColor = c;
         fadeVersion++;
+        NoteDrawChange();
     }
 
     /// <summary>The colour the fade has reached (white when never faded).</summary>
@@ -279,12 +290,14 @@ public abstract class Graphic : UIComponent
         CanvasRebuildQueue.Unregister(this);
         LayoutPass.MarkForRebuild(layoutRect);
         depth = -1;
+        NoteDrawChange();
         base.OnDisable();
     }
 
     protected override void OnDestroy()
     {
         CanvasRebuildQueue.Unregister(this);
+        NoteDrawChange();
         base.OnDestroy();
     }
 

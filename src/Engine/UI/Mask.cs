@@ -15,7 +15,7 @@ public class Mask : UIComponent, ITouchFilter
     public bool showGraphic
     {
         get => _showMaskGraphic;
-        set { if (_showMaskGraphic == value) return; _showMaskGraphic = value; }
+        set { if (_showMaskGraphic == value) return; _showMaskGraphic = value; NoteDrawChange(); }
     }
 
     public Graphic? graphic => _graphic is { IsDestroyed: false } ? _graphic : _graphic = GetComponent<Graphic>();
@@ -27,6 +27,18 @@ public class Mask : UIComponent, ITouchFilter
     {
         if (!MaskEnabled()) return true;
         return LayoutRectMath.ContainsScreenPoint(layoutRect, sp, eventCamera);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        NoteDrawChange();
+    }
+
+    protected override void OnDisable()
+    {
+        NoteDrawChange();
+        base.OnDisable();
     }
 
 }

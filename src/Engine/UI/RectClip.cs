@@ -12,7 +12,7 @@ public class RectClip : UIComponent, IClipper, ITouchFilter
     Vector4 _padding;
 
     /// <summary>Insets of the clip rectangle: left, bottom, right, top.</summary>
-    public Vector4 padding { get => _padding; set { _padding = value; } }
+    public Vector4 padding { get => _padding; set { if (_padding.Equals(value)) return; _padding = value; NoteDrawChange(); } }
 
     /// <summary>The clip rectangle in the rectangle's own space.</summary>
     public Rect rect
@@ -31,6 +31,18 @@ public class RectClip : UIComponent, IClipper, ITouchFilter
     {
         if (!isEnabledInTree) return true;
         return LayoutRectMath.ContainsScreenPoint(layoutRect, sp, eventCamera, _padding);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        NoteDrawChange();
+    }
+
+    protected override void OnDisable()
+    {
+        NoteDrawChange();
+        base.OnDisable();
     }
 
 }

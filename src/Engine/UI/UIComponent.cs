@@ -16,6 +16,15 @@ public abstract class UIComponent : Behaviour
 
     public bool IsActive() => isEnabledInTree;
 
+    /// <summary>
+    /// Tells the canvas above that what it draws, clips or hit-tests here changed: it walks its tree again at the
+    /// next rebuild. A canvas whose tree reported nothing is not walked.
+    /// </summary>
+    internal void NoteDrawChange()
+    {
+        if (IsAttached && !transform.IsDestroyed) transform.NoteTreeChange();
+    }
+
     /// <summary>A canvas group on this object or above changed (alpha, interactable, touch blocking).</summary>
     protected internal virtual void OnCanvasGroupChanged() { }
 

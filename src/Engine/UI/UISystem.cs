@@ -24,7 +24,7 @@ public sealed class UISystem
     readonly List<Graphic> _rebuilding = new();
     readonly List<(MaskedGraphic graphic, bool culled)> _cullEvents = new();
     readonly List<(MaskedGraphic graphic, bool culled)> _firing = new();
-    readonly List<Text> _texts = new();
+    readonly FontAtlasWatch _atlases = new();
     internal readonly LayoutQueue layout = new();
     readonly CanvasCollector _collector = new();
     readonly CanvasBatcher _renderer = new();
@@ -56,8 +56,9 @@ public sealed class UISystem
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
     internal void QueueGraphic(Graphic g) => _rebuildQueue.Add(g);
     internal void QueueCullEvent(MaskedGraphic g, bool culled) => _cullEvents.Add((g, culled));
-    internal void AddText(Text t) { if (!_texts.Contains(t)) _texts.Add(t); }
-    internal void RemoveText(Text t) => _texts.Remove(t);
+    internal void AddText(Text t) => _atlases.Add(t);
+    internal void RemoveText(Text t) => _atlases.Remove(t);
+    internal void TextSourceChanged() => _atlases.SourcesChanged();
 
     /// <summary>The rebuild hook; also what <see cref="Canvas.RebuildAll"/> runs.</summary>
     public void Rebuild()
@@ -72,7 +73,7 @@ public sealed class UISystem
 
         layout.RebuildPending();
 
-        for (int i = 0; i < _texts.Count; i++) _texts[i].CheckFontAtlas();
+        _atlases.Check();
 
         _rebuilding.Clear();
         _rebuilding.AddRange(_rebuildQueue);
@@ -111,4 +112,7 @@ public sealed class UISystem
 
     /// <summary>Draw lists of the last rebuild, in draw order (for tests and tools).</summary>
     internal IReadOnlyList<CanvasDrawList> drawLists => _collector.lists;
+
+    /// <summary>Root canvases the last rebuild walked to collect what they draw: 0 in a frame where nothing changed.</summary>
+    public int lastCanvasWalkCount => _collector.lastWalkCount;
 }

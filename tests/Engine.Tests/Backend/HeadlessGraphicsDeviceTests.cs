@@ -121,7 +121,7 @@ public class HeadlessGraphicsDeviceTests
     }
 
     [Fact]
-    public void Records_each_batch_and_skips_out_of_range_indices()
+    public void Records_each_batch_as_checked_leaving_out_triangles_with_bad_indices()
     {
         var r = Fresh();
         var tex = Quads.Checker();
@@ -131,7 +131,7 @@ public class HeadlessGraphicsDeviceTests
 
         Assert.Equal(2, r.drawCallCount);
         var first = r.drawCalls[0];
-        Assert.Equal((4, 2, tex, (ClipRect?)clip), (first.vertexCount, first.triangleCount, first.texture, first.clip));
+        Assert.Equal((4, 1, tex, (ClipRect?)clip), (first.vertexCount, first.triangleCount, first.texture, first.clip));
         Assert.Equal(255, Screen(r, 8, 1).r);   // first triangle drawn despite the bad one
         r.BeginFrame();
         Assert.Equal(0, r.drawCallCount);

@@ -1,5 +1,6 @@
 using System.Text;
 using Wex.Engine.Web;
+using Wex.Testing;
 using static Wex.Engine.Tests.Web.WebTestSupport;
 
 namespace Wex.Engine.Tests.Web;
@@ -8,29 +9,37 @@ public sealed class WebRequestHttpTests : IDisposable
 {
     static readonly byte[] Binary = [0, 1, 2, 0xFF, 0x0D, 0x0A, 0x2D, 0x2D, 0x80, 0];
 
-    readonly LoopbackHttpServer _server = new(async ctx =>
+    readonly ScriptedHttpServer _server = new(seen => seen.Path switch
     {
-        string path = ctx.Request.Url!.AbsolutePath;
-        switch (path)
-        {
-            case "/bytes": await LoopbackHttpServer.Reply(ctx, 200, Binary); break;
-            case "/bom": await LoopbackHttpServer.Reply(ctx, 200, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("登录 ok")], "text/plain"); break;
-            case "/echo-header":
-                ctx.Response.AddHeader("X-Reply", "pong");
-                await LoopbackHttpServer.Reply(ctx, 200, Encoding.UTF8.GetBytes(ctx.Request.Headers["X-Token"] ?? "<none>"));
-                break;
-            case "/missing": await LoopbackHttpServer.Reply(ctx, 404, Encoding.UTF8.GetBytes("no such page")); break;
-            case "/broken": await LoopbackHttpServer.Reply(ctx, 500, []); break;
-            case "/slow":
-                await Task.Delay(5000);
-                await LoopbackHttpServer.Reply(ctx, 200, [1]);
-                break;
-            case "/large": await LoopbackHttpServer.Reply(ctx, 200, new byte[300_000]); break;
-            default: await LoopbackHttpServer.Reply(ctx, 200, []); break;
-        }
+        "/bytes" => Reply(200, Binary),
+        "/bom" => Reply(200, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("登录 ok")], "text/plain"),
+        "/echo-header" => Reply(200, Encoding.UTF8.GetBytes(seen.Header("X-Token") ?? "<none>")).WithHeader("X-Reply", "pong"),
+        "/missing" => Reply(404, Encoding.UTF8.GetBytes("no such page")),
+        "/broken" => Reply(500, []),
+        "/slow" => Reply(200, [1]) with { Delay = TimeSpan.FromSeconds(5) },
+        "/large" => Reply(200, new byte[300_000]),
+        "/chunked" => Reply(200, Counting(1000)) with { ChunkSize = 7 },
+        "/paused" => Reply(200, Counting(1000)) with { PauseAfter = 400, PauseFor = TimeSpan.FromMilliseconds(100) },
+        _ => Reply(200, []),
     });
 
+    static HttpAnswer Reply(int status, byte[] body, string contentType = "application/octet-stream") =>
+        HttpAnswer.Ok(body, contentType) with { Status = status };
+
     public void Dispose() => _server.Dispose();
+
+    static byte[] Counting(int n) => [.. Enumerable.Range(0, n).Select(i => (byte)i)];
+
+    [Theory]
+    [InlineData("/chunked", "chunked")]
+    [InlineData("/paused", null)]
+    public void Body_sent_in_chunks_or_with_a_pause_arrives_whole(string path, string? transferEncoding)
+    {
+        using var r = Run(WebRequest.Get(_server.Url(path)));
+        Assert.Equal(WebRequestResult.Success, r.result);
+        Assert.Equal(Counting(1000), r.body.data);
+        Assert.Equal(transferEncoding, r.GetResponseHeader("transfer-encoding"));
+    }
 
     [Fact]
     public void Get_delivers_the_body_bytes_and_counts_them()
@@ -92,7 +101,7 @@ public sealed class WebRequestHttpTests : IDisposable
     [Fact]
     public void Refused_connection_is_a_network_error_with_code_zero()
     {
-        int closedPort = LoopbackHttpServer.FreePort();
+        int closedPort = LoopbackPort.Unused();
         using var r = Run(WebRequest.Get($"http://127.0.0.1:{closedPort}/x"));
 
         Assert.True(r.isNetworkError);

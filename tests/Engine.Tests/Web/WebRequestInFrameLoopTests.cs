@@ -61,7 +61,7 @@ public sealed class WebRequestInFrameLoopTests : IDisposable
         using var host = new EngineHost();
         var fetcher = new SceneObject("boot").AddComponent<Fetcher>();
 
-        fetcher.StartRoutine(fetcher.Fetch($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/gone"));
+        fetcher.StartRoutine(fetcher.Fetch($"http://127.0.0.1:{Wex.Testing.LoopbackPort.Unused()}/gone"));
         RunUntil(host, () => fetcher.resumedAtFrame >= 0);
 
         Assert.True(fetcher.doneWhenResumed);

@@ -1,17 +1,18 @@
 using System.Text;
 using System.Web;
 using Wex.Engine.Web;
+using Wex.Testing;
 using static Wex.Engine.Tests.Web.WebTestSupport;
 
 namespace Wex.Engine.Tests.Web;
 
 public sealed class WebRequestPostTests : IDisposable
 {
-    readonly LoopbackHttpServer _server = new(ctx => LoopbackHttpServer.Reply(ctx, 200, Encoding.UTF8.GetBytes("ok")));
+    readonly ScriptedHttpServer _server = new(HttpAnswer.Ok(Encoding.UTF8.GetBytes("ok"), "application/octet-stream"));
 
     public void Dispose() => _server.Dispose();
 
-    LoopbackHttpServer.Seen LastSeen() => Assert.Single(_server.Requests);
+    HttpRequestSeen LastSeen() => Assert.Single(_server.Requests);
 
     [Fact]
     public void Text_only_form_is_url_encoded()

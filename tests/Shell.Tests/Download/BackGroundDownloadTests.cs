@@ -144,11 +144,11 @@ public sealed class BackGroundDownloadTests : BatchTestBase
     public void Progress_counts_finished_files_and_the_bytes_of_the_running_one_and_a_stop_ends_it()
     {
         byte[] body = new byte[200_000];
-        using var stalling = new FaultHttpServer(body, Fault.StallMidBody);
+        using var stalling = FaultServer.Start(body, Fault.StallMidBody);
         var batch = NewBatch();
         var first = update.Files[0];
         batch.Add([first], Urls);
-        Assert.Equal(1, batch.Component.AddToDownList(batch.Target("stalls.dat"), DownloadRun.Md5Of(body), body.Length, [stalling.Url]));
+        Assert.Equal(1, batch.Component.AddToDownList(batch.Target("stalls.dat"), DownloadRun.Md5Of(body), body.Length, [stalling.FileUrl()]));
         batch.Component.StartDown();
 
         RunFramesUntil(() => batch.Progress.Count > 0 && batch.Progress[^1].Bytes == first.Size + body.Length / 2);
@@ -167,9 +167,9 @@ public sealed class BackGroundDownloadTests : BatchTestBase
     public void Destroying_the_object_mid_file_stops_it_and_reports_nothing()
     {
         byte[] body = new byte[200_000];
-        using var stalling = new FaultHttpServer(body, Fault.StallMidBody);
+        using var stalling = FaultServer.Start(body, Fault.StallMidBody);
         var batch = NewBatch();
-        batch.Component.AddToDownList(batch.Target("stalls.dat"), DownloadRun.Md5Of(body), body.Length, [stalling.Url]);
+        batch.Component.AddToDownList(batch.Target("stalls.dat"), DownloadRun.Md5Of(body), body.Length, [stalling.FileUrl()]);
         batch.Add(update.Files, Urls);
         batch.Component.StartDown();
         RunFramesUntil(() => batch.Component.RunningTasks is [{ CurLength: > 0 }]);
@@ -182,7 +182,7 @@ public sealed class BackGroundDownloadTests : BatchTestBase
 
         Assert.Empty(batch.Ends);
         Assert.Null(batch.Component.DownOverCallback);
-        Assert.Equal((DownLoadErrorCode.Stopped, 1), (task.ErrCode, stalling.Requests));
+        Assert.Equal((DownLoadErrorCode.Stopped, 1), (task.ErrCode, stalling.RequestCount));
         Assert.All(update.Files, f => Assert.False(File.Exists(batch.Target(f.Name))));
         Assert.False(File.Exists(batch.Target("stalls.dat")));
     }
@@ -211,15 +211,15 @@ public sealed class BackGroundDownloadTests : BatchTestBase
     public void A_second_start_changes_nothing()
     {
         byte[] body = new byte[30_000];
-        using var counting = new FaultHttpServer(body);
+        using var counting = FaultServer.Start(body);
         var batch = NewBatch();
         for (int i = 0; i < 3; i++)
-            batch.Component.AddToDownList(batch.Target($"same{i}.dat"), DownloadRun.Md5Of(body), body.Length, [counting.Url]);
+            batch.Component.AddToDownList(batch.Target($"same{i}.dat"), DownloadRun.Md5Of(body), body.Length, [counting.FileUrl()]);
         batch.Component.StartDown();
         batch.Component.StartDown();
         batch.RunToEnd();
 
-        Assert.Equal((-1, 3), (batch.End.Code, counting.Requests));
+        Assert.Equal((-1, 3), (batch.End.Code, counting.RequestCount));
         Assert.All(batch.Progress, p => Assert.Equal((90_000L, 3), (p.Total, p.TotalNum)));
     }
 

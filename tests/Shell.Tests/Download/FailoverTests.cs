@@ -27,11 +27,11 @@ public sealed class FailoverTests : IDisposable
     [MemberData(nameof(Cases))]
     public void First_server_fault_decides_when_the_second_is_asked(Fault first, DownLoadErrorCode code, int toFirst, int toSecond)
     {
-        using var a = new FaultHttpServer(Body, first);
-        using var b = new FaultHttpServer(Body, Fault.None);
-        DownLoadThread task = new DownloadRun(folder.Target, Md5, [a.Url, b.Url]).Wait();
+        using var a = FaultServer.Start(Body, first);
+        using var b = FaultServer.Start(Body, Fault.None);
+        DownLoadThread task = new DownloadRun(folder.Target, Md5, [a.FileUrl(), b.FileUrl()]).Wait();
 
-        Assert.Equal((code, toFirst, toSecond), (task.ErrCode, a.Requests, b.Requests));
+        Assert.Equal((code, toFirst, toSecond), (task.ErrCode, a.RequestCount, b.RequestCount));
         if (code == DownLoadErrorCode.None) folder.AssertReplacedWith(Body);
         else folder.AssertUntouched();
     }
@@ -40,16 +40,16 @@ public sealed class FailoverTests : IDisposable
     public void Three_failing_servers_get_ten_attempts_each_with_a_wait_between_attempts()
     {
         var settings = DownloadRun.Fast with { RetryWaitMs = 20 };
-        using var a = new FaultHttpServer(Body, Fault.ServerError);
-        using var b = new FaultHttpServer(Body, Fault.EarlyClose);
-        using var c = new FaultHttpServer(Body, Fault.WrongContent);
+        using var a = FaultServer.Start(Body, Fault.ServerError);
+        using var b = FaultServer.Start(Body, Fault.EarlyClose);
+        using var c = FaultServer.Start(Body, Fault.WrongContent);
         var clock = Stopwatch.StartNew();
-        DownLoadThread task = new DownloadRun(folder.Target, Md5, [a.Url, b.Url, c.Url], settings).Wait();
+        DownLoadThread task = new DownloadRun(folder.Target, Md5, [a.FileUrl(), b.FileUrl(), c.FileUrl()], settings).Wait();
         clock.Stop();
 
         // Attempts 1-9 and 30 go to the first server, 10-19 to the second, 20-29 to the third;
         // the last attempt's failure stands.
-        Assert.Equal((DownLoadErrorCode.WebException, 10, 10, 10), (task.ErrCode, a.Requests, b.Requests, c.Requests));
+        Assert.Equal((DownLoadErrorCode.WebException, 10, 10, 10), (task.ErrCode, a.RequestCount, b.RequestCount, c.RequestCount));
         Assert.True(clock.ElapsedMilliseconds >= 29 * settings.RetryWaitMs, $"only {clock.ElapsedMilliseconds} ms for 29 waits");
         folder.AssertUntouched();
     }
@@ -57,13 +57,13 @@ public sealed class FailoverTests : IDisposable
     [Fact]
     public void A_length_overrun_moves_on_to_the_next_server_block_and_spends_its_budget()
     {
-        using var a = new FaultHttpServer(Body, Fault.NoLength, Fault.None);
-        using var b = new FaultHttpServer(Body, Fault.NoLength);
-        DownLoadThread task = new DownloadRun(folder.Target, Md5, [a.Url, b.Url]).Wait();
+        using var a = FaultServer.Start(Body, Fault.NoLength, Fault.None);
+        using var b = FaultServer.Start(Body, Fault.NoLength);
+        DownLoadThread task = new DownloadRun(folder.Target, Md5, [a.FileUrl(), b.FileUrl()]).Wait();
 
         // Attempt 1 (first server) overruns and jumps to 11; attempt 12 goes to the second server and
         // overruns to 22, past the budget of 20: the first server is not asked again.
-        Assert.Equal((DownLoadErrorCode.NOTMATCH, 1, 1), (task.ErrCode, a.Requests, b.Requests));
+        Assert.Equal((DownLoadErrorCode.NOTMATCH, 1, 1), (task.ErrCode, a.RequestCount, b.RequestCount));
         folder.AssertUntouched();
     }
 }

@@ -38,12 +38,12 @@ public sealed class FaultOutcomeTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Outcome_attempts_and_target(Fault fault, bool withDigest, DownLoadErrorCode code, int requests)
     {
-        using var server = new FaultHttpServer(Body, fault);
-        var run = new DownloadRun(folder.Target, withDigest ? DownloadRun.Md5Of(Body) : "", [server.Url], SettingsFor(fault));
+        using var server = FaultServer.Start(Body, fault);
+        var run = new DownloadRun(folder.Target, withDigest ? DownloadRun.Md5Of(Body) : "", [server.FileUrl()], SettingsFor(fault));
         DownLoadThread task = run.Wait();
 
         Assert.Equal((code, code != DownLoadErrorCode.None), (task.ErrCode, task.HasError));
-        Assert.Equal(requests, server.Requests);
+        Assert.Equal(requests, server.RequestCount);
         Assert.Equal(1, run.Calls);
         Assert.Equal(folder.Target, run.Snapshot.FilePath);
         if (code == DownLoadErrorCode.None)
@@ -63,10 +63,10 @@ public sealed class FaultOutcomeTests : IDisposable
     [Fact]
     public void A_later_attempt_that_succeeds_wins_on_the_same_server()
     {
-        using var server = new FaultHttpServer(Body, Fault.EarlyClose, Fault.WrongContent, Fault.ServerError, Fault.None);
-        DownLoadThread task = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url]).Wait();
+        using var server = FaultServer.Start(Body, Fault.EarlyClose, Fault.WrongContent, Fault.ServerError, Fault.None);
+        DownLoadThread task = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()]).Wait();
 
-        Assert.Equal((DownLoadErrorCode.None, false, 4), (task.ErrCode, task.HasError, server.Requests));
+        Assert.Equal((DownLoadErrorCode.None, false, 4), (task.ErrCode, task.HasError, server.RequestCount));
         folder.AssertReplacedWith(Body);
     }
 
@@ -74,8 +74,8 @@ public sealed class FaultOutcomeTests : IDisposable
     public void Without_a_digest_a_body_cut_to_the_announced_length_is_taken_as_is()
     {
         // The client reads only the announced bytes; nothing else can tell the file is short.
-        using var server = new FaultHttpServer(Body, Fault.MoreThanAnnounced);
-        DownLoadThread task = new DownloadRun(folder.Target, "", [server.Url]).Wait();
+        using var server = FaultServer.Start(Body, Fault.MoreThanAnnounced);
+        DownLoadThread task = new DownloadRun(folder.Target, "", [server.FileUrl()]).Wait();
 
         Assert.Equal(DownLoadErrorCode.None, task.ErrCode);
         folder.AssertReplacedWith(Body[..(Body.Length / 2)]);

@@ -18,11 +18,11 @@ public sealed class FileFailureTests : IDisposable
         string target = Path.Combine(folder.Root, "occupied");
         Directory.CreateDirectory(target);
         File.WriteAllText(Path.Combine(target, "keep"), "x");
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
 
-        DownLoadThread task = new DownloadRun(target, Md5, [server.Url]).Wait();
+        DownLoadThread task = new DownloadRun(target, Md5, [server.FileUrl()]).Wait();
 
-        Assert.Equal((DownLoadErrorCode.IOException, 10), (task.ErrCode, server.Requests));
+        Assert.Equal((DownLoadErrorCode.IOException, 10), (task.ErrCode, server.RequestCount));
         Assert.IsAssignableFrom<IOException>(task.threadException);
         Assert.True(File.Exists(Path.Combine(target, "keep")));
         Assert.False(File.Exists(DownLoadThread.TemporaryPath(target)));
@@ -33,11 +33,11 @@ public sealed class FileFailureTests : IDisposable
     {
         string blocker = Path.Combine(folder.Root, "plain-file");
         File.WriteAllText(blocker, "not a folder");
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
 
-        DownLoadThread task = new DownloadRun(Path.Combine(blocker, "sub", "f.dat"), Md5, [server.Url]).Wait();
+        DownLoadThread task = new DownloadRun(Path.Combine(blocker, "sub", "f.dat"), Md5, [server.FileUrl()]).Wait();
 
-        Assert.Equal((DownLoadErrorCode.IOException, 0), (task.ErrCode, server.Requests));
+        Assert.Equal((DownLoadErrorCode.IOException, 0), (task.ErrCode, server.RequestCount));
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public sealed class FileFailureTests : IDisposable
         File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            using var server = new FaultHttpServer(Body);
-            DownLoadThread task = new DownloadRun(Path.Combine(locked, "f.dat"), Md5, [server.Url]).Wait();
-            Assert.Equal((DownLoadErrorCode.IOException, 0), (task.ErrCode, server.Requests));
+            using var server = FaultServer.Start(Body);
+            DownLoadThread task = new DownloadRun(Path.Combine(locked, "f.dat"), Md5, [server.FileUrl()]).Wait();
+            Assert.Equal((DownLoadErrorCode.IOException, 0), (task.ErrCode, server.RequestCount));
         }
         finally
         {
@@ -63,7 +63,7 @@ public sealed class FileFailureTests : IDisposable
     public void Full_disk_reports_DiskFull_without_retry_and_leaves_the_target()
     {
         if (!File.Exists("/dev/full")) return; // Linux device whose every write fails with "no space left"
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
         var settings = DownloadRun.Fast with
         {
             OpenTemporaryFile = path =>
@@ -73,9 +73,9 @@ public sealed class FileFailureTests : IDisposable
             },
         };
 
-        DownLoadThread task = new DownloadRun(folder.Target, Md5, [server.Url], settings).Wait();
+        DownLoadThread task = new DownloadRun(folder.Target, Md5, [server.FileUrl()], settings).Wait();
 
-        Assert.Equal((DownLoadErrorCode.DiskFull, 1), (task.ErrCode, server.Requests));
+        Assert.Equal((DownLoadErrorCode.DiskFull, 1), (task.ErrCode, server.RequestCount));
         folder.AssertUntouched();
     }
 }

@@ -1,6 +1,7 @@
 using Wex.DownLoad;
 using Wex.Engine;
 using Wex.Shell.Tests.Kit;
+using Wex.Testing;
 using Wex.Tools;
 
 namespace Wex.Shell.Tests.Download;
@@ -36,16 +37,16 @@ public sealed class LogLineTests : IDisposable
 
     string[] LinesOf(Fault fault, string[]? urls = null)
     {
-        using var server = new FaultHttpServer(Body, fault);
+        using var server = FaultServer.Start(Body, fault);
         return LinesOf(server, urls);
     }
 
-    string[] LinesOf(FaultHttpServer server, string[]? urls = null)
+    string[] LinesOf(ScriptedHttpServer server, string[]? urls = null)
     {
         Thread? worker = null;
         var done = new ManualResetEventSlim();
         _ = new DownLoadThread(folder.Target, DownloadRun.Md5Of(Body), _ => { worker = Thread.CurrentThread; done.Set(); },
-            urls ?? [server.Url], DownloadRun.Fast);
+            urls ?? [server.FileUrl()], DownloadRun.Fast);
         Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
         lock (lines) return lines.Where(l => l.Thread == worker).Select(l => l.Text).ToArray();
     }
@@ -53,11 +54,11 @@ public sealed class LogLineTests : IDisposable
     [Fact]
     public void Every_retry_names_its_number_and_server_and_a_damaged_file_is_announced_before_deletion()
     {
-        using var server = new FaultHttpServer(Body, Fault.WrongContent);
+        using var server = FaultServer.Start(Body, Fault.WrongContent);
         string[] log = LinesOf(server);
 
         string[] retries = log.Where(l => l.StartsWith("第", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(Enumerable.Range(2, 9).Select(n => $"第{n}次下载{server.Url}"), retries);
+        Assert.Equal(Enumerable.Range(2, 9).Select(n => $"第{n}次下载{server.FileUrl()}"), retries);
         string deleting = $"检测如果发生异常ErrorCode:NOTMATCH，并且导致文件损坏，则删掉文件 path:{folder.Temporary}";
         Assert.Equal(10, log.Count(l => l == deleting));
     }

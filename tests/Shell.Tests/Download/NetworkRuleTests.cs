@@ -85,11 +85,11 @@ public sealed class NetworkRuleTests : BatchTestBase
     public void A_move_to_a_mobile_network_lets_the_running_file_finish_and_starts_no_other()
     {
         byte[] body = new byte[40_000];
-        using var slow = new FaultHttpServer(body, Fault.SlowFirstByte) { SlowDelay = TimeSpan.FromMilliseconds(800) };
+        using var slow = FaultServer.Start(body, TimeSpan.FromMilliseconds(800), Fault.SlowFirstByte);
         Application.reachabilityOverride = Lan;
         var batch = NewBatch();
         batch.Component.DownloadType = 2;
-        batch.Component.AddToDownList(batch.Target("slow.dat"), DownloadRun.Md5Of(body), body.Length, [slow.Url]);
+        batch.Component.AddToDownList(batch.Target("slow.dat"), DownloadRun.Md5Of(body), body.Length, [slow.FileUrl()]);
         batch.Add(update.Files, Urls);
         batch.Component.StartDown();
 

@@ -17,14 +17,14 @@ public sealed class StopTests : IDisposable
     [Fact]
     public void Stop_while_the_body_is_read_ends_with_Stopped_and_leaves_the_target()
     {
-        using var server = new FaultHttpServer(Body, Fault.StallMidBody);
-        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
+        using var server = FaultServer.Start(Body, Fault.StallMidBody);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()], Patient);
         DownloadRun.Until(() => run.Task.CurLength > 0);
 
         run.Task.StopTask();
         DownLoadThread task = run.Wait(10);
 
-        Assert.Equal((DownLoadErrorCode.Stopped, true, 1, 1), (task.ErrCode, task.HasError, server.Requests, run.Calls));
+        Assert.Equal((DownLoadErrorCode.Stopped, true, 1, 1), (task.ErrCode, task.HasError, server.RequestCount, run.Calls));
         folder.AssertUntouched();
     }
 
@@ -33,9 +33,9 @@ public sealed class StopTests : IDisposable
     [InlineData(Fault.ServerError)] // the stop lands in the wait before the second attempt
     public void Stop_before_the_body_ends_the_task_at_once(Fault fault)
     {
-        using var server = new FaultHttpServer(Body, fault) { SlowDelay = TimeSpan.FromMinutes(1) };
-        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
-        DownloadRun.Until(() => server.Requests == 1);
+        using var server = FaultServer.Start(Body, TimeSpan.FromMinutes(1), fault);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()], Patient);
+        DownloadRun.Until(() => server.RequestCount == 1);
         if (fault == Fault.ServerError)
         {
             // A stop that lands before the worker reaches the retry wait leaves the failed attempt's outcome
@@ -48,15 +48,15 @@ public sealed class StopTests : IDisposable
         run.Task.StopTask();
         DownLoadThread task = run.Wait(10);
 
-        Assert.Equal((DownLoadErrorCode.Stopped, 1), (task.ErrCode, server.Requests));
+        Assert.Equal((DownLoadErrorCode.Stopped, 1), (task.ErrCode, server.RequestCount));
         folder.AssertUntouched();
     }
 
     [Fact]
     public void Destroyed_task_reports_nothing_and_its_worker_ends()
     {
-        using var server = new FaultHttpServer(Body, Fault.StallMidBody);
-        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
+        using var server = FaultServer.Start(Body, Fault.StallMidBody);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()], Patient);
         DownloadRun.Until(() => run.Task.CurLength > 0);
 
         run.Task.DestroySelf();
@@ -71,16 +71,16 @@ public sealed class StopTests : IDisposable
     [Fact]
     public void Destroyed_between_attempts_the_task_does_not_try_again()
     {
-        using var server = new FaultHttpServer(Body, Fault.ServerError, Fault.None);
+        using var server = FaultServer.Start(Body, Fault.ServerError, Fault.None);
         // A retry wait far longer than the test: under load a short one could end before DestroySelf,
         // and destroying must wake the wait anyway.
-        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient with { RetryWaitMs = 60_000 });
-        DownloadRun.Until(() => server.Requests == 1 && run.Task.Complete);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()], Patient with { RetryWaitMs = 60_000 });
+        DownloadRun.Until(() => server.RequestCount == 1 && run.Task.Complete);
 
         run.Task.DestroySelf();
 
         Assert.True(run.Task.WaitFinished(TimeSpan.FromSeconds(10)), "worker still running");
-        Assert.Equal((0, 1), (run.Calls, server.Requests));
+        Assert.Equal((0, 1), (run.Calls, server.RequestCount));
         Assert.Equal(DownloadFolder.OldContent, File.ReadAllBytes(folder.Target));
     }
 
@@ -89,14 +89,14 @@ public sealed class StopTests : IDisposable
     [InlineData(Fault.SlowFirstByte)] // interrupted while waiting for the response
     public void Interrupting_the_worker_ends_the_task_with_Abort_and_no_retry(Fault fault)
     {
-        using var server = new FaultHttpServer(Body, fault) { SlowDelay = TimeSpan.FromMinutes(1) };
-        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url], Patient);
-        DownloadRun.Until(() => server.Requests == 1 && (fault != Fault.ServerError || run.Task.Complete));
+        using var server = FaultServer.Start(Body, TimeSpan.FromMinutes(1), fault);
+        var run = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()], Patient);
+        DownloadRun.Until(() => server.RequestCount == 1 && (fault != Fault.ServerError || run.Task.Complete));
 
         run.Task.downThread!.Interrupt();
         DownLoadThread task = run.Wait(10);
 
-        Assert.Equal((DownLoadErrorCode.Abort, true, 1), (task.ErrCode, task.HasError, server.Requests));
+        Assert.Equal((DownLoadErrorCode.Abort, true, 1), (task.ErrCode, task.HasError, server.RequestCount));
         Assert.IsType<ThreadInterruptedException>(task.threadException);
         folder.AssertUntouched();
     }

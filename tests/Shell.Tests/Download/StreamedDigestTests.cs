@@ -19,9 +19,9 @@ public sealed class StreamedDigestTests : IDisposable
     {
         byte[] body = new byte[size];
         new Random(size).NextBytes(body);
-        using var server = new FaultHttpServer(body);
+        using var server = FaultServer.Start(body);
 
-        DownLoadThread right = new DownloadRun(folder.Target, DownloadRun.Md5Of(body), [server.Url]).Wait();
+        DownLoadThread right = new DownloadRun(folder.Target, DownloadRun.Md5Of(body), [server.FileUrl()]).Wait();
         Assert.Equal(DownLoadErrorCode.None, right.ErrCode);
         folder.AssertReplacedWith(body);
 
@@ -29,7 +29,7 @@ public sealed class StreamedDigestTests : IDisposable
         byte[] other = (byte[])body.Clone();
         other[^1] ^= 1;
         File.WriteAllBytes(folder.Target, DownloadFolder.OldContent);
-        DownLoadThread wrong = new DownloadRun(folder.Target, DownloadRun.Md5Of(other), [server.Url], DownloadRun.Fast).Wait();
+        DownLoadThread wrong = new DownloadRun(folder.Target, DownloadRun.Md5Of(other), [server.FileUrl()], DownloadRun.Fast).Wait();
         Assert.Equal(DownLoadErrorCode.NOTMATCH, wrong.ErrCode);
         folder.AssertUntouched();
     }

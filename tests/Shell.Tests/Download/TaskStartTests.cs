@@ -27,11 +27,11 @@ public sealed class TaskStartTests : IDisposable
     public void Target_with_the_expected_digest_completes_without_a_request()
     {
         File.WriteAllBytes(folder.Target, Body);
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
 
-        DownLoadThread task = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url]).Wait();
+        DownLoadThread task = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()]).Wait();
 
-        Assert.Equal((DownLoadErrorCode.None, false, 0), (task.ErrCode, task.HasError, server.Requests));
+        Assert.Equal((DownLoadErrorCode.None, false, 0), (task.ErrCode, task.HasError, server.RequestCount));
         Assert.Equal((Body.Length, (long)Body.Length), (task.CurLength, task.MaxLength));
     }
 
@@ -41,25 +41,25 @@ public sealed class TaskStartTests : IDisposable
     public void Target_is_fetched_again_unless_its_digest_is_given_and_equal(string digest)
     {
         File.WriteAllBytes(folder.Target, Body);
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
         string md5 = digest == "upper" ? DownloadRun.Md5Of(Body).ToUpperInvariant() : digest;
 
-        DownLoadThread task = new DownloadRun(folder.Target, md5, [server.Url]).Wait();
+        DownLoadThread task = new DownloadRun(folder.Target, md5, [server.FileUrl()]).Wait();
 
         // With the capitalised digest every received copy fails to verify, all ten times.
-        Assert.Equal(digest == "" ? (DownLoadErrorCode.None, 1) : (DownLoadErrorCode.NOTMATCH, 10), (task.ErrCode, server.Requests));
+        Assert.Equal(digest == "" ? (DownLoadErrorCode.None, 1) : (DownLoadErrorCode.NOTMATCH, 10), (task.ErrCode, server.RequestCount));
     }
 
     [Fact]
     public void Empty_file_with_a_digest_never_verifies_but_without_one_is_installed()
     {
-        using var server = new FaultHttpServer([]);
+        using var server = FaultServer.Start([]);
 
-        DownLoadThread withDigest = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.Url]).Wait();
-        Assert.Equal((DownLoadErrorCode.NOTMATCH, 10), (withDigest.ErrCode, server.Requests));
+        DownLoadThread withDigest = new DownloadRun(folder.Target, DownloadRun.Md5Of(Body), [server.FileUrl()]).Wait();
+        Assert.Equal((DownLoadErrorCode.NOTMATCH, 10), (withDigest.ErrCode, server.RequestCount));
         folder.AssertUntouched();
 
-        DownLoadThread without = new DownloadRun(folder.Target, "", [server.Url]).Wait();
+        DownLoadThread without = new DownloadRun(folder.Target, "", [server.FileUrl()]).Wait();
         Assert.Equal((DownLoadErrorCode.None, 0L), (without.ErrCode, without.MaxLength));
         folder.AssertReplacedWith([]);
     }
@@ -79,9 +79,9 @@ public sealed class TaskStartTests : IDisposable
     public void Missing_folders_of_the_target_are_created()
     {
         string target = Path.Combine(folder.Root, "new", "deeper", "f.dat");
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
 
-        DownLoadThread task = new DownloadRun(target, DownloadRun.Md5Of(Body), [server.Url]).Wait();
+        DownLoadThread task = new DownloadRun(target, DownloadRun.Md5Of(Body), [server.FileUrl()]).Wait();
 
         Assert.Equal(DownLoadErrorCode.None, task.ErrCode);
         Assert.Equal(Body, File.ReadAllBytes(target));

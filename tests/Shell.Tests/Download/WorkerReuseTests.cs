@@ -33,23 +33,23 @@ public sealed class WorkerReuseTests : IDisposable
     [Fact]
     public void The_next_task_runs_on_the_idle_thread_and_ignores_an_interrupt_meant_for_the_last()
     {
-        using var server = new FaultHttpServer(Body);
-        var (_, first) = RunOne(folder.Target, [server.Url]);
+        using var server = FaultServer.Start(Body);
+        var (_, first) = RunOne(folder.Target, [server.FileUrl()]);
         DownloadRun.Until(() => (first.ThreadState & ThreadState.WaitSleepJoin) != 0);
         first.Interrupt();
 
         File.WriteAllBytes(folder.Target, DownloadFolder.OldContent);
-        var (task, second) = RunOne(folder.Target, [server.Url]);
+        var (task, second) = RunOne(folder.Target, [server.FileUrl()]);
 
         Assert.Same(first, second);
-        Assert.Equal((DownLoadErrorCode.None, 2), (task.ErrCode, server.Requests));
+        Assert.Equal((DownLoadErrorCode.None, 2), (task.ErrCode, server.RequestCount));
         folder.AssertReplacedWith(Body);
     }
 
     [Fact]
     public void A_chain_of_tasks_each_started_by_the_last_one_uses_few_threads()
     {
-        using var server = new FaultHttpServer(Body);
+        using var server = FaultServer.Start(Body);
         var threads = new HashSet<Thread>();
         using var done = new ManualResetEventSlim();
         int started = 0;
@@ -64,7 +64,7 @@ public sealed class WorkerReuseTests : IDisposable
             {
                 threads.Add(Thread.CurrentThread);
                 Next();
-            }, [server.Url], DownloadRun.Fast);
+            }, [server.FileUrl()], DownloadRun.Fast);
         }
         Next();
         Assert.True(done.Wait(TimeSpan.FromSeconds(30)));

@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Wex.Engine;
 using Wex.HTTP;
+using Wex.Testing;
 using WebClient = Wex.HTTP.WebClient;
 
 namespace Wex.Shell.Tests.Http;
@@ -49,12 +48,16 @@ public sealed class HttpClientTests : IDisposable
         return request.classResponse!;
     }
 
+    /// <summary>A server answering every request with <paramref name="statusLine"/> ("404 Not Found") and <paramref name="body"/>.</summary>
+    static ScriptedHttpServer Respond(string statusLine, byte[] body) =>
+        new(new HttpAnswer { Status = int.Parse(statusLine[..3]), Reason = statusLine[4..], Body = body });
+
     [Fact]
     public void Ok_body_arrives_with_its_exact_bytes()
     {
         var body = new byte[10_000];
         new Random(3).NextBytes(body);
-        using var server = CannedHttpServer.Respond("200 OK", body);
+        using var server = Respond("200 OK", body);
         HttpResponse response = Run(new HttpRequest(server.Url("/f"), 5000));
         Assert.Equal(200, response.Status);
         Assert.Null(response.Error);
@@ -69,7 +72,7 @@ public sealed class HttpClientTests : IDisposable
     [InlineData("", "")]
     public void Quoted_bodies_lose_their_quotes(string body, string expected)
     {
-        using var server = CannedHttpServer.Respond("200 OK", Encoding.UTF8.GetBytes(body));
+        using var server = Respond("200 OK", Encoding.UTF8.GetBytes(body));
         Assert.Equal(expected, Run(new HttpRequest(server.Url(), 5000)).ResponseText);
     }
 
@@ -79,7 +82,7 @@ public sealed class HttpClientTests : IDisposable
     [InlineData("204 No Content", 204, "No Content")]
     public void Other_statuses_end_without_body_and_carry_their_description(string line, int status, string error)
     {
-        using var server = CannedHttpServer.Respond(line, "ignored"u8.ToArray());
+        using var server = Respond(line, "ignored"u8.ToArray());
         HttpResponse response = Run(new HttpRequest(server.Url(), 5000));
         Assert.Equal(status, response.Status);
         Assert.Equal(error, response.Error);
@@ -90,11 +93,7 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Refused_connection_is_status_minus_one_with_the_failure_text()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        HttpResponse response = Run(new HttpRequest($"http://127.0.0.1:{port}/", 5000));
+        HttpResponse response = Run(new HttpRequest($"http://127.0.0.1:{LoopbackPort.Unused()}/", 5000));
         Assert.Equal(-1, response.Status);
         Assert.Contains("refused", response.Error, StringComparison.OrdinalIgnoreCase);
     }
@@ -111,11 +110,7 @@ public sealed class HttpClientTests : IDisposable
     public void Silent_server_times_out_and_a_late_answer_changes_nothing()
     {
         var release = new TaskCompletionSource();
-        using var server = new CannedHttpServer(async (_, stream) =>
-        {
-            await release.Task;
-            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok"u8.ToArray());
-        });
+        using var server = new ScriptedHttpServer(new HttpAnswer { HoldUntil = release.Task, Body = "ok"u8.ToArray() });
         var request = new HttpRequest(server.Url(), 300);
         HttpResponse response = Run(request);
         Assert.Equal(-100, response.Status);
@@ -131,12 +126,9 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Slow_body_after_ok_is_not_cut_by_the_request_time_out()
     {
-        using var server = new CannedHttpServer(async (_, stream) =>
+        using var server = new ScriptedHttpServer(new HttpAnswer
         {
-            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 6\r\n\r\nabc"u8.ToArray());
-            await stream.FlushAsync();
-            await Task.Delay(700);
-            await stream.WriteAsync("def"u8.ToArray());
+            Body = "abcdef"u8.ToArray(), PauseAfter = 3, PauseFor = TimeSpan.FromMilliseconds(700),
         });
         HttpResponse response = Run(new HttpRequest(server.Url(), 200));
         Assert.Equal(200, response.Status);
@@ -149,11 +141,11 @@ public sealed class HttpClientTests : IDisposable
     [InlineData(null, "")]
     public void Post_sends_its_body_as_form_content(string? param, string expectedBody)
     {
-        using var server = CannedHttpServer.Respond("200 OK", "done"u8.ToArray());
+        using var server = Respond("200 OK", "done"u8.ToArray());
         HttpResponse response = Run(new HttpRequest(server.Url("/post"), param, 5000));
         Assert.Equal("done", response.ResponseText);
 
-        string request = Encoding.UTF8.GetString(Assert.Single(server.Requests));
+        string request = Encoding.UTF8.GetString(Assert.Single(server.Requests).Raw);
         Assert.StartsWith("POST /post HTTP/1.1", request);
         Assert.Contains("Content-Type: application/x-www-form-urlencoded", request);
         int split = request.IndexOf("\r\n\r\n", StringComparison.Ordinal);
@@ -164,7 +156,7 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Requests_finishing_in_one_frame_are_called_back_newest_first()
     {
-        using var server = CannedHttpServer.Respond("200 OK", "x"u8.ToArray());
+        using var server = Respond("200 OK", "x"u8.ToArray());
         var order = new List<int>();
         var requests = Enumerable.Range(0, 3).Select(_ => new HttpRequest(server.Url(), 5000)).ToArray();
         for (int i = 0; i < requests.Length; i++)

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using Wex.DevServer.Http;
 using Wex.Engine;
 using Wex.Shell.Tests.Boot;
-using Wex.Shell.Tests.Http;
 using Wex.Testing;
 
 namespace Wex.Shell.Tests.Platform;
@@ -73,12 +72,12 @@ public sealed class VoiceMessageTests : IDisposable
         Assert.True(Start());
         world.Record(0.1);
         byte[] reply = ScrambledPayload.WriteReply("{\"code\":1,\"data\":{\"path\":\"http://voice.example/v/1.wav\"}}");
-        using var server = CannedHttpServer.Respond("200 OK", reply);
+        using var server = Respond(reply);
         var up = Stop(server.Url("/upload"), uid: "玩家 1");
         world.RunUntil(() => up.Called);
 
         Assert.Equal("http://voice.example/v/1.wav", up.Address);
-        byte[] request = Assert.Single(server.Requests);
+        byte[] request = Assert.Single(server.Requests).Raw;
         string head = System.Text.Encoding.ASCII.GetString(request, 0, Array.IndexOf(request, (byte)'\r', 0) + 1);
         Assert.StartsWith("POST /upload ", head);
         string all = System.Text.Encoding.UTF8.GetString(request);
@@ -99,12 +98,7 @@ public sealed class VoiceMessageTests : IDisposable
         float[] input = SoundFiles.Ramp(16000);
         world.UseMicrophone(input);
         byte[] reply = ScrambledPayload.WriteReply("{\"code\":1,\"data\":{\"path\":\"http://voice.example/slow.wav\"}}");
-        using var slow = new CannedHttpServer(async (_, s) =>
-        {
-            await Task.Delay(400);
-            await s.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {reply.Length}\r\n\r\n"));
-            await s.WriteAsync(reply);
-        });
+        using var slow = new ScriptedHttpServer(new HttpAnswer { Body = reply, Delay = TimeSpan.FromMilliseconds(400) });
         Assert.True(Start());
         world.Record(1.0);
         var first = Stop(slow.Url("/upload"));
@@ -194,7 +188,9 @@ public sealed class VoiceMessageTests : IDisposable
         "path to a local file", "nested too deeply", "reply over the size limit", "not JSON",
     };
 
-    static CannedHttpServer? ServerFor(string kind)
+    static ScriptedHttpServer Respond(byte[] body) => new(HttpAnswer.Ok(body));
+
+    static ScriptedHttpServer? ServerFor(string kind)
     {
         string? reply = kind switch
         {
@@ -210,8 +206,8 @@ public sealed class VoiceMessageTests : IDisposable
         return kind switch
         {
             "connection refused" or "service refuses the form" => null,
-            "plain text" => CannedHttpServer.Respond("200 OK", "hello, this is not scrambled"u8.ToArray()),
-            _ => CannedHttpServer.Respond("200 OK", ScrambledPayload.WriteReply(reply!)),
+            "plain text" => Respond("hello, this is not scrambled"u8.ToArray()),
+            _ => Respond(ScrambledPayload.WriteReply(reply!)),
         };
     }
 
@@ -226,7 +222,7 @@ public sealed class VoiceMessageTests : IDisposable
         using var server = ServerFor(kind);
         string url = kind switch
         {
-            "connection refused" => $"http://127.0.0.1:{ClosedPort()}/voice/upload",
+            "connection refused" => $"http://127.0.0.1:{LoopbackPort.Unused()}/voice/upload",
             "service refuses the form" => world.UploadUrl,
             _ => server!.Url("/voice/upload"),
         };
@@ -236,15 +232,6 @@ public sealed class VoiceMessageTests : IDisposable
 
         Assert.False(up.Called);
         Assert.Equal(VoiceWorld.ExpectedWav(input), File.ReadAllBytes(VoiceData.RecordFilePath));
-    }
-
-    static int ClosedPort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     public static TheoryData<string> BadDownloads => new()
@@ -261,12 +248,12 @@ public sealed class VoiceMessageTests : IDisposable
         File.WriteAllBytes(VoiceData.DownloadFilePath, previous);
         int savedSeconds = VoiceDataLimits.DownloadSeconds;
         VoiceDataLimits.DownloadSeconds = 1;
-        using CannedHttpServer? server = kind switch
+        using ScriptedHttpServer? server = kind switch
         {
-            "not a WAV file" => CannedHttpServer.Respond("200 OK", "RIFX but not a sound"u8.ToArray()),
-            "announced larger than the limit" => new CannedHttpServer(async (_, s) =>
-                await s.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 20000000\r\n\r\nRIFF"u8.ToArray())),
-            "no answer in time" => new CannedHttpServer(async (_, _) => await Task.Delay(3000)),
+            "not a WAV file" => Respond("RIFX but not a sound"u8.ToArray()),
+            "announced larger than the limit" => new ScriptedHttpServer(new HttpAnswer { Body = "RIFF"u8.ToArray(), AnnouncedLength = 20_000_000 }),
+            // Reads the request, waits, and hangs up without a word.
+            "no answer in time" => new ScriptedHttpServer(new HttpAnswer { Raw = (_, token) => Task.Delay(3000, token) }),
             _ => null,
         };
         string url = kind switch

@@ -26,14 +26,14 @@ public class Text : MaskedGraphic, ILayoutItem
     public Font? font
     {
         get => _font is { IsDestroyed: false } ? _font : null;
-        set { if (ReferenceEquals(_font, value)) return; _font = value; MarkAllDirty(); }
+        set { if (ReferenceEquals(_font, value)) return; _font = value; SourceChanged(); MarkAllDirty(); }
     }
 
     /// <summary>Metrics to lay out with instead of the font's (tools and tests without font files).</summary>
     public IFontGlyphSource? glyphSource
     {
         get => _glyphSource;
-        set { _glyphSource = value; MarkAllDirty(); }
+        set { _glyphSource = value; SourceChanged(); MarkAllDirty(); }
     }
 
     public virtual string text
@@ -138,10 +138,18 @@ public class Text : MaskedGraphic, ILayoutItem
         }
     }
 
+    /// <summary>The metrics laid out with: <see cref="glyphSource"/>, else the font's.</summary>
+    internal IFontGlyphSource? glyphSourceInUse => _glyphSource ?? (font is { } f ? FontGlyphSource.For(f) : null);
+
+    void SourceChanged()
+    {
+        if (isEnabledInTree) UISystem.For(sceneObject.host).TextSourceChanged();
+    }
+
     /// <summary>Rebuilds the mesh when the font atlas was rebuilt since the last layout (the glyph UVs moved).</summary>
     internal void CheckFontAtlas()
     {
-        var src = _glyphSource ?? (font is { } f ? FontGlyphSource.For(f) : null);
+        var src = glyphSourceInUse;
         if (src is not null && _populatedAtlasVersion >= 0 && src.atlasVersion != _populatedAtlasVersion)
         {
             _populatedAtlasVersion = src.atlasVersion;
