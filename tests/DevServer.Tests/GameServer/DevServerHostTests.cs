@@ -16,7 +16,7 @@ public sealed class DevServerHostTests
     [Fact]
     public void Host_starts_the_game_server_on_a_free_port_and_stops_it()
     {
-        using var host = new DevServerHost(new DevServerOptions { GamePort = 0 });
+        using var host = new DevServerHost(new DevServerOptions { GamePort = 0, HttpPort = 0 });
         host.Start();
         var game = Assert.IsAssignableFrom<IDevService>(host.Find("game"));
         Assert.NotEqual(0, game.Port);
@@ -34,7 +34,7 @@ public sealed class DevServerHostTests
     [Fact]
     public void A_service_that_fails_to_start_stops_the_ones_already_running()
     {
-        using var host = new DevServerHost(new DevServerOptions { GamePort = 0 });
+        using var host = new DevServerHost(new DevServerOptions { GamePort = 0, HttpPort = 0 });
         host.Start();
         int port = host.Game!.Port;
 
