@@ -54,6 +54,7 @@ try
     scenario?.Attach(session, Console.Out);
     dev?.Attach(session);
     using var overlay = options.Overlay || dev != null ? DebugOverlay.Install(session) : null;
+    NetworkOverride.Install(session.Host, Environment.GetEnvironmentVariable(NetworkOverride.Variable));
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");

@@ -16,8 +16,13 @@ public sealed class NginxServer : IDisposable
     readonly Process process;
     readonly string prefix;
 
-    public NginxServer(string root)
+    /// <param name="limitRate">
+    /// Bytes per second each answer is sent at; 0 sends at full speed. A small send buffer goes with
+    /// it, since nginx only paces its writes and a whole small file would fit into one.
+    /// </param>
+    public NginxServer(string root, long limitRate = 0)
     {
+        LimitRate = limitRate;
         if (!File.Exists(Executable)) throw new InvalidOperationException($"nginx is needed for these tests: {Executable} not found");
         Root = root;
         prefix = Directory.CreateTempSubdirectory("wex-nginx-").FullName;
@@ -40,6 +45,8 @@ public sealed class NginxServer : IDisposable
     }
 
     public string Root { get; }
+
+    public long LimitRate { get; }
 
     public int Port { get; private set; }
 
@@ -93,8 +100,9 @@ public sealed class NginxServer : IDisposable
                 default_type application/octet-stream;
                 sendfile on;
                 server {
-                    listen 127.0.0.1:{{port}};
+                    listen 127.0.0.1:{{port}}{{(LimitRate > 0 ? " sndbuf=16k" : "")}};
                     root {{Root}};
+                    {{(LimitRate > 0 ? $"limit_rate {LimitRate};" : "")}}
                 }
             }
             """;

@@ -380,6 +380,17 @@ function Behaviour:StopAllRoutines() end
 ---@overload fun(methodName: string)
 function Behaviour:StopRoutine(routine) end
 
+---@class Bloom : Behaviour
+---@field bloomMaterial Material
+---@field bloomShader Shader
+---@field blurSpread number
+---@field downSample integer
+---@field iterations integer
+---@field luminancehole number
+---@field luminanceratio number
+---@field material Material
+local Bloom = {}
+
 ---@class Bounds
 ---@field center Vector3
 ---@field extents Vector3
@@ -658,6 +669,7 @@ function CUtil.WriteHeader(stream, clip) end
 ---@field commandBufferCount integer
 ---@field depth number
 ---@field depthCapture integer
+---@field depthTarget RenderTexture
 ---@field far number
 ---@field fieldOfView number
 ---@field layerMask integer
@@ -704,6 +716,10 @@ function Camera:ScreenToViewportPoint(position) end
 ---@param position Vector3
 ---@return Vector3
 function Camera:ScreenToWorldPoint(position) end
+
+---@param color RenderTexture
+---@param depth RenderTexture
+function Camera:SetTargetBuffers(color, depth) end
 
 ---@param position Vector3
 ---@return Ray
@@ -978,9 +994,17 @@ function CommandBuffer:Clear() end
 ---@param backgroundColor Color
 function CommandBuffer:ClearRenderTarget(clearDepth, clearColor, backgroundColor) end
 
+---@param source RenderTexture
+---@param dest RenderTexture
+function CommandBuffer:CopyDepth(source, dest) end
+
 function CommandBuffer:Dispose() end
 
 function CommandBuffer:Release() end
+
+---@param name string
+---@param texture Texture
+function CommandBuffer:SetGlobalTexture(name, texture) end
 
 ---@param target RenderTexture
 function CommandBuffer:SetRenderTarget(target) end
@@ -1943,6 +1967,37 @@ function Guid:ToByteArray() end
 ---@overload fun(format: string, provider: any): string
 function Guid:ToString() end
 
+---@class HighLighting : Behaviour
+---@field showInAwake boolean
+---@field t_color Color
+---@field t_obj OutlineGlow
+local HighLighting = {}
+
+---@param color Color
+function HighLighting:SetColor(color) end
+
+---@param bl boolean
+function HighLighting:SetConstantState(bl) end
+
+---@param bl boolean
+function HighLighting:SetConstantStateFade(bl) end
+
+---@class HighlightingController : Object
+HighlightingController = {}
+
+---@param obj SceneObject
+function HighlightingController.AddHighLight(obj) end
+
+---@param obj SceneObject
+---@param bl boolean
+---@param colorStr string
+function HighlightingController.SetConstanHighLightState(obj, bl, colorStr) end
+
+---@param obj SceneObject
+---@param bl boolean
+---@param colorStr string
+function HighlightingController.SetConstanHighLightStateFade(obj, bl, colorStr) end
+
 ---@class Hit2D
 ---@field collider Component
 ---@field distance number
@@ -2009,6 +2064,15 @@ HotUpdateManager = {}
 ---@param compcallback fun(arg1: integer)
 ---@param pgcallback fun(arg1: integer, arg2: integer, arg3: integer, arg4: integer)
 function HotUpdateManager.DeCompressAssets(compcallback, pgcallback) end
+
+---@param url string
+---@param maxBytes integer
+---@param timeoutSeconds integer
+---@param call fun(arg1: integer, arg2: string)
+function HotUpdateManager.GetServerText(url, maxBytes, timeoutSeconds, call) end
+
+---@return string
+function HotUpdateManager.GetUpdateUrlOverride() end
 
 ---@param compcallback fun(arg1: integer)
 ---@param pgcallback fun(arg1: integer, arg2: integer, arg3: integer, arg4: integer)
@@ -2478,6 +2542,38 @@ function LayoutRect:PlaceAtEdge(edge, inset, size) end
 ---@param size number
 function LayoutRect:SetSize(axis, size) end
 
+---@class LightCircleEffect : Behaviour
+---@field delaytm number
+---@field duration number
+---@field exitsize number
+---@field fadeeffect number
+---@field initsize number
+---@field interval number
+---@field vcircleImg Image[]
+---@field vtimer number[]
+local LightCircleEffect = {}
+
+---@class LightProbes : EngineObject
+---@field count integer
+---@field positions Vector3[]
+local LightProbes = {}
+
+---@class LightmapConfig : Behaviour
+---@field Setting SettingProperty
+---@field binit boolean
+local LightmapConfig = {}
+
+---@param setting SettingProperty
+function LightmapConfig:ApplyConfig(setting) end
+
+function LightmapConfig:StoreCurrentConfig() end
+
+---@param setting SettingProperty
+---@return SettingProperty
+function LightmapConfig:StoreSettings(setting) end
+
+function LightmapConfig:SwichLightmapConfig() end
+
 ---@class LineLayout : LayoutGroup
 ---@field expandChildHeight boolean
 ---@field expandChildWidth boolean
@@ -2488,6 +2584,32 @@ function LayoutRect:SetSize(axis, size) end
 ---@field sizeChildWidth boolean
 ---@field spacing number
 local LineLayout = {}
+
+---@class LineRenderPos : Behaviour
+---@field _EndTrans Transform
+---@field _StartTrans Transform
+---@field line LineStrip
+local LineRenderPos = {}
+
+function LineRenderPos:RefreshPosition() end
+
+---@class LineStrip : Renderer
+---@field firstColor Color
+---@field firstWidth number
+---@field inWorldSpace boolean
+---@field lastColor Color
+---@field lastWidth number
+---@field localBounds Bounds
+---@field pointCount integer
+local LineStrip = {}
+
+---@param index integer
+---@return Vector3
+function LineStrip:GetPoint(index) end
+
+---@param index integer
+---@param position Vector3
+function LineStrip:SetPoint(index, position) end
 
 ---@class ListInt : Object
 ---@field Capacity integer
@@ -4264,6 +4386,23 @@ function Object:GetType() end
 ---@return string
 function Object:ToString() end
 
+---@class OutlineGlow : Behaviour
+---@field currentColor Color
+---@field fade number
+---@field fadeOn boolean
+---@field fadeTime number
+---@field flashColorA Color
+---@field flashColorB Color
+---@field flashOn boolean
+---@field flashRate number
+---@field pulseColor Color
+---@field pulseOn boolean
+---@field pulseTime number
+---@field steadyColor Color
+---@field steadyOn boolean
+---@field strength number
+local OutlineGlow = {}
+
 ---@class ParticleBurst
 ---@field count integer
 ---@field time number
@@ -4761,7 +4900,9 @@ function RectClip:PerformClipping() end
 ---@field CpuPixels Rgba32[]
 ---@field depth integer
 ---@field format integer
+---@field hasDepthBuffer boolean
 ---@field height integer
+---@field isSingleChannelFloat boolean
 ---@field width integer
 local RenderTexture = {}
 
@@ -4799,6 +4940,12 @@ function RenderTexture:Release() end
 ---@field sortingLayerName string
 ---@field sortingOrder integer
 Renderer = {}
+
+---@class RendererInfo
+---@field LightmapIndex integer
+---@field LightmapOffsetScale Vector4
+---@field renderer Renderer
+local RendererInfo = {}
 
 ---@class ResManager : Singleton_ResManager
 local ResManager = {}
@@ -5035,6 +5182,15 @@ function ScreenAdaptation:DelayCheckDesignRatio() end
 
 ---@return Rect
 function ScreenAdaptation:GetDesignRatio() end
+
+---@class ScreenEffectBase : Behaviour
+---@field effectmat Material
+local ScreenEffectBase = {}
+
+---@class ScreenGrabButton : Behaviour
+---@field fileName string
+---@field lastPath string
+local ScreenGrabButton = {}
 
 ---@class ScrollView : UIComponent
 ---@field content LayoutRect
@@ -5361,6 +5517,29 @@ function Sequence:Prepend(t) end
 ---@return Sequence
 function Sequence:PrependInterval(interval) end
 
+---@class SettingProperty : Object
+---@field AmbientColor Color
+---@field AmbientMode integer
+---@field EquatorColor Color
+---@field FogColor Color
+---@field FogDensity number
+---@field FogMode integer
+---@field GroundColor Color
+---@field LightmapsColor Texture[]
+---@field LightmapsDir Texture[]
+---@field LinearFogEndDistance number
+---@field LinearFogStartDistance number
+---@field Mode integer
+---@field Probes LightProbes
+---@field RendererInfos RendererInfo[]
+---@field ShadowMask Texture[]
+---@field SkyColor Color
+---@field Skybox Material
+---@field TerrainRendererInfo RendererInfo
+---@field UseFog boolean
+---@field allMaterial Material[]
+local SettingProperty = {}
+
 ---@class Shader : EngineObject
 ---@field GpuHandle any
 ---@field drawOrder integer
@@ -5389,14 +5568,62 @@ function Shader.Register(shader) end
 ---@return ShaderProperty
 function Shader:FindProperty(id) end
 
+---@class ShaderAdaptor : Behaviour
+local ShaderAdaptor = {}
+
 ---@class ShaderManager : Singleton_ShaderManager
+---@field _matdict any
+---@field _shaderdict any
 ---@overload fun(): ShaderManager
 ShaderManager = {}
 
+---@param settag integer
+---@param abName string
+---@param objectName string
+function ShaderManager.AddMat(settag, abName, objectName) end
+
+---@param settag integer
+---@param setid integer
+---@param tobj SceneObject
+function ShaderManager.ChangeChildMat(settag, setid, tobj) end
+
+---@param settag integer
+---@param setid integer
+---@param vobjs SceneObject[]
+function ShaderManager.ChangeImgMat(settag, setid, vobjs) end
+
+---@param settag integer
+---@param setid integer
+---@param vobjs SceneObject[]
+function ShaderManager.ChangeTextMat(settag, setid, vobjs) end
+
+---@param list any
+---@param parent Transform
+function ShaderManager.GetAllChildren(list, parent) end
+
+---@param settag integer
+---@param setid integer
+---@return Material
+function ShaderManager.GetMat(settag, setid) end
+
+---@param name string
+---@return Shader
+function ShaderManager.GetShaderFromName(name) end
+
 function ShaderManager:Launch() end
 
+---@class ShaderMat : Behaviour
+---@field listMat Material[]
+---@field shaderList Shader[]
+local ShaderMat = {}
+
 ---@class ShaderPass : Object
+---@field blend integer
+---@field depth integer
+---@field fog boolean
 ---@field fragmentSource string
+---@field kernel string
+---@field lightmap boolean
 ---@field name string
 ---@field vertexSource string
 local ShaderPass = {}
@@ -5903,6 +6130,12 @@ local StateTriggers = {}
 ---@field totalSystemMemory integer
 ---@field usedManagedMemory integer
 SystemInfo = {}
+
+---@class TNDepth : Behaviour
+---@field colorRT RenderTexture
+---@field depthRT RenderTexture
+---@field depthTex RenderTexture
+local TNDepth = {}
 
 ---@class Template : EngineObject
 ---@field ResourcePath string
@@ -6865,6 +7098,20 @@ function Type:IsInstanceOfType(o) end
 
 ---@return string
 function Type:ToString() end
+
+---@class UICaptureScreen : Behaviour
+---@field _capturetag integer
+---@field _rooRect Rect
+---@field _rootcamera Camera
+---@field _screensavepath string
+local UICaptureScreen = {}
+
+---@param camera Camera
+---@param rect Rect
+---@return PixelTexture
+---@overload fun(rect: Rect): PixelTexture
+---@overload fun()
+function UICaptureScreen:CaptureScreen(camera, rect) end
 
 ---@class UIComponent : Behaviour
 ---@field layoutRect LayoutRect

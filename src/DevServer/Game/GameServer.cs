@@ -128,8 +128,9 @@ public sealed class GameServer : IDevService
 
     internal void OnClosed(GameSession session, string reason)
     {
-        lock (gate) sessions.Remove(session);
+        // The game session waits for a resume before the client stops counting, so a count that fell means it is detached.
         demo.Disconnected(session.Demo);
+        lock (gate) sessions.Remove(session);
         log($"game server: client {session.Remote} left ({reason})");
     }
 

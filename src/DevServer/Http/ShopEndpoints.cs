@@ -23,7 +23,7 @@ public sealed class ShopEndpoints(DemoWorld world)
         if (path is not (ItemsPath or InventoryPath or BuyPath or OrderPath or ConfirmPath)) return false;
         HttpListenerRequest request = context.Request;
         bool post = request.HttpMethod == "POST";
-        if (!post && !(path == ItemsPath && request.HttpMethod is "GET" or "HEAD"))
+        if (!post && !(path == ItemsPath && request.HttpMethod == "GET"))
         {
             HttpExchange.AnswerScrambled(context.Response, 405, HttpExchange.Failure("POST expected"));
             return true;

@@ -144,7 +144,8 @@ public sealed class SessionTests : IDisposable
         Assert.True(alice.Call(RoomJoin, ("room", "den")).Ok);
         alice.Drop();
         alice.Dispose();
-        DemoServer.WaitFor(() => server.Game.ClientCount == 1, "the server did not see the drop");
+        // The connection count falls before the session is detached; the log line comes after both.
+        DemoServer.WaitFor(() => server.Log.Any(l => l.Contains("lost its connection")), "the server did not see the drop");
         Assert.True(bob.Call(Logout).Ok);
         bob.Dispose();
         server.Clock.Advance(60_001);

@@ -149,11 +149,20 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void A_logged_out_session_cannot_shop()
+    public void A_session_that_ended_or_expired_cannot_shop()
     {
-        var (client, token) = Player("Leaver");
-        using var _c = client;
-        Assert.True(client.Call(DemoCommands.Logout).Ok);
-        Assert.Equal("bad_token", shop.Post(InventoryPath, $"token={token}").Err);
+        var (leaver, leaverToken) = Player("Leaver");
+        var (dropped, droppedToken) = Player("Dropped");
+        using var _l = leaver;
+        Assert.True(leaver.Call(DemoCommands.Logout).Ok);
+        Assert.Equal("bad_token", shop.Post(InventoryPath, $"token={leaverToken}").Err);
+
+        dropped.Drop();
+        dropped.Dispose();
+        DemoServer.WaitFor(() => host.Game!.ClientCount == 1, "the server did not see the drop");
+        // Within the grace period the session still shops; after it, not.
+        Assert.True(shop.Post(InventoryPath, $"token={droppedToken}").Ok);
+        clock.Advance(60_001);
+        Assert.Equal("bad_token", shop.Post(InventoryPath, $"token={droppedToken}").Err);
     }
 }
