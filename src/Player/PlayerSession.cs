@@ -36,9 +36,11 @@ public sealed class PlayerSession : IDisposable
             Renderer = new HeadlessGraphicsDevice(options.Width, options.Height);
             _audio = new HeadlessAudioOutput();
             input = new ScriptedInput();
+            SystemInfo.gpuName = HeadlessGpuName;
         }
         else
         {
+            SystemInfo.gpuName = WindowGpuName;
             _clock = new StopwatchClock();
             _window = new RaylibWindow(options.Width, options.Height, WindowTitle(gameFolder));
             Renderer = new RaylibGraphicsDevice();
@@ -59,6 +61,9 @@ public sealed class PlayerSession : IDisposable
         // The picture is complete after the render step; read it before the present step shows it.
         Host.AddPresentPass(-1, "screenshot", TakeScreenshotIfLast);
     }
+
+    /// <summary>What <see cref="SystemInfo.gpuName"/> reads in each mode: games leave out effects the CPU renderer cannot afford.</summary>
+    public const string HeadlessGpuName = "headless", WindowGpuName = "OpenGL";
 
     public IAudioOutput Audio => _audio;
     public IMicrophone Microphone => _microphone;

@@ -5192,6 +5192,37 @@ local ScreenEffectBase = {}
 ---@field lastPath string
 local ScreenGrabButton = {}
 
+---@class ScreenShotForCamera : Object
+ScreenShotForCamera = {}
+
+---@param cameraObj SceneObject
+---@param width integer
+---@param height integer
+---@param destX integer
+---@param destY integer
+---@param isCreatePhoto boolean
+---@param path string
+---@return PixelTexture
+function ScreenShotForCamera.CaptureCamera(cameraObj, width, height, destX, destY, isCreatePhoto, path) end
+
+---@param cameraObj SceneObject
+---@param cameraObj2 SceneObject
+---@param width integer
+---@param height integer
+---@param path string
+---@return PixelTexture
+function ScreenShotForCamera.CaptureCamera2(cameraObj, cameraObj2, width, height, path) end
+
+---@param width integer
+---@param height integer
+---@param isCreatePhoto boolean
+---@param path string
+---@return PixelTexture
+function ScreenShotForCamera.CaptureScreen(width, height, isCreatePhoto, path) end
+
+---@param path string
+function ScreenShotForCamera.CaptureScreen2(path) end
+
 ---@class ScrollView : UIComponent
 ---@field content LayoutRect
 ---@field contentBounds Bounds
@@ -7468,7 +7499,8 @@ function UrlModelDragHandle:OnDrag(eventData) end
 ---@field mIns UrlModelMain
 ---@field ctrl UrlModelTool
 ---@field tool SceneObject
-local UrlModelMain = {}
+---@overload fun(): UrlModelMain
+UrlModelMain = {}
 
 ---@return boolean
 function UrlModelMain.OpenPanel() end

@@ -29,16 +29,21 @@ def card(parent, name, bundle, x, y, w, h, col=P.PANEL, r=16, shadow=True):
     return image(parent, name, bundle.panel(w, h, r), col, touches=True).place(x, y, w, h)
 
 
-def button(parent, name, bundle, x, y, w, h, col=P.TEAL, label="", size=P.BODY, long_press=False, icon=None, icon_size=30):
-    """A button with a label child ("Label") and, given an icon, an icon child ("Icon") before the label."""
+def button(parent, name, bundle, x, y, w, h, col=P.TEAL, label="", size=P.BODY, long_press=False, icon=None, icon_size=30,
+           labelled=True):
+    """A button with a label child ("Label", one line) and, given an icon, an icon child ("Icon") before it.
+    With labelled=False an icon button shows its icon alone, centred."""
     b = image(parent, name, bundle.button(w, h, min(14, h // 3)), col, touches=True).place(x, y, w, h)
     b.add("ButtonEx" if long_press else "Button", targetGraphic=b.ref("Image"))
-    if icon:
-        left = 16 if label else (w - icon_size) // 2
-        image(b, "Icon", ui_sprite(icon)).place(left, (h - 4 - icon_size) // 2, icon_size, icon_size)
-        text(b, "Label", label, size=size, bold=True, align="Left" if label else "Center").place(left + icon_size + 10, 0, w - left - icon_size - 20, h - 4)
+    face = h - 4
+    if icon and labelled:
+        left = max(12, min(24, w // 10))
+        image(b, "Icon", ui_sprite("icon_" + icon)).place(left, (face - icon_size) // 2, icon_size, icon_size)
+        text(b, "Label", label, size=size, bold=True, align="Center", wrap=False).place(left + icon_size, 0, w - left * 2 - icon_size, face)
+    elif icon:
+        image(b, "Icon", ui_sprite("icon_" + icon)).place((w - icon_size) // 2, (face - icon_size) // 2, icon_size, icon_size)
     else:
-        text(b, "Label", label, size=size, bold=True, align="Center").place(0, 0, w, h - 4)
+        text(b, "Label", label, size=size, bold=True, align="Center", wrap=False).place(0, 0, w, face)
     return b
 
 
@@ -47,7 +52,7 @@ def icon_button(parent, name, icon, x, y, size=48, col=P.TEXT, alpha=1.0, glyph=
     b = image(parent, name, ui_sprite("disc_96"), col, alpha=alpha, touches=True).place(x, y, size, size)
     b.add("Button", targetGraphic=b.ref("Image"))
     g = glyph or int(size * 0.56)
-    image(b, "Icon", ui_sprite(icon)).place((size - g) / 2, (size - g) / 2, g, g)
+    image(b, "Icon", ui_sprite("icon_" + icon)).place((size - g) / 2, (size - g) / 2, g, g)
     return b
 
 

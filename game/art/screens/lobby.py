@@ -20,15 +20,15 @@ def top_bar(t, root):
     avatar = image(bar, "Avatar", ui_sprite("disc_96"), P.VIOLET, touches=True).place(20, 12, 60, 60)
     avatar.add("ButtonEx", targetGraphic=avatar.ref("Image"))
     text(avatar, "Initial", "", size=30, bold=True, align="Center").stretch()
-    text(bar, "PlayerName", "", size=24, bold=True, wrap=False).place(96, 10, 420, 36)
+    text(bar, "PlayerName", "", size=24, bold=True, verticalOverflow="Truncate").place(96, 12, 420, 32)
     text(bar, "PlayerInfo", "", size=P.SMALL, col=P.MUTED, wrap=False).place(96, 46, 420, 28)
     coins = image(bar, "Coins", LOBBY.flat(210, 50, 25), P.ROW).place(540, 17, 210, 50)
     animation(coins, "Coin", coin_frames(), 10, 28, 25, 36)
     text(coins, "Amount", "0", size=24, col=P.GOLD, bold=True, wrap=False).place(54, 0, 150, 50)
     image(bar, "OnlineDot", ui_sprite("disc_96"), P.GREEN).place(778, 36, 12, 12)
     text(bar, "Online", "", size=P.SMALL, col=P.MUTED, wrap=False).place(798, 24, 180, 36)
-    button(bar, "ShopButton", LOBBY, 990, 14, 130, 56, col=P.VIOLET, label="", size=P.BODY, icon="cart", icon_size=30)
-    button(bar, "SettingsButton", LOBBY, 1130, 14, 130, 56, col=P.ROW, label="", size=P.BODY, icon="gear", icon_size=30)
+    button(bar, "ShopButton", LOBBY, 920, 14, 160, 56, col=P.VIOLET, label="", size=P.SMALL, icon="cart", icon_size=28)
+    button(bar, "SettingsButton", LOBBY, 1090, 14, 170, 56, col=P.ROW, label="", size=P.SMALL, icon="gear", icon_size=28)
 
 
 def board(t, root):
@@ -40,13 +40,13 @@ def board(t, root):
     content.add("UITableView", columns=1, padding=[0, 4], renderPerFrames=12)
     row = image(content, "Row", LOBBY.flat(380, 44, 10), P.ROW).place(0, 0, 380, 44, pivot=(0.5, 0.5))
     medal = image(row, "Medal", ui_sprite("disc_96"), P.GOLD).place(12, 8, 28, 28)
-    rank = text(row, "Rank", "", size=P.SMALL, bold=True, align="Center", wrap=False).place(0, 0, 52, 44)
-    name = text(row, "Name", "", size=P.SMALL, wrap=False).place(62, 0, 210, 44)
+    rank = text(row, "Rank", "", size=P.TINY + 1, bold=True, align="Center", wrap=False).place(0, 0, 52, 44)
+    name = text(row, "Name", "", size=P.SMALL, verticalOverflow="Truncate").place(62, 11, 206, 24)
     score = text(row, "Score", "", size=P.SMALL, col=P.GOLD, bold=True, align="Right", wrap=False).place(270, 0, 96, 44)
     row.add("UITableItem", names=["rank", "name", "score", "medal"], monos=[rank.ref(), name.ref(), score.ref(), medal.ref()])
     me = image(c, "Me", LOBBY.flat(380, 48, 12), P.VIOLET, alpha=0.85).place(10, 462, 380, 48)
-    text(me, "Rank", "", size=P.SMALL, bold=True, align="Center", wrap=False).place(0, 0, 62, 48)
-    text(me, "Name", "", size=P.SMALL, bold=True, wrap=False).place(62, 0, 210, 48)
+    text(me, "Rank", "", size=P.TINY + 1, bold=True, align="Center", wrap=False).place(0, 0, 76, 48)
+    text(me, "Name", "", size=P.SMALL, bold=True, verticalOverflow="Truncate").place(80, 12, 186, 24)
     text(me, "Score", "", size=P.SMALL, col=P.GOLD, bold=True, align="Right", wrap=False).place(270, 0, 96, 48)
     return view
 
@@ -56,7 +56,7 @@ def friends(t, root):
     image(c, "Icon", ui_sprite("icon_people"), P.TEAL).place(20, 18, 30, 30)
     text(c, "Title", "", size=P.HEADING, bold=True, wrap=False).place(58, 14, 300, 40)
     field(c, "AddField", LOBBY, 20, 62, 246, 48, size=P.SMALL, max_units=16)
-    button(c, "AddButton", LOBBY, 276, 62, 84, 48, col=P.TEAL, icon="plus", icon_size=26)
+    button(c, "AddButton", LOBBY, 276, 62, 84, 48, col=P.TEAL, icon="plus", icon_size=26, labelled=False)
     view, content = scroll(c, "Grid", 10, 122, 360, 340)
     content.add("UITableView", columns=2, padding=[8, 8], renderPerFrames=8)
     cell = image(content, "Card", LOBBY.flat(168, 96, 12), P.ROW, touches=True).place(0, 0, 168, 96, pivot=(0.5, 0.5))
@@ -64,7 +64,7 @@ def friends(t, root):
     av = image(cell, "Avatar", ui_sprite("disc_96"), P.BLUE).place(12, 12, 44, 44)
     initial = text(av, "Initial", "", size=P.BODY, bold=True, align="Center").stretch()
     dot = image(cell, "Online", ui_sprite("disc_96"), P.GREEN).place(46, 46, 14, 14)
-    name = text(cell, "Name", "", size=P.SMALL, bold=True, wrap=False).place(64, 12, 100, 30)
+    name = text(cell, "Name", "", size=P.SMALL, bold=True, verticalOverflow="Truncate").place(64, 14, 100, 24)
     best = text(cell, "Best", "", size=P.TINY, col=P.MUTED, wrap=False).place(64, 42, 100, 24)
     state = text(cell, "State", "", size=P.TINY, col=P.FAINT, wrap=False).place(12, 66, 150, 24)
     cell.add("UITableItem", names=["avatar", "initial", "online", "name", "best", "state"],
@@ -89,13 +89,13 @@ def message_line(t, parent, name, right, voice, manager):
         bubble.data["components"].insert(1, {"type": "Button", "fields": {}})
         body = t.obj("Text", bubble).place(0, 0, 200, 30)
         body.add("Text", font={"asset": "fonts/cjk"}, text="", fontSize=P.SMALL, color=color(P.TEXT), alignment="Left",
-                 hitTestable=False)
+                 richText=False, hitTestable=False)
         bubble.add("ChatImage", color=color(P.TEAL if right else P.ROW), text=body.ref("Text"), maxWidth=300,
                    hitTestable=True)
     else:
         body = t.obj("Text", bubble).place(0, 0, 300, 30)
         body.add("ChatText", font={"asset": "fonts/cjk"}, text="", fontSize=P.SMALL, color=color(P.TEXT),
-                 alignment="TopLeft", lineSpacing=1.1, hitTestable=False)
+                 alignment="TopLeft", lineSpacing=1.1, richText=False, hitTestable=False)
         bubble.add("ChatImage", color=color(P.TEAL if right else P.ROW), text=body.ref("ChatText"), maxWidth=300,
                    chatMgr=manager.ref("ChatManager"), hitTestable=False)
     return line

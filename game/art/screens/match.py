@@ -111,6 +111,8 @@ def board(t, root):
     frame = image(root, "Frame", MATCH.flat(600, 600, 22), P.VIOLET).place(BOARD_X - 12, BOARD_Y - 12, 600, 600)
     inner = image(frame, "Inner", MATCH.flat(588, 588, 18), P.PANEL_DARK).place(6, 6, 588, 588)
     cells = t.obj("Cells", root).place(BOARD_X, BOARD_Y, COLUMNS * CELL, ROWS * CELL)
+    # New gems drop in from above the board: the cells clip them until they are inside.
+    cells.add("RectClip")
     # Chequered cells under the gems, drawn once.
     for r in range(ROWS):
         for c in range(COLUMNS):
@@ -119,12 +121,15 @@ def board(t, root):
     g = image(cells, "Gem", MATCH.sprite("gem_1"), touches=True, preserveAspect=True)
     g.centre(CELL / 2, CELL / 2, 64, 64).data["active"] = False
     g.add("Button", targetGraphic=g.ref("Image"), transition="None")
+    # Effects go over the gems and past the board's edge.
+    effects = t.obj("Effects", root).place(BOARD_X, BOARD_Y, COLUMNS * CELL, ROWS * CELL)
     frames = [MATCH.sprite(f"pop_{i}") for i in range(8)]
-    animation(cells, "Pop", frames, 24, 0, 0, 112, loop=False, active=False)
-    ring = image(cells, "HintRing", ui_sprite("ring_96"), P.GOLD).centre(0, 0, 80, 80)
+    animation(effects, "Pop", frames, 24, 0, 0, 112, loop=False, active=False)
+    ring = image(effects, "HintRing", ui_sprite("ring_96"), P.GOLD).centre(0, 0, 80, 80)
     ring.data["active"] = False
     for i in range(4):
-        sparks(cells, f"Sparks{i}", 0, 0)
+        sparks(effects, f"Sparks{i}", 0, 0)
+    text(effects, "Points", "", size=34, col=P.GOLD, bold=True, align="Center", wrap=False).centre(0, 0, 200, 50).data["active"] = False
     return cells
 
 

@@ -11,12 +11,14 @@ def spinner_frames():
 
 
 def toast():
+    # A copy of a template is placed at its parent's centre: the root covers the screen, the pill sits in it.
     t = Template()
-    root = t.obj("Toast").anchored((0.5, 1), 0, -96, 640, 56)
+    root = t.obj("Toast").stretch()
     root.add("CanvasGroup", alpha=0, blocksTouches=False)
-    image(root, "Back", UI.flat(640, 56, 28), P.PANEL_DARK, alpha=0.96).stretch()
-    image(root, "Accent", UI.flat(8, 36, 4), P.TEAL).place(16, 10, 8, 36)
-    text(root, "Message", "", size=P.BODY, align="Center").stretch(32, 0, 32, 0)
+    pill = t.obj("Pill", root).anchored((0.5, 1), 0, -96, 640, 56)
+    image(pill, "Back", UI.flat(640, 56, 28), P.PANEL_DARK, alpha=0.96).stretch()
+    image(pill, "Accent", UI.flat(8, 36, 4), P.TEAL).place(16, 10, 8, 36)
+    text(pill, "Message", "", size=P.BODY, align="Center").stretch(32, 0, 32, 0)
     UI.write(t, "Toast")
 
 
@@ -34,8 +36,10 @@ def dialog():
 
 def net_banner():
     t = Template()
-    root = t.obj("NetBanner").anchored((0.5, 1), 0, -10, 520, 52)
-    image(root, "Back", UI.flat(520, 52, 26), P.PANEL_DARK, alpha=0.96, touches=True).stretch()
+    screen = t.obj("NetBanner").stretch()
+    root = t.obj("Bar", screen).anchored((0.5, 1), 0, -10, 520, 52)
+    image(root, "Edge", UI.flat(520, 52, 26), P.GOLD, alpha=0.9, touches=True).stretch()
+    image(root, "Back", UI.flat(516, 48, 24), "3A2C14").stretch(2, 2, 2, 2)
     spin = t.obj("Spinner", root).place(14, 10, 32, 32)
     spin.add("ImageAnimation", sprites=spinner_frames(), framerate=14, m_isLoop=True, m_Sprite=ui_sprite("spinner_0"),
              color=color(P.GOLD), hitTestable=False)

@@ -67,7 +67,7 @@ def item_card(t, parent, index):
     text(c, "Name", "", size=P.BODY, bold=True, align="Center").place(0, 176, CARD_W, 34)
     text(c, "Info", "", size=P.TINY, col=P.MUTED, align="Center").place(14, 212, CARD_W - 28, 72)
     text(c, "Owned", "", size=P.SMALL, col=P.GREEN, bold=True, align="Center").place(0, 288, CARD_W, 30)
-    button(c, "BuyButton", SHOP, 22, 334, CARD_W - 44, 62, col=P.GOLD, label="", size=P.BODY, icon="bolt", icon_size=26)
+    button(c, "BuyButton", SHOP, 22, 334, CARD_W - 44, 62, col=P.GOLD, label="", size=P.BODY)
 
 
 def make():
@@ -86,5 +86,7 @@ def make():
     text(root, "Status", "", size=P.BODY, align="Center").place(0, 580, 1280, 40)
     busy = animation(root, "Busy", [ui_sprite(f"spinner_{i}") for i in range(12)], 14, 640, 650, 48, col=P.GOLD)
     busy.data["active"] = False
+    retry = button(root, "RetryButton", SHOP, 540, 622, 200, 52, col=P.TEAL, label="", size=P.SMALL)
+    retry.data["active"] = False
     text(root, "Note", "", size=P.TINY, col=P.FAINT, align="Center").place(0, 680, 1280, 30)
     SHOP.write(t, "ShopScreen")

@@ -10,7 +10,7 @@ end
 function escape.decode(s)
   if type(s) ~= "string" then return nil end
   if s:find("[^%w%-%._~%%+!*'()]") then return nil end
-  local plain = s:gsub("+", " "):gsub("%%(%x%x)", function(h) return string.char(tonumber(h, 16)) end)
+  local plain = s:gsub("%+", " "):gsub("%%(%x%x)", function(h) return string.char(tonumber(h, 16)) end)
   if not utf8.len(plain) then return nil end
   return plain
 end

@@ -3,8 +3,9 @@ using Wex.Engine;
 
 /// <summary>
 /// The bridge of a desktop or development build, where no platform SDK exists: every call is
-/// logged, a login is answered with "LoginSuccess", and the two device queries give "test" and
-/// "windebugDName".
+/// logged, a login is answered with "LoginSuccess", a payment with "PaySuccess" for the product
+/// and order it names (or "PayFail" when it names none), and the two device queries give "test"
+/// and "windebugDName".
 /// </summary>
 public sealed class DesktopPlatformBridge : IPlatformBridge
 {
@@ -19,6 +20,8 @@ public sealed class DesktopPlatformBridge : IPlatformBridge
         Record(methodName, args);
         if (methodName == "startLogin" && args.Length > 0 && args[0] is string receiver)
             PlatformMessages.Send(receiver, "LoginSuccess", LoginAnswer());
+        else if (methodName == "startPay" && args.Length > 1 && args[0] is string payer)
+            PlatformMessages.Send(payer, PaymentAnswer.For(args[1] as string, out string answer), answer);
     }
 
     public string? CallStaticString(string className, string methodName, params object[] args)

@@ -97,6 +97,25 @@ public sealed class SdkBridgeTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"productId":"emoji_pack","orderId":"o5d0c","amount":600,"currency":"CNY"}""", "emoji_pack", "o5d0c")]
+    [InlineData("""{"productId":"a|b","orderId":"o1"}""", null, null)]
+    [InlineData("""{"productId":"p","orderId":""}""", null, null)]
+    [InlineData("""{"productId":7,"orderId":"o1"}""", null, null)]
+    [InlineData("""["p","o"]""", null, null)]
+    [InlineData("not json", null, null)]
+    [InlineData("", null, null)]
+    public void The_desktop_stand_in_pays_for_the_product_and_order_a_payment_names(string request, string? product, string? order)
+    {
+        (string, string)? paid = null;
+        sdk.paySuccess_delegate = (p, o) => paid = (p, o);
+        SdkScript.StartPay("MainCamera", request);
+        Assert.Null(paid);
+        host.RunFrame();
+        Assert.Equal(product is null ? null : (product, order!), paid);
+        Assert.Equal(["startPay(MainCamera, " + request + ")"], bridge.Calls);
+    }
+
+    [Theory]
     [InlineData("3,4", 3, 4)]
     [InlineData("3", 3, 0)]
     [InlineData("3,4,5", 0, 0)]

@@ -1,4 +1,5 @@
--- The title screen: two titles over sparks rising from the bottom, a start and a restart button.
+-- The title screen: two titles over sparks rising from the bottom, a start and a restart button, and
+-- the interface camera's bloom, which makes the bright titles and sparks glow while it shows.
 -- The template plays its own animation (the titles breathe) and carries the chime's sound source.
 local View = require "mvc.view"
 local bundles = require "rescfg.bundles"
@@ -8,11 +9,27 @@ local window = require "manager.window"
 
 local TitleView = View.extend(bundles.title.bundle, bundles.title.template)
 
--- Milliseconds before the greeting chime, and between two pulses of the start button.
+-- Milliseconds before the greeting chime, between two pulses of the start button, and from the
+-- start button to the sign-in screen (long enough to read the line it shows).
 local GREETING_DELAY = 600
 local PULSE_INTERVAL = 500
+local START_DELAY = 1200
+
+-- The headless renderer draws on the CPU, where a bloom costs several frames' worth of time: the
+-- titles glow only on a graphics device.
+local HEADLESS = "headless"
+
+local function bloom(on)
+  if on and SystemInfo.gpuName == HEADLESS then return end
+  local camera = window.layer("lowCamera")
+  local effect = LuaUtil.IsValid(camera) and camera:GetComponent("Bloom")
+  if effect then effect.enabled = on end
+end
 
 function TitleView:onOpen(root)
+  local flow = require "manager.flow"
+  flow.begin(self)
+  bloom(true)
   local status = LuaUtil.GetChild(root, "Status")
   local start = LuaUtil.GetChild(root, "StartButton")
   LuaUtil.AddLuaBehaviour(root)
@@ -37,10 +54,12 @@ function TitleView:onOpen(root)
 
   local source = ExtraUtil.GetAudioSource(root, false)
   LuaUtil.OnBtnClick(start, function()
+    if started then return end
     started = true
     if source then LuaUtil.PlayOneShotAudio(root, source.clip, 1) end
     log.info("start button clicked")
     window.setText(status, texts.started)
+    LuaUtil.DelayInvoke(root, START_DELAY, function() flow.toLogin() end)
   end)
   LuaUtil.OnBtnClick(LuaUtil.GetChild(root, "RestartButton"), function()
     log.info("restart button clicked")
@@ -49,5 +68,7 @@ function TitleView:onOpen(root)
   end)
   log.info("title screen shown: %s", root.name)
 end
+
+function TitleView:onClose() bloom(false) end
 
 return TitleView

@@ -24,7 +24,7 @@ internal static partial class ScriptTypes
         "FileUtility", "HighlightingController", "HollowOutMask", "HotUpdateManager", "HttpManager",
         "LocalizationManager", "LuaBehaviour", "LuaManager", "LuaUtil", "Main", "PathUtil", "PlatUtil",
         "SdkScript", "ShaderManager", "SocketManager", "ThreadManager", "UITableItem", "UITableView", "UITableViewUtil",
-        "WexLogger", "LuaJson", "LuaCoroutine", "Common",
+        "WexLogger", "LuaJson", "LuaCoroutine", "Common", "ScreenShotForCamera", "UrlModelMain",
     ];
 
     static readonly Type[] Engine =
