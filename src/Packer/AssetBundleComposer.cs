@@ -7,7 +7,8 @@ namespace Wex.Packer;
 
 /// <summary>
 /// Turns each folder under "bundles/" into one asset bundle named after the folder. Files become
-/// assets by their kind; "bundle.json" may list the bundles this one depends on.
+/// assets by their kind; "bundle.json" may list the bundles this one depends on and the borders of
+/// pictures drawn as nine slices (corners kept, edges and middle stretched).
 /// </summary>
 public static class AssetBundleComposer
 {
@@ -41,14 +42,14 @@ public static class AssetBundleComposer
         if (PackageLayout.ScriptBundles.Contains(logical, StringComparer.OrdinalIgnoreCase) || string.Equals(folder, PackageLayout.ManifestBundle, StringComparison.OrdinalIgnoreCase))
             throw new PackerException($"{label}: the name '{folder}' is reserved for the shell's own bundles");
 
-        var deps = ReadDependencies(Path.Combine(dir, BundleConfig), label, sourceFolder);
+        var config = ReadConfig(Path.Combine(dir, BundleConfig), label, sourceFolder);
         var writer = new AssetBundleWriter(logical);
-        foreach (var d in deps) writer.AddDependency(d);
+        foreach (var d in config.Dependencies) writer.AddDependency(d);
         var taken = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (full, rel) in SourceFiles.Under(dir, sourceFolder))
         {
             if (rel == BundleConfig) continue;
-            foreach (var (name, add) in AssetsOf(full, rel, label))
+            foreach (var (name, add) in AssetsOf(full, rel, label, config.Borders))
             {
                 if (taken.TryGetValue(name, out var other))
                     throw new PackerException($"{label}: two files have the same stored name '{name}': {other} and {rel}");
@@ -56,6 +57,10 @@ public static class AssetBundleComposer
                 add(writer);
             }
         }
+        foreach (var name in config.Borders.Keys)
+            if (!taken.ContainsKey(name + ".png") && !taken.ContainsKey(name + ".jpg") && !taken.ContainsKey(name + ".jpeg"))
+                throw new PackerException($"{label}/{BundleConfig}: a border is given for '{name}', which is no picture of the bundle");
+        var deps = config.Dependencies;
         return new Composed(new BuiltBundle(logical, WexFileHelper.GetFileNameMd5(logical), writer.ToArray()), deps);
     }
 
@@ -66,7 +71,7 @@ public static class AssetBundleComposer
     ];
 
     /// <summary>The assets one file contributes: pictures give a sprite under the bare name and its texture under the file name.</summary>
-    static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label)
+    static List<(string Name, Action<AssetBundleWriter> Add)> AssetsOf(string full, string rel, string label, IReadOnlyDictionary<string, Vector4> borders)
     {
         byte[] bytes = File.ReadAllBytes(full);
         if (rel.EndsWith(".template.json", StringComparison.OrdinalIgnoreCase))
@@ -90,7 +95,10 @@ public static class AssetBundleComposer
             case ".png" or ".jpg" or ".jpeg":
                 var info = PictureInfo(bytes) ?? throw new PackerException($"{label}/{rel}: not a readable PNG or JPEG picture");
                 var rect = new Rect(0, 0, info.Width, info.Height);
-                return [(rel, w => w.AddTexture(rel, bytes)), (bare, w => w.AddSprite(bare, rel, rect, new Vector2(0.5f, 0.5f)))];
+                var border = borders.TryGetValue(bare, out var b) ? b : default;
+                if (border.x + border.z > info.Width || border.y + border.w > info.Height)
+                    throw new PackerException($"{label}/{BundleConfig}: the border of '{bare}' is larger than its {info.Width}x{info.Height} picture");
+                return [(rel, w => w.AddTexture(rel, bytes)), (bare, w => w.AddSprite(bare, rel, rect, new Vector2(0.5f, 0.5f), border: border))];
             case ".txt" or ".json" or ".xml" or ".csv":
                 return [(bare, w => w.Add(AssetTypeTag.Text, bare, bytes))];
             case ".bytes":
@@ -114,19 +122,34 @@ public static class AssetBundleComposer
         catch (Exception) { return null; }
     }
 
-    static List<string> ReadDependencies(string file, string label, string sourceFolder)
+    sealed record Config(List<string> Dependencies, Dictionary<string, Vector4> Borders);
+
+    static Config ReadConfig(string file, string label, string sourceFolder)
     {
-        if (!SourceFiles.IsFile(file, sourceFolder)) return [];
+        var borders = new Dictionary<string, Vector4>(StringComparer.OrdinalIgnoreCase);
+        if (!SourceFiles.IsFile(file, sourceFolder)) return new([], borders);
         try
         {
             var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var list = node?["dependencies"] as JsonArray;
-            return list?.Select(n => Normalised(n!.GetValue<string>())).ToList() ?? [];
+            var deps = list?.Select(n => Normalised(n!.GetValue<string>())).ToList() ?? [];
+            if (node?["borders"] is JsonObject given)
+                foreach (var (name, value) in given)
+                    borders[name] = Border(value, $"{label}/{BundleConfig}", name);
+            return new(deps, borders);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
         {
             throw new PackerException($"{label}/{BundleConfig}: {e.Message}");
         }
+    }
+
+    // Left, bottom, right and top, in whole pixels of the picture.
+    static Vector4 Border(JsonNode? value, string label, string name)
+    {
+        if (value is not JsonArray { Count: 4 } a || a.Any(n => n is not JsonValue v || !v.TryGetValue(out int px) || px < 0 || px > 16384))
+            throw new PackerException($"{label}: the border of '{name}' is not four whole numbers of pixels (left, bottom, right, top)");
+        return new Vector4(a[0]!.GetValue<int>(), a[1]!.GetValue<int>(), a[2]!.GetValue<int>(), a[3]!.GetValue<int>());
     }
 
     /// <summary>Bundle names are compared with ".dat" on, as the shell normalises them.</summary>

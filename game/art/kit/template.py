@@ -20,6 +20,7 @@ class Bundle:
         self.name = name
         self.folder = GAME / "bundles" / name
         self._pictures = {}
+        self._borders = {}
 
     def sprite(self, name, maker=None):
         if maker is not None and name not in self._pictures:
@@ -35,6 +36,13 @@ class Bundle:
     def flat(self, w, h, r=10):
         return self.sprite(f"flat_{w}x{h}_{r}", lambda p: shapes.flat(p, w, h, r))
 
+    def sliced(self, r):
+        """A rounded picture drawn as nine slices: it fits any size and keeps its corners round."""
+        size = 2 * r + 4
+        name = f"round_{r}"
+        self._borders[name] = [r + 1, r + 1, r + 1, r + 1]
+        return self.sprite(name, lambda p: shapes.flat(p, size, size, r))
+
     def shadow(self, w, h, r=16, blur=14):
         return self.sprite(f"shadow_{w}x{h}", lambda p: shapes.shadow(p, w + 2 * blur, h + 2 * blur, r, blur))
 
@@ -44,9 +52,14 @@ class Bundle:
 
     def write(self, template, name):
         self.write_pictures()
+        config = {}
         if self.name != "ui":
             # Every screen takes glyphs, the backdrop and the shared sounds from the interface bundle.
-            (self.folder / "bundle.json").write_text('{ "dependencies": ["ui"] }\n', encoding="utf-8")
+            config["dependencies"] = ["ui"]
+        if self._borders:
+            config["borders"] = dict(sorted(self._borders.items()))
+        if config:
+            (self.folder / "bundle.json").write_text(json.dumps(config) + "\n", encoding="utf-8")
         path = self.folder / f"{name}.template.json"
         path.parent.mkdir(parents=True, exist_ok=True)
         path.write_text(json.dumps({"objects": template.objects}, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")

@@ -91,13 +91,13 @@ def message_line(t, parent, name, right, voice, manager):
         body.add("Text", font={"asset": "fonts/cjk"}, text="", fontSize=P.SMALL, color=color(P.TEXT), alignment="Left",
                  richText=False, hitTestable=False)
         bubble.add("ChatImage", color=color(P.TEAL if right else P.ROW), text=body.ref("Text"), maxWidth=300,
-                   hitTestable=True)
+                   sprite=LOBBY.sliced(14), type="Sliced", hitTestable=True)
     else:
         body = t.obj("Text", bubble).place(0, 0, 300, 30)
         body.add("ChatText", font={"asset": "fonts/cjk"}, text="", fontSize=P.SMALL, color=color(P.TEXT),
                  alignment="TopLeft", lineSpacing=1.1, richText=False, hitTestable=False)
         bubble.add("ChatImage", color=color(P.TEAL if right else P.ROW), text=body.ref("ChatText"), maxWidth=300,
-                   chatMgr=manager.ref("ChatManager"), hitTestable=False)
+                   chatMgr=manager.ref("ChatManager"), sprite=LOBBY.sliced(14), type="Sliced", hitTestable=False)
     return line
 
 

@@ -102,6 +102,7 @@ public sealed class BuildRoundTripTests : IDisposable
             Assert.IsType<Template>(ui.LoadAsset("panel"));
             var sprite = Assert.IsType<Sprite>(ui.LoadAsset("star"));
             Assert.Equal(2, sprite.rect.width);
+            Assert.Equal(new Vector4(1, 0, 1, 1), sprite.border);
             Assert.IsType<PixelTexture>(ui.LoadAsset("star.png"));
             Assert.Equal("glow", Assert.IsType<TextAsset>(fx.LoadAsset("readme")).text);
             // Engine asset kinds written as JSON keep their kind, so a bundled clip loads as a clip.

@@ -30,7 +30,7 @@ public sealed class GameSourceFixture : IDisposable
         Write("scripts/module/shop/view.lua", ShopView);
         Write("bundles/ui/panel.template.json", OneObject);
         Write("bundles/ui/star.png", Png());
-        Write("bundles/ui/bundle.json", "{ \"dependencies\": [\"fx\"] }");
+        Write("bundles/ui/bundle.json", "{ \"dependencies\": [\"fx\"], \"borders\": { \"star\": [1, 0, 1, 1] } }");
         Write("bundles/fx/readme.txt", "glow");
         Write("bundles/fx/wave.clip.json", "{ \"length\": 1, \"tracks\": [ { \"path\": \"\", \"property\": \"position.x\", \"keys\": [[0, 0], [1, 5]] } ] }");
     }

@@ -79,7 +79,9 @@ function Chat:add(m, fresh)
     line = self:line(mine and "VoiceRight" or "VoiceLeft", name, i18n.t("chat.voice", seconds))
     local url = escape.decode(m.url)
     widgets.click(widgets.child(line, "Bubble"), function()
-      voice.play(url, function(ok) if not ok then toast.show(i18n.t("chat.voiceFailed"), "bad") end end)
+      voice.play(url, function(ok)
+        if ok then log.info("voice message played") else toast.show(i18n.t("chat.voiceFailed"), "bad") end
+      end)
     end)
   elseif m.kind == "text" then
     local text = escape.decode(m.text)
@@ -89,6 +91,8 @@ function Chat:add(m, fresh)
     return
   end
   self.seen[id] = true
+  -- Named by the server's message number, so tools and tests can find a message.
+  LuaUtil.SetName(line, "Message" .. id)
   self.lines[#self.lines + 1] = line
   if #self.lines > KEEP then LuaUtil.Destroy(table.remove(self.lines, 1)) end
   if fresh and not mine then audio.sfx("notify") end
