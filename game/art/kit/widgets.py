@@ -84,6 +84,8 @@ def toggle(parent, name, bundle, x, y, w, h, label, group=None, on=False):
 
 def slider(parent, name, bundle, x, y, w, h=28, value=0.8):
     s = parent.template.obj(name, parent).place(x, y, w, h)
+    # The whole height takes touches, so a press anywhere along the bar moves the handle there.
+    image(s, "Hit", None, "000000", alpha=0.01, touches=True).stretch()
     image(s, "Background", bundle.flat(w, 12, 6), P.ROW).place(0, (h - 12) / 2, w, 12)
     area = parent.template.obj("Fill Area", s).stretch(0, (h - 12) / 2, 0, (h - 12) / 2)
     fill = image(area, "Fill", bundle.flat(w, 12, 6), P.TEAL).stretch()

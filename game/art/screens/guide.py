@@ -19,6 +19,7 @@ def make():
     arrow = image(root, "Arrow", ui_sprite("icon_play"), P.GOLD).centre(640, 300, 48, 48)
     arrow.rect["localEulerAngles"] = [0, 0, -90]
     bubble = card(root, "Bubble", GUIDE, 420, 260, 440, 170, col=P.PANEL, shadow=False)
+    bubble.add("Button", targetGraphic=bubble.ref("Image"), transition="None")
     text(bubble, "Step", "", size=P.TINY, col=P.GOLD, bold=True, wrap=False).place(24, 16, 200, 24)
     text(bubble, "Text", "", size=P.BODY).place(24, 44, 392, 84)
     text(bubble, "Next", "", size=P.TINY, col=P.MUTED, align="Right", wrap=False).place(24, 132, 392, 26)

@@ -25,6 +25,7 @@ function GuideView:onOpen(root, lobby)
   widgets.text(widgets.child(skip, "Label"), i18n.t("guide.skip"))
   widgets.click(skip, function() self:finish("skipped") end)
   widgets.click(self.mask, function() self:next() end)
+  widgets.click(self.bubble, function() self:next() end)
   widgets.tweens(self.ring):Play(1):DOScale(1.12, 1.12, 1, 0.6):SetEase(4):SetLoops(-1, 1)
   LuaUtil.AddLuaBehaviour(root)
   self.index = 0
