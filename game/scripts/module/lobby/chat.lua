@@ -150,7 +150,7 @@ function Chat:startVoice()
   voice.start(function(ok)
     if not ok then return toast.show(i18n.t("chat.noMicrophone"), "bad") end
     widgets.show(self.recordingMark, true)
-    widgets.tweens(self.recordingMark):Play(1):DOScale(1.25, 1.25, 1, 0.5):SetLoops(-1, 1)
+    widgets.tweenEx(self.recordingMark):Play(1):DOScale(1.25, 1.25, 1, 0.5):SetLoops(-1, 1)
     widgets.text(self.hint, i18n.t("chat.recording", 0))
     log.info("voice recording started")
   end)

@@ -110,7 +110,7 @@ function MatchView:countdown()
     widgets.show(text, true)
     widgets.text(text, steps[i])
     LuaUtil.SetLocalScale(text, 1.6, 1.6, 1)
-    widgets.tweens(text):Play(1):DOScale(1, 1, 1, COUNTDOWN_STEP * 0.8):SetEase(27)
+    widgets.tweenEx(text):Play(1):DOScale(1, 1, 1, COUNTDOWN_STEP * 0.8):SetEase(27)
     audio.sfx(i == #steps and "go" or "tick", "match")
     LuaUtil.DelayInvoke(self.root, math.floor(COUNTDOWN_STEP * 1000), step)
   end
@@ -151,7 +151,7 @@ function MatchView:addPoints(points)
   self.score = math.min(wanted, cap)
   self.owed = wanted - self.score
   if self.score ~= before then
-    widgets.tweens(self.scoreText):DOToRiseNum(before, self.score, 0.3, function(n) widgets.text(self.scoreText, format.number(n)) end)
+    widgets.tweenEx(self.scoreText):DOToRiseNum(before, self.score, 0.3, function(n) widgets.text(self.scoreText, format.number(n)) end)
   end
 end
 
