@@ -4,25 +4,27 @@ namespace Wex.EndToEnd.Tests.Demo;
 
 /// <summary>
 /// The demo game's own scenarios, run by the headless player against a dev server: each is what a
-/// player does in one sitting, and the settings pair runs twice over one data folder, as a restart.
+/// player does in one sitting. A second scenario of a row runs after the first: over the same data
+/// folder it is a restart (settings kept), over a new one another player on the same server.
 /// </summary>
 public sealed class DemoScenarioTests(OnlineDemo demo) : IClassFixture<OnlineDemo>
 {
-    public static TheoryData<string[]> Sittings => new()
+    public static TheoryData<string[], bool> Sittings => new()
     {
-        new[] { "round" },
-        new[] { "chat" },
-        new[] { "shop" },
-        new[] { "settings", "settings-kept" },
+        { ["round"], true },
+        { ["chat", "chat-seen"], false },
+        { ["shop"], true },
+        { ["settings", "settings-kept"], true },
     };
 
     [Theory]
     [MemberData(nameof(Sittings))]
-    public void Scenario_passes(string[] scenarios)
+    public void Scenario_passes(string[] scenarios, bool sameData)
     {
         string data = demo.NewDataFolder();
         foreach (string name in scenarios)
         {
+            if (!sameData) data = demo.NewDataFolder();
             var run = PlayerProcess.Run(
             [
                 demo.GameFolder, "--scenario", OnlineDemo.Scenario(name), "--data", data,

@@ -105,7 +105,7 @@ function Chat:line(template, name, text)
   local line = LuaUtil.AddChild(widgets.child(self.templates, template), self.content)
   local bubble = widgets.child(line, "Bubble")
   LuaUtil.SetChatImageData(bubble, self.panel)
-  local from = LuaUtil.GetChild(bubble, "From")
+  local from = LuaUtil.GetChild(line, "From")
   if from then widgets.text(from, name) end
   -- The text is set before the bubble shows: showing it reads the emoji codes and lays it out.
   local body = widgets.child(bubble, "Text")
