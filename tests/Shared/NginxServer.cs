@@ -15,9 +15,14 @@ public sealed class NginxServer : IDisposable
 
     readonly Process process;
     readonly string prefix;
+    readonly string limits;
+    bool disposed;
 
-    public NginxServer(string root)
+    /// <param name="slowAfter">Each answer's bytes past this many are sent at <see cref="SlowBytesPerSecond"/>, so a
+    /// test that stops the server while a large file arrives finds it still arriving, however late the stop.</param>
+    public NginxServer(string root, int? slowAfter = null)
     {
+        limits = slowAfter is int after ? $"limit_rate_after {after}; limit_rate {SlowBytesPerSecond};" : "";
         if (!File.Exists(Executable)) throw new InvalidOperationException($"nginx is needed for these tests: {Executable} not found");
         Root = root;
         prefix = Directory.CreateTempSubdirectory("wex-nginx-").FullName;
@@ -38,6 +43,8 @@ public sealed class NginxServer : IDisposable
             if (attempt == 4) throw new InvalidOperationException("nginx did not start: " + ErrorLog);
         }
     }
+
+    public const int SlowBytesPerSecond = 1 << 20;
 
     public string Root { get; }
 
@@ -92,6 +99,7 @@ public sealed class NginxServer : IDisposable
                 access_log {{p}}/access.log counts;
                 default_type application/octet-stream;
                 sendfile on;
+                {{limits}}
                 server {
                     listen 127.0.0.1:{{port}};
                     root {{Root}};
@@ -148,6 +156,8 @@ public sealed class NginxServer : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Kill();
         try { Directory.Delete(prefix, true); }
         catch (IOException) { }
