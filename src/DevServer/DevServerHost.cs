@@ -1,4 +1,5 @@
 using Wex.DevServer.Game;
+using Wex.DevServer.Game.Demo;
 
 namespace Wex.DevServer;
 
@@ -19,6 +20,12 @@ public sealed class DevServerHost : IDisposable
 
     public Http.HttpWebService? Web { get; private set; }
 
+    /// <summary>The demo game's state, shared by the game server and the shop; made by <see cref="Start"/>.</summary>
+    public DemoWorld? World { get; private set; }
+
+    /// <summary>Clock of the demo world (tests give a manual one).</summary>
+    public DemoClock? Clock { get; init; }
+
     IReadOnlyList<(string Name, string Host, int Port)> GameServers() =>
         Game == null ? [] : [("dev", Options.Bind.ToString(), Game.Port)];
 
@@ -29,8 +36,15 @@ public sealed class DevServerHost : IDisposable
 
     public void Start()
     {
-        Game = Add(new GameServer(Options.Bind, Options.GamePort));
-        Web = Add(new Http.HttpWebService(Options.Bind, Options.HttpPort, Options.VoiceDir ?? Path.Combine(Path.GetTempPath(), "wex-voice"), GameServers));
+        World = new DemoWorld(new DemoSettings { Seed = Options.Seed }, Clock);
+        if (Options.StateFile != null)
+        {
+            StateSaver.Load(World, Options.StateFile);
+            // Added first so it stops last, after every service that changes the world.
+            Add(new StateSaver(World, Options.StateFile));
+        }
+        Game = Add(new GameServer(Options.Bind, Options.GamePort, world: World));
+        Web = Add(new Http.HttpWebService(Options.Bind, Options.HttpPort, Options.VoiceDir ?? Path.Combine(Path.GetTempPath(), "wex-voice"), GameServers, world: World));
         if (Options.StaticDir != null) Add(new Static.StaticFileService(Options.Bind, Options.StaticPort, Options.StaticDir));
         // Further services start here, one line each, e.g. Add(new SomeService(Options.Bind, Options.HttpPort));
     }

@@ -26,16 +26,24 @@ public sealed class DevServerOptions
     /// <summary>Folder where the voice service stores uploads; a temporary folder when not given.</summary>
     public string? VoiceDir { get; set; }
 
+    /// <summary>File the demo game's accounts and orders are kept in; in memory only when null.</summary>
+    public string? StateFile { get; set; }
+
+    /// <summary>Seed of the demo game's listed players and round seeds.</summary>
+    public int Seed { get; set; } = 1;
+
     public bool ShowHelp { get; set; }
 
     public static readonly string Usage =
-        "usage: DevServer [--bind ADDRESS] [--game-port N] [--http-port N] [--static DIR] [--static-port N] [--voice-dir DIR]\n" +
+        "usage: DevServer [--bind ADDRESS] [--game-port N] [--http-port N] [--static DIR] [--static-port N] [--voice-dir DIR] [--state FILE] [--seed N]\n" +
         "  --bind ADDRESS   address to listen on (default 127.0.0.1)\n" +
         $"  --game-port N    game socket server port (default {DefaultGamePort}; 0 picks a free port)\n" +
         $"  --http-port N    HTTP services port (default {DefaultHttpPort}; 0 picks a free port)\n" +
         "  --static DIR     folder served as the update server\n" +
         $"  --static-port N  update server port (default {DefaultStaticPort}; 0 picks a free port)\n" +
-        "  --voice-dir DIR  folder where uploaded voice messages are stored (default: a temporary folder)\n";
+        "  --voice-dir DIR  folder where uploaded voice messages are stored (default: a temporary folder)\n" +
+        "  --state FILE     file the demo game's accounts and orders are kept in (default: memory only)\n" +
+        "  --seed N         seed of the demo game's leaderboard players (default 1)\n";
 
     /// <summary>Parses the arguments; a malformed or unknown option is reported as an <see cref="ArgumentException"/>.</summary>
     public static DevServerOptions Parse(IReadOnlyList<string> args)
@@ -70,6 +78,15 @@ public sealed class DevServerOptions
                     break;
                 case "--static-port":
                     options.StaticPort = PortValue(args, ref i, arg);
+                    break;
+                case "--state":
+                    options.StateFile = Value(args, ref i, arg);
+                    break;
+                case "--seed":
+                    string seed = Value(args, ref i, arg);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                        throw new ArgumentException($"{arg}: not a whole number: {seed}");
+                    options.Seed = s;
                     break;
                 default:
                     throw new ArgumentException($"unknown option: {arg}");

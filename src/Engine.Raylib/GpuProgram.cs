@@ -18,7 +18,8 @@ internal sealed unsafe partial class GpuProgram : IDisposable
     /// offset a <c>NAME_ST</c> uniform carries (−1 for other uniforms), worked out once so that setting
     /// uniforms every frame builds no strings.
     /// </summary>
-    public readonly record struct Uniform(string Name, int PropertyId, int Location, ShaderUniformDataType Type, bool IsSampler, int ScaleOffsetOf);
+    public readonly record struct Uniform(string Name, int PropertyId, int Location, ShaderUniformDataType Type, bool IsSampler, int ScaleOffsetOf,
+        bool DefaultBlack = false);
 
     const int LocationCount = 32;
 
@@ -26,13 +27,19 @@ internal sealed unsafe partial class GpuProgram : IDisposable
     public readonly int* Locations;
     public readonly int ColorLocation;
     public readonly Uniform[] Uniforms;
+    /// <summary>The pass writes its colour as it is (no blending).</summary>
+    public readonly bool Replace;
+    /// <summary>The pass tests and writes depth.</summary>
+    public readonly bool DepthTest;
     readonly bool _owned;
 
-    GpuProgram(RlShader shader, Uniform[] uniforms, bool owned)
+    GpuProgram(RlShader shader, Uniform[] uniforms, bool owned, ShaderPass? pass = null)
     {
         Shader = shader;
         _owned = owned;
         Uniforms = uniforms;
+        Replace = pass?.blend == PassBlend.Replace;
+        DepthTest = pass?.depth == PassDepth.TestAndWrite;
         Locations = (int*)NativeMemory.AllocZeroed(LocationCount, sizeof(int));
         for (int i = 0; i < LocationCount; i++) Locations[i] = shader.Locs != null ? shader.Locs[i] : -1;
         ColorLocation = Locations[(int)ShaderLocationIndex.ColorDiffuse];
@@ -47,7 +54,7 @@ internal sealed unsafe partial class GpuProgram : IDisposable
     }
 
     /// <summary>Compiles a pass; null (after one log line) when the driver rejects it.</summary>
-    public static GpuProgram? Compile(string shaderName, ShaderPass pass)
+    public static GpuProgram? Compile(string shaderName, ShaderPass pass, Wex.Engine.Shader? shader = null)
     {
         var sh = RL.LoadShaderFromMemory(pass.vertexSource, pass.fragmentSource);
         if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault())
@@ -76,10 +83,12 @@ internal sealed unsafe partial class GpuProgram : IDisposable
                 bool sampler = type == "sampler2D";
                 int scaleOffsetOf = !sampler && name.Length > 3 && name.EndsWith("_ST", StringComparison.Ordinal)
                     ? Wex.Engine.Shader.PropertyId(name[..^3]) : -1;
-                uniforms.Add(new Uniform(name, Wex.Engine.Shader.PropertyId(name), loc, dt, sampler, scaleOffsetOf));
+                int id = Wex.Engine.Shader.PropertyId(name);
+                bool black = sampler && shader?.FindProperty(id) is { defaultTexture: "black" };
+                uniforms.Add(new Uniform(name, id, loc, dt, sampler, scaleOffsetOf, black));
             }
         }
-        return new GpuProgram(sh, [.. uniforms], owned: true);
+        return new GpuProgram(sh, [.. uniforms], owned: true, pass);
     }
 
     [GeneratedRegex(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(float|vec2|vec3|vec4|int|sampler2D)\s+(\w+)\s*;")]

@@ -18,19 +18,29 @@ internal sealed class GpuRenderTarget
     public int Version = -1;
 }
 
+/// <summary>A framebuffer drawing into one target's colour texture and another's depth texture.</summary>
+internal sealed class SplitTarget
+{
+    public RenderTexture Color = null!, Depth = null!;
+    public uint Fbo, ColorId, DepthId;
+}
+
 /// <summary>
 /// Lazily uploads engine textures and creates render targets; frees device objects when the engine
 /// object is destroyed. Engine textures store rows bottom first, which is also OpenGL's order, so
 /// pixels are uploaded as they are.
 /// </summary>
-internal sealed unsafe class GpuResources : IDisposable
+internal sealed unsafe partial class GpuResources : IDisposable
 {
     readonly Action _flush;
+    readonly Action _rebind;
     uint _white;
 
-    public GpuResources(Action flushPendingDraws)
+    /// <param name="rebindTarget">Puts the device's current framebuffer back: creating one unbinds whatever was bound.</param>
+    public GpuResources(Action flushPendingDraws, Action rebindTarget)
     {
         _flush = flushPendingDraws;
+        _rebind = rebindTarget;
         Texture.Released += OnReleased;
         RenderTexture.DeviceRelease = ReleaseTarget;
     }
@@ -91,8 +101,9 @@ internal sealed unsafe class GpuResources : IDisposable
         var gpu = rt.GpuHandle as GpuRenderTarget;
         if (gpu == null || gpu.Target.Id == 0)
         {
-            gpu = new GpuRenderTarget { Target = RL.LoadRenderTexture(rt.width, rt.height) };
+            gpu = new GpuRenderTarget { Target = CreateTarget(rt) };
             rt.GpuHandle = gpu;
+            _rebind();
         }
         if (gpu.Version != rt.version)
         {
@@ -135,6 +146,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (rt.GpuHandle is not GpuRenderTarget g || g.Target.Id == 0) return;
         _flush();
+        DropSplits(rt);
         RL.UnloadRenderTexture(g.Target);
         g.Target = default;
         rt.GpuHandle = null;
@@ -142,6 +154,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
+        DropAllSplits();
+        if (_black != 0) Rlgl.UnloadTexture(_black);
+        _black = 0;
         Texture.Released -= OnReleased;
         if (RenderTexture.DeviceRelease == (Action<RenderTexture>)ReleaseTarget) RenderTexture.DeviceRelease = null;
     }

@@ -10,7 +10,7 @@ namespace Wex.Engine.Raylib;
 /// material values, pass or clip draws the pending batch first, a texture change only starts a new draw
 /// inside the batch. The window must be open (see <see cref="RaylibWindow"/>).
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
+public sealed unsafe partial class RaylibGraphicsDevice : GraphicsDevice
 {
     // rlgl's default batch holds 8192 quads of 4 vertices; stay below it per chunk.
     const int TrianglesPerChunk = 2048;
@@ -25,13 +25,16 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     Material? _boundMaterial;
     int _boundMaterialVersion;
     ClipRect _boundScissor;
+    int _boundGlobalsVersion;
     bool _stateValid;
+    // The framebuffer drawing goes to (0 = the screen): put back after rlgl creates one, which unbinds it.
+    uint _boundFbo;
     // Whether rlgl holds the engine's matrices, blending and culling rather than Raylib's own 2D set-up.
     bool _engineSetup;
 
     public RaylibGraphicsDevice()
     {
-        _resources = new GpuResources(Flush);
+        _resources = new GpuResources(Flush, Rebind);
         _default = GpuProgram.Default();
     }
 
@@ -80,6 +83,8 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         Rlgl.LoadIdentity();
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         _engineSetup = false;
@@ -89,9 +94,22 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
     protected override void OnSetRenderTarget(RenderTexture? target)
     {
         Flush();
-        if (target != null) Rlgl.EnableFramebuffer(_resources.Target(target).Id);
-        else Rlgl.DisableFramebuffer();
+        _boundFbo = target != null ? _resources.Target(target).Id : 0;
+        Rebind();
         _stateValid = false;
+    }
+
+    protected override void OnSetDepthTarget(RenderTexture? depth)
+    {
+        if (depth == null || currentTarget is not { } color) return;
+        _boundFbo = _resources.Split(color, depth);
+        Rebind();
+    }
+
+    void Rebind()
+    {
+        if (_boundFbo != 0) Rlgl.EnableFramebuffer(_boundFbo);
+        else Rlgl.DisableFramebuffer();
     }
 
     protected override void OnSetViewport(ClipRect area)
@@ -210,8 +228,9 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         var scissor = batch.area;
 
         uint tex = _resources.TextureId(batch.texture);
+        int globalsVersion = globals?.version ?? 0;
         if (!_stateValid || program != _boundProgram || material != _boundMaterial
-            || (material != null && material.version != _boundMaterialVersion) || scissor != _boundScissor)
+            || (material != null && (material.version != _boundMaterialVersion || globalsVersion != _boundGlobalsVersion)) || scissor != _boundScissor)
         {
             Flush();
             ApplyState(program, material, scissor);
@@ -239,7 +258,10 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             RL.SetShaderValue(program.Shader, program.ColorLocation, &v, ShaderUniformDataType.Vec4);
         }
         if (material != null) SetUniforms(program, material);
+        if (program.Replace) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+        if (program.DepthTest) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); } else Rlgl.DisableDepthTest();
 
+        _boundGlobalsVersion = globals?.version ?? 0;
         _boundProgram = program;
         _boundMaterial = material;
         _boundMaterialVersion = material?.version ?? 0;
@@ -256,9 +278,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         {
             if (u.IsSampler)
             {
-                var t = material.GetTexture(u.PropertyId);
-                if (t == null) continue;
-                var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+                var tex = new Raylib_cs.Texture2D { Id = SamplerTexture(material, u), Width = 1, Height = 1, Mipmaps = 1 };
                 RL.SetShaderValueTexture(program.Shader, u.Location, tex);
                 continue;
             }
@@ -270,7 +290,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
             }
             else
             {
-                var val = material.GetVector(u.PropertyId);
+                var val = UniformValue(material, u.PropertyId);
                 v = new(val.x, val.y, val.z, val.w);
             }
             if (u.Type == ShaderUniformDataType.Int)
@@ -287,8 +307,8 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (material == null || _boundProgram == null) return;
         foreach (var u in _boundProgram.Uniforms)
         {
-            if (!u.IsSampler || material.GetTexture(u.PropertyId) is not { } t) continue;
-            var tex = new Raylib_cs.Texture2D { Id = _resources.TextureId(t), Width = t.width, Height = t.height, Mipmaps = 1 };
+            if (!u.IsSampler) continue;
+            var tex = new Raylib_cs.Texture2D { Id = SamplerTexture(material, u), Width = 1, Height = 1, Mipmaps = 1 };
             RL.SetShaderValueTexture(_boundProgram.Shader, u.Location, tex);
         }
     }
@@ -300,7 +320,7 @@ public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
         if (!_programs.TryGetValue(shader, out var passes))
         {
             passes = new GpuProgram?[shader.passCount];
-            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i]);
+            for (int i = 0; i < passes.Length; i++) passes[i] = GpuProgram.Compile(shader.name, shader.passes[i], shader);
             _programs[shader] = passes;
         }
         pass = Math.Clamp(pass, 0, passes.Length - 1);

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Wex.Packer;
 
 /// <summary>What a path names on disk, the final symbolic link not followed.</summary>
-enum FileKind { Missing, File, Folder, Link, NamedPipe, Socket, CharacterDevice, BlockDevice }
+public enum FileKind { Missing, File, Folder, Link, NamedPipe, Socket, CharacterDevice, BlockDevice }
 
-static class FileKinds
+public static class FileKinds
 {
     /// <summary>
     /// The kind of <paramref name="path"/>. .NET reports pipes and devices as plain files, and

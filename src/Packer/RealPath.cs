@@ -1,7 +1,7 @@
 namespace Wex.Packer;
 
 /// <summary>A path with every symbolic link in it resolved, as the system resolves it ("..", after a link, leaves the link's target).</summary>
-static class RealPath
+public static class RealPath
 {
     // The system's own limit on links followed in one path.
     const int MaxLinks = 40;

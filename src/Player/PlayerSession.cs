@@ -19,6 +19,8 @@ public sealed class PlayerSession : IDisposable
     public EngineHost Host { get; }
     public GraphicsDevice Renderer { get; }
     public string GameFolderPath { get; }
+    /// <summary>Where scenes and built-in resources are read from when not the game folder (a game source in development mode).</summary>
+    public string? ResourceFolder { get; init; }
     public int FramesRun { get; private set; }
 
     /// <param name="silentAudio">Sound plays silently with correct positions, as headless (nobody listens to a virtual screen).</param>
@@ -41,7 +43,8 @@ public sealed class PlayerSession : IDisposable
             _window = new RaylibWindow(options.Width, options.Height, WindowTitle(gameFolder));
             Renderer = new RaylibGraphicsDevice();
             _audio = silentAudio ? new HeadlessAudioOutput() : RaylibAudioOutput.Open();
-            input = new RaylibInput();
+            // A scenario's steps are the only input, in a window too.
+            input = options.ScenarioFile != null ? new ScriptedInput() : new RaylibInput();
         }
         _microphone = options.MicrophoneFile is { } micFile ? new FileMicrophone(micFile)
             : options.Headless ? new HeadlessMicrophone() : CaptureMicrophone.Open();
@@ -70,7 +73,7 @@ public sealed class PlayerSession : IDisposable
             PackageFolder = GameFolderPath,
             DataFolder = _options.DataFolder is { } d ? Path.GetFullPath(d) : null,
         });
-        GameFolder.Root = GameFolderPath;
+        GameFolder.Root = ResourceFolder ?? GameFolderPath;
         FontReference.Register();
         RegisterShellComponents();
         if (SceneManager.sceneCount > 0) SceneManager.LoadScene(0);
@@ -85,6 +88,11 @@ public sealed class PlayerSession : IDisposable
 
     /// <summary>Checked at each frame boundary: a stop request (a signal) ends the run like closing the window.</summary>
     public StopSignal? Stop { get; init; }
+
+    bool _stopRequested;
+
+    /// <summary>Ends the run at the next frame boundary (a finished scenario).</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Runs frames until the window closes, the game quits, the frame limit is reached or a stop is requested.</summary>
     public void Run()
@@ -114,7 +122,7 @@ public sealed class PlayerSession : IDisposable
 
     // A headless run without a frame limit would wait forever for a game that did not start.
     bool ShouldStop() =>
-        (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested || Stop?.Requested == true
+        _stopRequested || (_options.Frames is { } n && FramesRun >= n) || Application.QuitRequested || Host.QuitRequested || Stop?.Requested == true
         || (_options.Headless && _options.Frames is null && Main.BootFailure is not null);
 
     bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;

@@ -1,9 +1,15 @@
 using Wex.Engine;
 using Wex.Player;
+using Wex.Player.ApiDocs;
+using Wex.Player.Dev;
+using Wex.Player.Overlay;
+using Wex.Player.Scenarios;
 
 using var stop = new StopSignal();
 PlayerOptions options;
 string game;
+ScenarioRun? scenario = null;
+DevMode? dev = null;
 try
 {
     options = PlayerOptions.Parse(args);
@@ -12,7 +18,18 @@ try
         Console.WriteLine(PlayerOptions.Help);
         return 0;
     }
-    game = DemoGameBuilder.ResolveGame(options);
+    if (options.ApiDocs) return ApiDocsCommand.Run(options.ApiDocsFolder, Console.Out, Console.Error);
+    if (options.ScenarioFile != null)
+    {
+        scenario = ScenarioRun.Prepare(options);
+        options = scenario.Options;
+    }
+    if (options.DevSource != null)
+    {
+        dev = DevMode.Prepare(options.DevSource, Console.Error);
+        game = dev.BuildFolder;
+    }
+    else game = DemoGameBuilder.ResolveGame(options);
 }
 catch (PlayerOptionsException e)
 {
@@ -20,16 +37,28 @@ catch (PlayerOptionsException e)
     Console.Error.WriteLine(PlayerOptions.Usage);
     return 2;
 }
+catch (ScenarioFormatException e)
+{
+    Console.Error.WriteLine($"Wex.Player: {e.Message}");
+    return 2;
+}
 
+using var scenarioRun = scenario;
+using var devMode = dev;
 try
 {
     DemoGameBuilder.ApplyVerbose(options);
     using var probe = DisplayProbe.ConnectIfWindowed(options);
     using var screen = VirtualScreen.StartIfNeeded(options, Console.Error);
-    using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop };
+    using var session = new PlayerSession(options, game, silentAudio: screen != null) { Stop = stop, ResourceFolder = dev?.SourceFolder };
+    scenario?.Attach(session, Console.Out);
+    dev?.Attach(session);
+    using var overlay = options.Overlay || dev != null ? DebugOverlay.Install(session) : null;
+    NetworkOverride.Install(session.Host, Environment.GetEnvironmentVariable(NetworkOverride.Variable));
     session.Boot();
     session.Run();
     if (options.Verbose) Log.Info($"ran {session.FramesRun} frames");
+    if (scenario != null) return scenario.Report(Console.Out, Console.Error);
     if (Main.BootFailure is { } failure)
     {
         Console.Error.WriteLine($"Wex.Player: the game did not start: {failure}");

@@ -29,6 +29,7 @@ internal sealed class Catalog
         foreach (var name in list.Names)
             if (byName.TryGetValue(name, out var type)) AddGlobal(name, type);
         foreach (var shape in list.Callbacks) AddDelegate(shape);
+        foreach (var type in list.Reached) Add(type);
         // Scripts also get engine objects of any class from calls typed with a base class
         // (GetComponent, GameResources.Load): every public engine object class gets its members bound.
         foreach (var type in byName.Values.Concat(AllAssemblyTypes(compilation)).Distinct<INamedTypeSymbol>(SymbolEqualityComparer.Default))

@@ -5,13 +5,15 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Wex.Bindings;
 
-/// <summary>What the marked list class says: globals by type or by name, restricted members, callback shapes.</summary>
+/// <summary>What the marked list class says: globals by type or by name, restricted members, callback shapes, classes bound without a global.</summary>
 internal sealed class ScriptList
 {
     public List<(string Name, INamedTypeSymbol Type)> Globals { get; } = new();
     public List<string> Names { get; } = new();
     public Dictionary<ITypeSymbol, HashSet<string>> Restricted { get; } = new(SymbolEqualityComparer.Default);
     public List<INamedTypeSymbol> Callbacks { get; } = new();
+    /// <summary>Classes of other libraries bound without a global, for the objects scripts get from calls.</summary>
+    public List<INamedTypeSymbol> Reached { get; } = new();
 
     /// <summary>Reads the field initialisers of the list class: collection expressions of typeof, names and tuples.</summary>
     public static ScriptList Read(ClassDeclarationSyntax declaration, SemanticModel model)
@@ -39,6 +41,7 @@ internal sealed class ScriptList
                 break;
             case TypeOfExpressionSyntax typeOf when model.GetTypeInfo(typeOf.Type).Type is INamedTypeSymbol t:
                 if (field == "Callbacks") Callbacks.Add(t);
+                else if (field == "Reached") Reached.Add(t);
                 else Globals.Add((t.Name, t));
                 break;
             case TupleExpressionSyntax tuple when tuple.Arguments.Count == 2:

@@ -15,14 +15,17 @@ public sealed class NginxServer : IDisposable
 
     readonly Process process;
     readonly string prefix;
-    readonly string limits;
     bool disposed;
 
-    /// <param name="slowAfter">Each answer's bytes past this many are sent at <see cref="SlowBytesPerSecond"/>, so a
-    /// test that stops the server while a large file arrives finds it still arriving, however late the stop.</param>
-    public NginxServer(string root, int? slowAfter = null)
+    /// <param name="limitRate">
+    /// Bytes per second each answer is sent at; 0 sends at full speed. A small send buffer goes with
+    /// it, since nginx only paces its writes and a whole small file would fit into one.
+    /// </param>
+    /// <param name="limitRateAfter">Bytes of each answer sent at full speed before the pace applies.</param>
+    public NginxServer(string root, long limitRate = 0, long limitRateAfter = 0)
     {
-        limits = slowAfter is int after ? $"limit_rate_after {after}; limit_rate {SlowBytesPerSecond};" : "";
+        LimitRate = limitRate;
+        LimitRateAfter = limitRateAfter;
         if (!File.Exists(Executable)) throw new InvalidOperationException($"nginx is needed for these tests: {Executable} not found");
         Root = root;
         prefix = Directory.CreateTempSubdirectory("wex-nginx-").FullName;
@@ -44,9 +47,11 @@ public sealed class NginxServer : IDisposable
         }
     }
 
-    public const int SlowBytesPerSecond = 1 << 20;
-
     public string Root { get; }
+
+    public long LimitRate { get; }
+
+    public long LimitRateAfter { get; }
 
     public int Port { get; private set; }
 
@@ -99,10 +104,10 @@ public sealed class NginxServer : IDisposable
                 access_log {{p}}/access.log counts;
                 default_type application/octet-stream;
                 sendfile on;
-                {{limits}}
                 server {
-                    listen 127.0.0.1:{{port}};
+                    listen 127.0.0.1:{{port}}{{(LimitRate > 0 ? " sndbuf=16k" : "")}};
                     root {{Root}};
+                    {{(LimitRate > 0 ? $"limit_rate {LimitRate}; limit_rate_after {LimitRateAfter};" : "")}}
                 }
             }
             """;

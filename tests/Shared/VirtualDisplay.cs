@@ -53,6 +53,9 @@ public sealed class VirtualDisplay : IDisposable
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int unsetenv(string name);
+
     static void Stop(Process p)
     {
         // With the window closed the server ends by itself and removes its lock and socket; a kill would leave them.
@@ -63,6 +66,13 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { } p) Stop(p);
+        if (_xvfb is not { } p) return;
+        Stop(p);
+        // The server is gone: a later display in this process must not be handed its number.
+        if (Environment.GetEnvironmentVariable("DISPLAY") == Display)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            unsetenv("DISPLAY");
+        }
     }
 }

@@ -14,6 +14,7 @@ public sealed class Samples
 
     public int Count => _seconds.Count;
     public double Seconds(int round) => _seconds[round];
+    public double Bytes(int round) => _bytes[round];
     public double MedianSeconds => Median(_seconds);
     public double MedianBytes => Median(_bytes);
     public double MaxBytes => _bytes.Count == 0 ? 0 : _bytes.Max();

@@ -14,10 +14,6 @@ function window.setText(obj, text)
   if obj then obj:GetComponent("Text").text = text end
 end
 
-function window.showBootProgress(text)
-  window.setText(SceneObject.Find(ui.bootProgress), text)
-end
-
 function window.completeUpdate(onClosed) manager():CompleteUpdate(onClosed) end
 
 function window.restart() manager():ReStartGame(false, 1) end

@@ -4,9 +4,9 @@ using Wex.Sockets;
 namespace Wex.DevServer.Game;
 
 /// <summary>Collects the bytes of one client and cuts them into frames.</summary>
-public sealed class FrameReader
+public sealed class FrameReader(long maxFrameLength = WexFetchPackage.MaxFrameLength)
 {
-    byte[] data = new byte[64 * 1024];
+    byte[] data = new byte[Math.Min(64 * 1024, maxFrameLength)];
     int start;
     int end;
 
@@ -46,7 +46,7 @@ public sealed class FrameReader
         if (!header.IsHead()) throw new InvalidDataException("wrong frame marks");
         if (header.uidSize < 0 || header.messageSize < 0) throw new InvalidDataException("negative frame size");
         long length = (long)ProtocolDef.HeadLen + header.uidSize + header.messageSize;
-        if (length > WexFetchPackage.MaxFrameLength) throw new InvalidDataException($"frame of {length} bytes is too large");
+        if (length > maxFrameLength) throw new InvalidDataException($"frame of {length} bytes is too large");
         if (stored < length) return false;
         header.SetMsgBytes(data.AsSpan(start, (int)length).ToArray());
         start += (int)length;

@@ -3,8 +3,8 @@ using System.Net;
 namespace Wex.DevServer.Http;
 
 /// <summary>
-/// The development web services over HttpListener: the scrambled demo API, the voice service and the
-/// module recording service.
+/// The development web services over HttpListener: the scrambled demo API, the voice service, the
+/// module recording service and, given a demo world, the demo game's shop.
 /// Port 0 picks a free port; <see cref="Port"/> gives the one in use after <see cref="Start"/>.
 /// </summary>
 public sealed class HttpWebService : IDevService
@@ -14,15 +14,23 @@ public sealed class HttpWebService : IDevService
     readonly ApiEndpoints api;
     readonly VoiceEndpoints voice;
     readonly ModuleEndpoints modules;
+    readonly ShopEndpoints? shop;
 
     public HttpWebService(IPAddress bind, int port, string voiceFolder,
-        Func<IReadOnlyList<(string Name, string Host, int Port)>>? servers = null, Action<string>? log = null, string? moduleAppKey = null)
+        Func<IReadOnlyList<(string Name, string Host, int Port)>>? servers = null, Action<string>? log = null, string? moduleAppKey = null,
+        Game.Demo.DemoWorld? world = null)
     {
         host = new HttpListenerHost(bind, port);
         this.log = log ?? Console.WriteLine;
         api = new ApiEndpoints(servers ?? (() => []));
         voice = new VoiceEndpoints(voiceFolder, () => BaseAddress);
         modules = new ModuleEndpoints(moduleAppKey ?? UrlModelSettings.AppKey, this.log);
+        if (world != null)
+        {
+            shop = new ShopEndpoints(world);
+            // Voice messages in chat must point at files this service stored.
+            world.IsVoiceAddress = voice.IsStoredAddress;
+        }
     }
 
     public string Name => "http";
@@ -40,14 +48,14 @@ public sealed class HttpWebService : IDevService
     public void Start()
     {
         host.Start("DevServer http", Handle);
-        log($"http: web services listening on {BaseAddress} (voice files in {voice.Folder})");
+        log($"http: web services listening on {BaseAddress} (voice files in {voice.Folder}{(shop != null ? "; shop at /shop/" : "")})");
     }
 
     void Handle(HttpListenerContext context)
     {
         try
         {
-            if (!api.TryHandle(context) && !voice.TryHandle(context) && !modules.TryHandle(context))
+            if (!api.TryHandle(context) && !voice.TryHandle(context) && !modules.TryHandle(context) && shop?.TryHandle(context) != true)
                 HttpExchange.AnswerText(context.Response, 404, "not found");
         }
         catch (Exception e)

@@ -27,6 +27,15 @@ public sealed partial class VoiceEndpoints
     [GeneratedRegex("^[0-9a-f]{32}\\.wav$")]
     private static partial Regex StoredName();
 
+    /// <summary>True for the download address of a file this service stored (chat voice messages must be one).</summary>
+    public bool IsStoredAddress(string url)
+    {
+        string prefix = baseAddress() + FilesPath;
+        if (!url.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        string name = url[prefix.Length..];
+        return StoredName().IsMatch(name) && File.Exists(Path.Combine(folder, name));
+    }
+
     public bool TryHandle(HttpListenerContext context)
     {
         string path = context.Request.Url!.AbsolutePath;

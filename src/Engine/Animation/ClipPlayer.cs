@@ -4,7 +4,7 @@ namespace Wex.Engine;
 /// Plays clips by name on its object, one at a time. With <see cref="playOnStart"/> the default
 /// <see cref="clip"/> starts from its beginning whenever the component is enabled.
 /// </summary>
-public sealed class ClipPlayer : Behaviour, IAnimated
+public sealed class ClipPlayer : Behaviour, IFrameStepped
 {
     MotionClip?[] _clips = [];
     ClipBinding? _binding;
@@ -66,7 +66,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         return true;
     }
 
-    void IAnimated.Advance(float deltaTime)
+    void IFrameStepped.Step(float deltaTime)
     {
         if (!isPlaying || _binding is not { } b) return;
         if (b.clip.IsDestroyed) { isPlaying = false; return; }

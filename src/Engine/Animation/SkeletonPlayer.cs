@@ -7,7 +7,7 @@ public readonly record struct SkeletonTrack(string animation, bool loop, float t
 /// Skeletal animation by tracks: each track plays one of the player's clips by name, looping or holding its
 /// last frame; tracks are applied in index order, so a higher track wins where two animate the same value.
 /// </summary>
-public sealed class SkeletonPlayer : Behaviour, IAnimated
+public sealed class SkeletonPlayer : Behaviour, IFrameStepped
 {
     public const int MaxTracks = 16;
 
@@ -56,7 +56,7 @@ public sealed class SkeletonPlayer : Behaviour, IAnimated
             ? new SkeletonTrack(b.clip.name, _tracks[track].loop, _tracks[track].time)
             : new SkeletonTrack("", false, 0f);
 
-    void IAnimated.Advance(float deltaTime)
+    void IFrameStepped.Step(float deltaTime)
     {
         for (int i = 0; i < MaxTracks; i++)
         {

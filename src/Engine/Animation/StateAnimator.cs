@@ -4,7 +4,7 @@ namespace Wex.Engine;
 /// Runs a <see cref="StateGraph"/> on its object: each layer is in one state whose clip it plays, and moves
 /// along links when their trigger, integer or end-of-state condition holds (one move per layer per frame).
 /// </summary>
-public sealed class StateAnimator : Behaviour, IAnimated
+public sealed class StateAnimator : Behaviour, IFrameStepped
 {
     struct LayerRun
     {
@@ -129,7 +129,7 @@ public sealed class StateAnimator : Behaviour, IAnimated
         run.binding = clip is { IsDestroyed: false } ? new ClipBinding(clip, transform) : null;
     }
 
-    void IAnimated.Advance(float deltaTime)
+    void IFrameStepped.Step(float deltaTime)
     {
         if (graph is not { } g) return;
         bool visible = culling == AnimationCulling.Always || AnyRendererVisible();

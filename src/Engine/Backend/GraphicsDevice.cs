@@ -10,7 +10,7 @@ namespace Wex.Engine.Backend;
 /// the viewport once, here, and hands backends only calls they can carry out as they are. So every backend
 /// treats bad input the same way and a backend never sees a batch that names a vertex it does not have.
 /// </remarks>
-public abstract class GraphicsDevice : IDisposable
+public abstract partial class GraphicsDevice : IDisposable
 {
     readonly TriangleFilter _triangles = new();
     RenderTexture? _target;
@@ -53,16 +53,7 @@ public abstract class GraphicsDevice : IDisposable
     /// Redirects drawing into <paramref name="target"/> (created on demand); null, or a destroyed texture, is the
     /// screen. Resets the viewport to the whole target and the view-projection to identity.
     /// </summary>
-    public void SetRenderTarget(RenderTexture? target)
-    {
-        if (target is { IsDestroyed: true }) target = null;
-        if (target != null && !target.IsCreated()) target.Create();
-        _target = target;
-        OnSetRenderTarget(target);
-        _viewport = null;
-        OnSetViewport(viewportArea);
-        SetViewProjection(Matrix4.identity);
-    }
+    public void SetRenderTarget(RenderTexture? target) => SetRenderTarget(target, null);
 
     /// <summary>Restricts clears and draws to this area of the target; null means the whole target. Negative sizes count as empty.</summary>
     public void SetViewport(ClipRect? viewport)
@@ -187,10 +178,13 @@ public abstract class GraphicsDevice : IDisposable
     // A released one is created again, as setting it would.
     void KeepTargetAlive()
     {
-        if (_target == null || (!_target.IsDestroyed && _target.IsCreated())) return;
-        if (_target.IsDestroyed) _target = null;
-        else _target.Create();
+        bool depthOk = _depthTarget == null || (!_depthTarget.IsDestroyed && _depthTarget.IsCreated());
+        if (depthOk && (_target == null || (!_target.IsDestroyed && _target.IsCreated()))) return;
+        if (_target is { IsDestroyed: true }) _target = null;
+        else if (_target != null && !_target.IsCreated()) _target.Create();
+        _depthTarget = UsableDepth(_target, _depthTarget);
         OnSetRenderTarget(_target);
+        OnSetDepthTarget(_depthTarget);
         OnSetViewport(viewportArea);
     }
 

@@ -76,6 +76,10 @@ public sealed class EngineHost : IDisposable
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public FramePhase Phase { get; private set; }
+
+    /// <summary>Measures each frame step and pass while set (tools); null, the default, reads no clock.</summary>
+    public FrameTimer? Timer { get; set; }
+    FrameTimer? _frameTimer;
     public bool QuitRequested { get; private set; }
     internal int FixedStepCount { get; private set; }
 
@@ -123,19 +127,22 @@ public sealed class EngineHost : IDisposable
     void RunFrameSteps()
     {
         var t = TimeState;
-        Phase = FramePhase.Time;
+        // Taken once per frame: a timer attached during a frame starts with the next one.
+        var timer = _frameTimer = Timer;
+        timer?.BeginFrame();
+        Enter(FramePhase.Time);
         Clock.Tick();
         t.BeginFrame(Clock.Elapsed);
 
-        Phase = FramePhase.Input;
+        Enter(FramePhase.Input);
         InputState.Update(InputSource, ScreenHeight, t.unscaledDeltaTime);
 
-        Phase = FramePhase.Dispatcher;
+        Enter(FramePhase.Dispatcher);
         MainThreadDispatcher.Drain();
 
         RunFixedSteps();
 
-        Phase = FramePhase.Start;
+        Enter(FramePhase.Start);
         CompactBehaviours();
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
@@ -144,7 +151,7 @@ public sealed class EngineHost : IDisposable
             if (b is not null && !b.started && b.enabledNotified) b.InvokeStart();
         }
 
-        Phase = FramePhase.Update;
+        Enter(FramePhase.Update);
         n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
@@ -152,11 +159,11 @@ public sealed class EngineHost : IDisposable
             if (b is not null && b.started && b.callbacks.update && b.enabledNotified) b.InvokeUpdate();
         }
 
-        Phase = FramePhase.Routines;
+        Enter(FramePhase.Routines);
         Routines.RunRoutineStep();
         DelayedCalls.RunDue();
 
-        Phase = FramePhase.AfterUpdate;
+        Enter(FramePhase.AfterUpdate);
         n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
@@ -164,20 +171,27 @@ public sealed class EngineHost : IDisposable
             if (b is not null && b.started && b.callbacks.afterUpdate && b.enabledNotified) b.InvokeAfterUpdate();
         }
 
-        Phase = FramePhase.Destroy;
+        Enter(FramePhase.Destroy);
         _destroyQueue.Run(t.time);
 
-        Phase = FramePhase.Rebuild;
-        _rebuild.Run();
+        Enter(FramePhase.Rebuild);
+        _rebuild.Run(timer);
 
-        Phase = FramePhase.Render;
-        _render.Run();
+        Enter(FramePhase.Render);
+        _render.Run(timer);
 
-        Phase = FramePhase.EndOfFrame;
+        Enter(FramePhase.EndOfFrame);
         Routines.RunEndOfFrame();
 
-        Phase = FramePhase.Present;
-        _present.Run();
+        Enter(FramePhase.Present);
+        _present.Run(timer);
+        timer?.EndFrame();
+    }
+
+    void Enter(FramePhase phase)
+    {
+        Phase = phase;
+        _frameTimer?.Mark(phase);
     }
 
     void RunFixedSteps()
@@ -199,7 +213,7 @@ public sealed class EngineHost : IDisposable
             t.inFixedStep = true;
             try
             {
-                Phase = FramePhase.FixedStep;
+                Enter(FramePhase.FixedStep);
                 CompactBehaviours();
                 int n = _behaviours.Count;
                 for (int i = 0; i < n; i++)
@@ -207,9 +221,9 @@ public sealed class EngineHost : IDisposable
                     var b = _behaviours[i];
                     if (b is not null && b.started && b.callbacks.fixedStep && b.enabledNotified) b.InvokeFixedStep();
                 }
-                Phase = FramePhase.FixedPasses;
-                _fixed.Run();
-                Phase = FramePhase.FixedWaits;
+                Enter(FramePhase.FixedPasses);
+                _fixed.Run(_frameTimer);
+                Enter(FramePhase.FixedWaits);
                 Routines.RunFixedStep(FixedStepCount);
             }
             finally { t.inFixedStep = false; }

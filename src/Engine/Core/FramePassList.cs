@@ -29,13 +29,15 @@ internal sealed class FramePassList
         return true;
     }
 
-    public void Run()
+    public void Run(FrameTimer? timer = null)
     {
         if (_changed) { _snapshot = _passes.ToArray(); _changed = false; }
         foreach (var p in _snapshot)
         {
+            long start = timer is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             try { p.Pass(); }
             catch (Exception e) { Log.Exception(e); }
+            timer?.AddPass(p.Name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         }
     }
 }

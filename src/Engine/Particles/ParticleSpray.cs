@@ -8,7 +8,7 @@ namespace Wex.Engine;
 /// random sequence restarts from <see cref="seed"/> on every <see cref="Play"/>, so a run looks the
 /// same every time. Counts and times are clamped to the limits below.
 /// </summary>
-public sealed partial class ParticleSpray : Renderer, ISimulated
+public sealed partial class ParticleSpray : Renderer, IFrameStepped
 {
     public const int ParticleLimit = 10_000;
     public const int BurstLimit = 64;
@@ -117,7 +117,7 @@ public sealed partial class ParticleSpray : Renderer, ISimulated
 
     int _burstIndex;
 
-    void ISimulated.Simulate(float deltaTime)
+    void IFrameStepped.Step(float deltaTime)
     {
         if (!_playing || _paused) return;
         float dt = deltaTime * _playbackSpeed;

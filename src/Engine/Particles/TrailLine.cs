@@ -7,7 +7,7 @@ namespace Wex.Engine;
 /// <see cref="pointSpacing"/>, each point lives <see cref="pointLife"/> seconds, and the ribbon narrows and
 /// fades from the object (start) to the oldest point (end). At most <see cref="PointLimit"/> points are kept.
 /// </summary>
-public sealed class TrailLine : Renderer, ISimulated
+public sealed class TrailLine : Renderer, IFrameStepped
 {
     public const int PointLimit = 1024;
 
@@ -45,7 +45,7 @@ public sealed class TrailLine : Renderer, ISimulated
         _count = 0;
     }
 
-    void ISimulated.Simulate(float deltaTime)
+    void IFrameStepped.Step(float deltaTime)
     {
         for (int i = 0; i < _count; i++) _ages[(_first + i) % PointLimit] += deltaTime;
         while (_count > 0 && _ages[_first] > _time)

@@ -12,6 +12,7 @@ public sealed class Camera : Behaviour
 
     readonly Dictionary<CameraStage, List<CommandBuffer>> _commandBuffers = [];
     RenderContext? _context;
+    RenderTexture? _target;
 
     public float depth { get; set; }
     public ClearMode clearMode { get; set; } = ClearMode.Sky;
@@ -27,7 +28,15 @@ public sealed class Camera : Behaviour
     public float far { get; set; } = 1000f;
     /// <summary>Part of the target drawn into, normalised 0..1 from the bottom left.</summary>
     public Rect rect { get; set; } = new(0f, 0f, 1f, 1f);
-    public RenderTexture? target { get; set; }
+    /// <summary>Where the camera draws; null is the screen. Setting it drops a separate depth target.</summary>
+    public RenderTexture? target
+    {
+        get => _target;
+        set { _target = value; depthTarget = null; }
+    }
+
+    /// <summary>The target whose depth buffer the camera uses instead of its colour target's; see <see cref="SetTargetBuffers"/>.</summary>
+    public RenderTexture? depthTarget { get; private set; }
     public DepthCapture depthCapture { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
@@ -101,6 +110,26 @@ public sealed class Camera : Behaviour
     public Matrix4 projectionMatrix => orthographic
         ? Matrix4.Ortho(-orthographicSize * aspect, orthographicSize * aspect, -orthographicSize, orthographicSize, near, far)
         : Matrix4.Perspective(fieldOfView, aspect, near, far);
+
+    /// <summary>
+    /// Draws into <paramref name="color"/>'s colour and <paramref name="depth"/>'s depth buffer. Refused (with an
+    /// error line, nothing changed) when either is missing, the depth target has no depth buffer or the sizes differ.
+    /// </summary>
+    public void SetTargetBuffers(RenderTexture? color, RenderTexture? depth)
+    {
+        if (color is not { IsDestroyed: false } || depth is not { IsDestroyed: false })
+        {
+            Log.Error("Camera.SetTargetBuffers: both a colour and a depth target are needed.");
+            return;
+        }
+        if (!depth.hasDepthBuffer || color.width != depth.width || color.height != depth.height)
+        {
+            Log.Error($"Camera.SetTargetBuffers: '{depth.name}' needs a depth buffer and the size of '{color.name}' ({color.width}x{color.height}).");
+            return;
+        }
+        _target = color;
+        depthTarget = depth;
+    }
 
     // ---- conversions ----
 

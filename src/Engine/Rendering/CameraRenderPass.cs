@@ -17,6 +17,7 @@ public static class CameraRenderPass
         var ctx = RenderContext.For(host);
         if (ctx.renderer != null) throw new InvalidOperationException("A renderer is already installed on this host.");
         ctx.renderer = renderer;
+        renderer.globals = ctx.globals;
         RenderReadback.Hook();
         host.AddRenderPass(RenderPassOrder.BeginFrame, "begin-frame", () =>
         {
@@ -43,29 +44,50 @@ public static class CameraRenderPass
         ctx.renderer?.SetRenderTarget(null);
     }
 
+    static readonly int s_fogColor = Shader.PropertyId("_FogColor"), s_fogParams = Shader.PropertyId("_FogParams"),
+        s_viewDepth = Shader.PropertyId("_ViewDepth");
+
     internal static void RenderCamera(RenderContext ctx, Camera cam)
     {
-        var renderer = ctx.renderer;
-        if (renderer == null) return;
+        if (ctx.renderer == null) return;
+        // A camera rendered while another one renders (from a callback or an effect) collects into lists of its own.
+        var callbacks = ctx.cameraDepth == 0 ? ctx.callbackScratch : [];
+        ctx.cameraDepth++;
+        try { RenderCamera(ctx, cam, callbacks); }
+        finally { ctx.cameraDepth--; }
+    }
+
+    static void RenderCamera(RenderContext ctx, Camera cam, List<ICameraCallbacks> callbacks)
+    {
+        var renderer = ctx.renderer!;
+        CollectCallbacks(ctx, cam, callbacks);
+        Notify(ctx, cam, callbacks, starting: true);
+
         var finalTarget = cam.target is { IsDestroyed: false } t ? t : null;
+        var depthTarget = finalTarget != null && cam.depthTarget is { IsDestroyed: false } d ? d : null;
         var viewport = cam.PixelViewport();
-        if (viewport.IsEmpty) return;
+        if (viewport.IsEmpty) { Notify(ctx, cam, callbacks, starting: false); return; }
 
         var effects = new List<(Behaviour, MethodInfo)>();
         PostEffects.Collect(cam, effects);
-        RenderTexture? source = effects.Count > 0 ? RenderTexture.Rent(viewport.width, viewport.height, 24) : null;
+        // With effects the camera draws into a temporary of its viewport; a depth target of that size keeps the depth.
+        var chainDepth = depthTarget != null && depthTarget.width == viewport.width && depthTarget.height == viewport.height ? depthTarget : null;
+        RenderTexture? source = effects.Count > 0 ? RenderTexture.Rent(viewport.width, viewport.height, chainDepth != null ? 0 : 24) : null;
 
+        var globals = ctx.globals;
+        var savedFog = globals.GetVector(s_fogParams);
+        var savedDepth = globals.GetVector(s_viewDepth);
         ctx.currentCamera = cam;
         try
         {
             if (source != null)
             {
-                renderer.SetRenderTarget(source);
+                renderer.SetRenderTarget(source, chainDepth);
                 renderer.SetViewport(null);
             }
             else
             {
-                renderer.SetRenderTarget(finalTarget);
+                renderer.SetRenderTarget(finalTarget, depthTarget);
                 renderer.SetViewport(viewport);
             }
 
@@ -78,10 +100,13 @@ public static class CameraRenderPass
                     renderer.Clear(false, true, cam.backgroundColor); break;
             }
 
+            PublishCamera(ctx, cam);
             var vp = cam.projectionMatrix * cam.worldToCameraMatrix;
             renderer.SetViewProjection(vp);
             cam.RunCommandBuffers(CameraStage.BeforeOpaque, renderer);
             DrawRenderers(ctx, cam, renderer, vp);
+            OutlinePass.Draw(ctx, cam, renderer, vp, source ?? finalTarget, source != null ? chainDepth : depthTarget,
+                source != null ? null : viewport, viewport.width, viewport.height);
             cam.RunCommandBuffers(CameraStage.AfterOpaque, renderer);
 
             if (source != null) RunEffects(ctx, cam, effects, source, finalTarget, viewport);
@@ -91,6 +116,45 @@ public static class CameraRenderPass
         {
             ctx.currentCamera = null;
             ctx.inEffectChain = false;
+            // A camera rendered from inside another one must not leave its fog to the outer camera's later batches.
+            globals.SetVector(s_fogParams, savedFog);
+            globals.SetVector(s_viewDepth, savedDepth);
+        }
+        Notify(ctx, cam, callbacks, starting: false);
+    }
+
+    /// <summary>Fog and the camera's depth row as shader globals, read by the scene shaders.</summary>
+    static void PublishCamera(RenderContext ctx, Camera cam)
+    {
+        var lighting = ctx.lighting;
+        var globals = ctx.globals;
+        globals.SetColor("_FogColor", lighting.fogColor);
+        globals.SetVector(s_fogParams, lighting.FogParams);
+        var m = cam.worldToCameraMatrix;
+        // View space looks down -z, so the distance in front of the camera is minus the view z.
+        globals.SetVector(s_viewDepth, new Vector4(-m.m20, -m.m21, -m.m22, -m.m23));
+    }
+
+    static void CollectCallbacks(RenderContext ctx, Camera cam, List<ICameraCallbacks> into)
+    {
+        into.Clear();
+        var behaviours = ctx.cameraDepth == 1 ? ctx.behaviourScratch : [];
+        behaviours.Clear();
+        cam.sceneObject.GetComponents(behaviours);
+        foreach (var b in behaviours)
+            if (b is ICameraCallbacks c && b.isEnabledInTree) into.Add(c);
+    }
+
+    static void Notify(RenderContext ctx, Camera cam, List<ICameraCallbacks> callbacks, bool starting)
+    {
+        for (int i = 0; i < callbacks.Count; i++)
+        {
+            try
+            {
+                if (starting) callbacks[i].OnCameraStarting(cam);
+                else callbacks[i].OnCameraFinished(cam);
+            }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -22,6 +22,16 @@ public sealed class CommandBuffer : IDisposable
     public void Blit(Texture source, RenderTexture? dest, Material? mat, int pass = -1) =>
         _commands.Add(r => RenderOps.BlitWith(r, source, dest, mat, pass));
 
+    /// <summary>Writes <paramref name="source"/>'s depth buffer into <paramref name="dest"/>'s first channel.</summary>
+    public void CopyDepth(RenderTexture source, RenderTexture dest) => _commands.Add(r => RenderOps.CopyDepthWith(r, source, dest));
+
+    /// <summary>Sets a shader global of the host whose camera runs the buffer.</summary>
+    public void SetGlobalTexture(string name, Texture? texture)
+    {
+        int id = Shader.PropertyId(name);
+        _commands.Add(_ => RenderContext.Current.globals.SetTexture(id, texture));
+    }
+
     internal void Execute(GraphicsDevice renderer)
     {
         foreach (var c in _commands) c(renderer);

@@ -36,6 +36,22 @@ public sealed class RenderContext
     internal readonly List<(Camera cam, int index)> cameraScratch = [];
     internal readonly List<(Renderer r, int layer, int order, float dist, int index)> drawScratch = [];
     internal int drawDepth;
+    internal int cameraDepth;
+
+    /// <summary>Fog, lightmaps and ambient values of this host.</summary>
+    public SceneLighting lighting { get; } = new();
+
+    /// <summary>Shader values shared by every material drawn on this host.</summary>
+    public ShaderGlobals globals { get; } = new();
+
+    // Outlined objects of this host, drawn by every camera that sees them.
+    internal readonly List<OutlineGlow> outlines = [];
+    internal readonly List<OutlineGlow> outlineScratch = [];
+    internal readonly List<Material> outlineFills = [];
+    internal readonly List<Renderer> outlineRenderers = [];
+    internal Material? outlineEdge;
+    internal readonly List<ICameraCallbacks> callbackScratch = [];
+    internal readonly List<Behaviour> behaviourScratch = [];
 
     public IReadOnlyList<Camera> enabledCameras => cameras;
     public IReadOnlyList<Renderer> enabledRenderers => renderers;

@@ -35,6 +35,33 @@ public static class RenderOps
 
     public static void Blit(Texture source, Material mat, int pass = -1) => Blit(source, null, mat, pass);
 
+    static Material? s_copy;
+
+    /// <summary>The "post/copy" material: draws its texture unchanged, replacing what the destination held.</summary>
+    public static Material copyMaterial =>
+        s_copy is { IsDestroyed: false } m ? m : (s_copy = new Material(Shader.Find(BuiltinShaders.Copy)!) { name = "copy" });
+
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="dest"/> (null = the screen) pixel for pixel, replacing
+    /// the destination's pixels (alpha included) instead of blending over them.
+    /// </summary>
+    public static void Copy(Texture source, RenderTexture? dest) => Blit(source, dest, copyMaterial, 0);
+
+    /// <summary>Writes <paramref name="source"/>'s depth (0 near .. 1 far) into the first channel of <paramref name="dest"/>.</summary>
+    public static void CopyDepth(RenderTexture source, RenderTexture dest)
+    {
+        var renderer = RenderContext.Current.renderer;
+        if (renderer == null)
+        {
+            Log.Error("RenderOps.CopyDepth: no renderer is installed.");
+            return;
+        }
+        CopyDepthWith(renderer, source, dest);
+    }
+
+    internal static void CopyDepthWith(GraphicsDevice renderer, RenderTexture source, RenderTexture dest) =>
+        renderer.CopyDepth(source, dest);
+
     internal static void BlitWith(GraphicsDevice renderer, Texture source, RenderTexture? dest, Material? mat, int pass)
     {
         if (source is null || source.IsDestroyed) return;

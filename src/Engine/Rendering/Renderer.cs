@@ -106,6 +106,12 @@ public abstract class Renderer : Behaviour
     /// <summary>Submits this renderer's triangles; the camera's view-projection is already set.</summary>
     protected internal abstract void Draw(GraphicsDevice renderer);
 
+    /// <summary>
+    /// Draws this renderer's shape through <paramref name="fill"/> with white vertex colours (alpha kept), for
+    /// outlines. Renderers that have no meaningful shape draw nothing.
+    /// </summary>
+    internal virtual void DrawSilhouette(GraphicsDevice renderer, Material fill) { }
+
     protected override void OnEnable()
     {
         _context = RenderContext.For(sceneObject.host);

@@ -33,7 +33,21 @@ public sealed class SpriteRenderer : Renderer
 
     protected internal override void Draw(GraphicsDevice renderer)
     {
-        if (sprite is not { IsDestroyed: false } s || s.texture is not { IsDestroyed: false } tex) return;
+        if (!Build(color, out var tex)) return;
+        var mat = assetMaterial is { IsDestroyed: false } own ? own : defaultMaterial;
+        renderer.DrawTriangles(_vertices, s_indices, new DrawState(mat, tex));
+    }
+
+    internal override void DrawSilhouette(GraphicsDevice renderer, Material fill)
+    {
+        if (Build(new Color(1f, 1f, 1f, color.a), out var tex)) renderer.DrawTriangles(_vertices, s_indices, new DrawState(fill, tex));
+    }
+
+    bool Build(Color tint, out Texture tex)
+    {
+        tex = null!;
+        if (sprite is not { IsDestroyed: false } s || s.texture is not { IsDestroyed: false } t) return false;
+        tex = t;
         float ppu = s.pixelsPerUnit;
         float x0 = -s.pivot.x / ppu, y0 = -s.pivot.y / ppu;
         float x1 = x0 + s.rect.width / ppu, y1 = y0 + s.rect.height / ppu;
@@ -43,12 +57,11 @@ public sealed class SpriteRenderer : Renderer
         float u0 = s.rect.xMin / tex.width, v0 = s.rect.yMin / tex.height;
         float u1 = s.rect.xMax / tex.width, v1 = s.rect.yMax / tex.height;
         var m = transform.localToWorldMatrix;
-        Rgba32 c = color;
+        Rgba32 c = tint;
         _vertices[0] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x0, y0, 0f)), c, new Vector2(u0, v0));
         _vertices[1] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x1, y0, 0f)), c, new Vector2(u1, v0));
         _vertices[2] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x1, y1, 0f)), c, new Vector2(u1, v1));
         _vertices[3] = new RenderVertex(m.MultiplyPointAffine(new Vector3(x0, y1, 0f)), c, new Vector2(u0, v1));
-        var mat = assetMaterial is { IsDestroyed: false } own ? own : defaultMaterial;
-        renderer.DrawTriangles(_vertices, s_indices, new DrawState(mat, tex));
+        return true;
     }
 }

@@ -87,6 +87,15 @@ public static class GameResources
         return op;
     }
 
+    /// <summary>Live objects loaded from <paramref name="file"/> (a full path), one per kind asked for.</summary>
+    internal static List<EngineObject> CachedFrom(string file)
+    {
+        string full = Path.GetFullPath(file);
+        lock (s_lock)
+            return s_cache.Where(e => string.Equals(Path.GetFullPath(e.Key.File), full, StringComparison.Ordinal) && EngineObject.IsAlive(e.Value))
+                .Select(e => e.Value).ToList();
+    }
+
     internal static void ClearCache()
     {
         lock (s_lock) s_cache.Clear();

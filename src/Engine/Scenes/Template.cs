@@ -9,14 +9,26 @@ public sealed class Template : EngineObject
     /// <summary>Type tag of templates stored in asset bundles.</summary>
     public const string BundleTypeTag = "template";
 
-    readonly SceneDocument _document;
+    SceneDocument _document;
 
     public Template(SceneDocument document, string name)
     {
-        if (document.Objects.Count(o => o.Parent is null) != 1)
-            throw new SceneFormatException($"{document.Source}: a template needs exactly one top-level object");
+        CheckRoot(document);
         _document = document;
         this.name = name;
+    }
+
+    static void CheckRoot(SceneDocument document)
+    {
+        if (document.Objects.Count(o => o.Parent is null) != 1)
+            throw new SceneFormatException($"{document.Source}: a template needs exactly one top-level object");
+    }
+
+    /// <summary>Live reload: copies built from now on follow <paramref name="document"/>.</summary>
+    internal void Replace(SceneDocument document)
+    {
+        CheckRoot(document);
+        _document = document;
     }
 
     public SceneDocument document => _document;

@@ -27,7 +27,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     }
 
     /// <summary>Plain Chinese is taken as simplified Chinese, an undetermined language as English.</summary>
-    public static int MapDeviceLanguage(int code) => code switch
+    internal static int MapDeviceLanguage(int code) => code switch
     {
         DeviceLanguage.Chinese => DeviceLanguage.ChineseSimplified,
         DeviceLanguage.Unknown => DeviceLanguage.English,

@@ -5,10 +5,6 @@ public sealed class ThreadManager : Singleton<ThreadManager>
 {
     public ScriptFunction? threadcallback;
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        // Dropping the reference lets the housekeeping tick release the function in the Lua state.
-        threadcallback = null;
-    }
+    // Dropping the reference lets the housekeeping tick release the function in the Lua state.
+    protected override void OnUnregistered() => threadcallback = null;
 }

@@ -68,11 +68,7 @@ public sealed class AssetBundleManager : Singleton<AssetBundleManager>
         return copy;
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (mIns is null) Loader.ForgetLoadsInProgress();
-    }
+    protected override void OnUnregistered() => Loader.ForgetLoadsInProgress();
 
     static Routine? Run(IEnumerator routine)
     {

@@ -2,11 +2,15 @@ namespace Wex.DownLoad;
 
 /// <summary>
 /// Waits and time-outs of download tasks. The product uses <see cref="Default"/>; tests pass shorter
-/// values to the task's constructor.
+/// values to the task's constructor, and tests of the whole game shorten the retry wait through
+/// <see cref="RetryWaitVariable"/>.
 /// </summary>
 public sealed record DownLoadSettings
 {
-    public static readonly DownLoadSettings Default = new();
+    /// <summary>Environment variable with the retry wait in milliseconds (0 to 3000); anything else keeps 3000.</summary>
+    public const string RetryWaitVariable = "WEX_DOWNLOAD_RETRY_MS";
+
+    public static readonly DownLoadSettings Default = new() { RetryWaitMs = RetryWaitFromEnvironment() };
 
     /// <summary>Pause between a failed attempt and the next one.</summary>
     public int RetryWaitMs { get; init; } = 3000;
@@ -32,6 +36,10 @@ public sealed record DownLoadSettings
     /// fail the way a full disk does; the product always uses <see cref="OpenFile"/>.
     /// </summary>
     public Func<string, Stream> OpenTemporaryFile { get; init; } = OpenFile;
+
+    // Only shorter: a longer wait would let the environment stall every download.
+    static int RetryWaitFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable(RetryWaitVariable), out int ms) && ms is >= 0 and <= 3000 ? ms : 3000;
 
     public static Stream OpenFile(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1, FileOptions.SequentialScan);

@@ -33,6 +33,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
         threadFlag = true;
         var worker = DownLoadWorkers.Reserve();
         downThread = worker.Thread;
+        DownLoadActivity.Started(this);
         worker.Run(Run);
     }
 
@@ -142,6 +143,7 @@ public sealed partial class DownLoadThread : DownLoadParam, IDestroy
 
     void Finish(string target)
     {
+        DownLoadActivity.Ended(this);
         // No resumption exists, so a partial file left by the final failure is of no use to anyone.
         if (HasError && !destroyed) TryDelete(TemporaryPath(target));
         var callback = TakeCallback();

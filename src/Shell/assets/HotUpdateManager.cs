@@ -9,7 +9,7 @@ using Wex.Tools;
 /// Reads the version file shipped in the package at start-up and publishes its settings; later
 /// chooses whether the data folder's installed version is kept or the data folder is emptied.
 /// </summary>
-public sealed class HotUpdateManager : Singleton<HotUpdateManager>
+public sealed partial class HotUpdateManager : Singleton<HotUpdateManager>
 {
     public JsonData? packageJson;
     public JsonData? downJson;

@@ -18,7 +18,7 @@ public class SocketManager : Singleton<SocketManager>
     static CallbackVArg<int, string>? receivecallback;
 
     /// <summary>Waits of the connection created by <see cref="InitManager"/>; tests shorten them.</summary>
-    public static SocketTimings Timings { get; set; } = SocketTimings.Default;
+    internal static SocketTimings Timings { get; set; } = SocketTimings.Default;
 
     public static void InitManager(SocConType socType, CallbackVArg<int, string> temcallback)
     {
@@ -80,6 +80,9 @@ public class SocketManager : Singleton<SocketManager>
         lock (listLock) listMsg.Add(package);
     }
 
+    /// <summary>Whether a connection made by <see cref="InitManager"/> is held.</summary>
+    internal static bool HasConnection => platins is not null;
+
     /// <summary>Messages received and not yet handed to the script.</summary>
     internal static int PendingCount
     {
@@ -120,11 +123,5 @@ public class SocketManager : Singleton<SocketManager>
         }
     }
 
-    protected override void OnDestroy()
-    {
-        bool registered = ReferenceEquals(mIns, this);
-        base.OnDestroy();
-        // The connection is class-wide: a refused duplicate must not close the registered manager's one.
-        if (registered) DestroyManager();
-    }
+    protected override void OnUnregistered() => DestroyManager();
 }

@@ -28,6 +28,9 @@ public static partial class ExtraUtil
     /// <summary>The object's <see cref="LuaBehaviour"/>; added when missing and <paramref name="canadd"/>.</summary>
     public static LuaBehaviour? GetLuaBehaviour(SceneObject? temobj, bool canadd) => Find<LuaBehaviour>(temobj, canadd);
 
+    /// <summary>The object's sound source; added when missing and <paramref name="canadd"/>.</summary>
+    public static SoundSource? GetAudioSource(SceneObject? temobj, bool canadd) => Find<SoundSource>(temobj, canadd);
+
     /// <summary>The active object found by name, or by a slash-separated path from a top-level object.</summary>
     public static SceneObject? HierarchyFind(string? path) => string.IsNullOrEmpty(path) ? null : SceneObject.Find(path);
 

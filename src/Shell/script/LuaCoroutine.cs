@@ -1,5 +1,6 @@
 using System.Collections;
 using Wex.Engine;
+using Wex.Script;
 using Wex.Tools;
 
 /// <summary>
@@ -181,6 +182,8 @@ public class LuaCoroutine : Behaviour
 
     IEnumerator AfterYield(object? toyield, CallbackVoid? callback)
     {
+        // A script table with a step function arrives as a plain table here: it is a routine all the same.
+        if (toyield is ScriptTable table && table["MoveNext"] is ScriptFunction) toyield = new LuaEnumerator(table);
         if (toyield is IEnumerator routine)
         {
             // Its own routine, so stopping this task does not stop the awaited one.

@@ -26,8 +26,6 @@ public partial class LuaManager
 
     protected override void Update()
     {
-        // A refused duplicate lives until the end of its frame; only the registered manager steps.
-        if (!ReferenceEquals(mIns, this)) return;
         var lua = tluaEnv;
         if (lua is not null && Time.time - lastGCTime > GCInterval)
         {

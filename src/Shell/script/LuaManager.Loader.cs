@@ -10,7 +10,7 @@ public partial class LuaManager
     }
 
     /// <summary>Where module sources come from; the open script bundles unless replaced.</summary>
-    public static ILuaScriptSource ScriptSource { get; set; } = new BundleScriptSource();
+    internal static ILuaScriptSource ScriptSource { get; set; } = new BundleScriptSource();
 
     /// <summary>
     /// The module loader: "a.b/c" becomes the chunk name "a+b+c", read from bundle "a.dat" under the

@@ -49,13 +49,7 @@ public partial class LuaManager : Singleton<LuaManager>
     /// <summary>Runs <paramref name="chunk"/> and returns its results; null without a state.</summary>
     public static object?[]? CallString(string chunk, string chunkName) => tluaEnv?.DoString(chunk, chunkName);
 
-    protected override void OnDestroy()
-    {
-        bool registered = ReferenceEquals(mIns, this);
-        base.OnDestroy();
-        // The state is process-wide: a refused duplicate must not drop the registered manager's state.
-        if (registered) ShutdownState();
-    }
+    protected override void OnUnregistered() => ShutdownState();
 
     void ShutdownState()
     {

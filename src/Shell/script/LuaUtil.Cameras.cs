@@ -47,4 +47,11 @@ public static partial class LuaUtil
     {
         if (Alive(temobj)) Out(temobj!.transform.LocalToWorld(new Vector3(x, y, z)), ref x1, ref y1, ref z1);
     }
+
+    /// <summary>The local position of <paramref name="temobjb"/> plus (ax, ay, az), taken in the space of <paramref name="temobja"/>, in world space.</summary>
+    public static void GetLocalScaleTransformPoint(SceneObject? temobja, SceneObject? temobjb, float ax, float ay, float az, ref float x, ref float y, ref float z)
+    {
+        if (Alive(temobja) && Alive(temobjb))
+            Out(temobja!.transform.LocalToWorld(temobjb!.transform.localPosition + new Vector3(ax, ay, az)), ref x, ref y, ref z);
+    }
 }

@@ -4,7 +4,7 @@ using Wex.Engine.UI;
 public static partial class LuaUtil
 {
     /// <summary>Recomputes the automatic layout of the object and its children now.</summary>
-    public static void RebuildNow(SceneObject? temobj)
+    public static void ForceRebuildLayoutImmediate(SceneObject? temobj)
     {
         if (Rect(temobj) is { } rt) LayoutPass.RebuildNow(rt);
     }

@@ -57,6 +57,28 @@ public static partial class LuaUtil
         for (int i = 0; i < t.childCount; i++) t.GetChild(i).sceneObject.SetActive(_bl);
     }
 
+    /// <summary>
+    /// The first object carrying a <paramref name="comtype"/> (a type or a type name): the object itself,
+    /// then its descendants depth first, inactive ones only when <paramref name="binactive"/>.
+    /// </summary>
+    public static SceneObject? GetHasComponentChild(SceneObject? temobj, object? comtype, bool binactive)
+    {
+        if (!Alive(temobj) || ScriptComponentTypes.Resolve(comtype) is not { } type) return null;
+        return FirstCarrying(temobj!.transform, type, binactive);
+    }
+
+    static SceneObject? FirstCarrying(Transform t, Type type, bool binactive)
+    {
+        if (t.sceneObject.GetComponent(type) is not null) return t.sceneObject;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!binactive && !child.sceneObject.isSelfActive) continue;
+            if (FirstCarrying(child, type, binactive) is { } found) return found;
+        }
+        return null;
+    }
+
     /// <summary>Destroys the object at the end of the frame.</summary>
     public static void Destroy(EngineObject? temobj)
     {

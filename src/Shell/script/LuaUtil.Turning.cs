@@ -26,6 +26,18 @@ public static partial class LuaUtil
     }
 
     /// <summary>
+    /// Turns the object towards the world point by at most <paramref name="speed"/> degrees (world up as
+    /// up); a negative speed turns it away. Called once per frame it turns smoothly.
+    /// </summary>
+    public static void LookAtSlerp(SceneObject? temobj, float x, float y, float z, float speed)
+    {
+        if (!Alive(temobj)) return;
+        var t = temobj!.transform;
+        var target = Quaternion.LookRotation(new Vector3(x, y, z) - t.position, Vector3.up);
+        t.rotation = Quaternion.RotateTowards(t.rotation, target, speed);
+    }
+
+    /// <summary>
     /// Turns an interface object about its own up axis towards <paramref name="angle"/> (radians) by at
     /// most <paramref name="speed"/> degrees, the shorter way round; the difference is taken in whole degrees.
     /// </summary>

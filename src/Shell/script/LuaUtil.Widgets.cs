@@ -95,7 +95,7 @@ public static partial class LuaUtil
     /// A packed 0xRRGGBBAA colour: red is the whole value shifted right by 24 bits (a value above 32
     /// bits gives more red), the other channels one byte each, every channel scaled by <c>Common.colorDiv</c>.
     /// </summary>
-    public static Color PackedColor(long color) => new(
+    internal static Color PackedColor(long color) => new(
         (color >> 24) * Common.colorDiv,
         ((color >> 16) & 0xFF) * Common.colorDiv,
         ((color >> 8) & 0xFF) * Common.colorDiv,

@@ -21,7 +21,18 @@ public sealed class DevServerOptionsTests
         Assert.Equal((0, 65535, "/tmp/x y", true), (o.GamePort, o.HttpPort, o.StaticDir, o.ShowHelp));
     }
 
+    [Fact]
+    public void Demo_game_options_are_read()
+    {
+        var o = DevServerOptions.Parse(["--state", "/tmp/demo state.json", "--seed", "-42"]);
+        Assert.Equal(("/tmp/demo state.json", -42), (o.StateFile, o.Seed));
+        Assert.Equal((null, 1), (DevServerOptions.Parse([]).StateFile, DevServerOptions.Parse([]).Seed));
+    }
+
     [Theory]
+    [InlineData("--seed", "one")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--state")]
     [InlineData("--game-port")]
     [InlineData("--game-port", "-1")]
     [InlineData("--game-port", "65536")]

@@ -141,7 +141,38 @@ sealed record DeviceContractCase(string name, bool draws, Func<GraphicsDevice, b
             var px = r.ReadPixels(rt, new ClipRect(0, 0, W, H));
             return rt.IsCreated() ? null : px;
         }, _ => new byte[W * H * 4]),
+        new("depth target of another size: the target's own (none), so the later quad covers", true,
+            r => DepthPair(r, new RenderTexture(32, 32, 24)), r => DepthPair(r, null)),
+        new("destroyed depth target: the target's own", true, r =>
+        {
+            var depth = new RenderTexture(W, H, 24);
+            EngineObject.DestroyNow(depth);
+            return DepthPair(r, depth);
+        }, r => DepthPair(r, null)),
+        new("depth copy from a target without a depth buffer copies nothing and keeps the target", true, r =>
+        {
+            r.CopyDepth(new RenderTexture(W, H, 0), new RenderTexture(W, H, 0, TargetFormat.RFloat));
+            r.DrawTriangles(Quad(0, 0, 30, 30), QuadIndices, Plain);
+            return null;
+        }, r => Draw(r, Quad(0, 0, 30, 30), QuadIndices)),
     ];
+
+    // A colour target without depth paired with <paramref name="depth"/>: a near green quad, then a far red one over it.
+    static byte[]? DepthPair(GraphicsDevice r, RenderTexture? depth)
+    {
+        var color = new RenderTexture(W, H, 0);
+        r.SetRenderTarget(color, depth);
+        r.Clear(true, true, Color.black);
+        r.SetViewProjection(Pixels());
+        var flat = new Material(Shader.Find(BuiltinShaders.UnlitColor)!) { color = Color.green };
+        r.DrawTriangles(Quad(10, 10, 60, 60, 0.5f), QuadIndices, new DrawState(flat, null));
+        var far = new Material(Shader.Find(BuiltinShaders.UnlitColor)!) { color = Color.red };
+        r.DrawTriangles(Quad(30, 30, 90, 90, -0.5f), QuadIndices, new DrawState(far, null));
+        r.SetRenderTarget(null);
+        r.SetViewProjection(Matrix4.identity);
+        r.DrawTriangles(Quad(-1, -1, 1, 1), QuadIndices, new DrawState(null, color));
+        return null;
+    }
 
     public override string ToString() => name;
 
@@ -154,6 +185,13 @@ sealed record DeviceContractCase(string name, bool draws, Func<GraphicsDevice, b
     public static Matrix4 Pixels() => Matrix4.Ortho(0, W, 0, H, -1, 1);
 
     static RenderVertex[] Quad(float x0, float y0, float x1, float y1) => Quad(x0, y0, x1, y1, White);
+
+    static RenderVertex[] Quad(float x0, float y0, float x1, float y1, float z)
+    {
+        var q = Quad(x0, y0, x1, y1, White);
+        for (int i = 0; i < q.Length; i++) q[i].position.z = z;
+        return q;
+    }
 
     static RenderVertex[] Quad(float x0, float y0, float x1, float y1, Rgba32 c) =>
     [

@@ -51,6 +51,7 @@ public sealed class FormerNameTests
         { "src/Shell/ui/Other.cs", "class Other { void F() => x.SetEase(1); }", ["SetEase"] },
         { "src/Shell/ui/Other.cs", "class Other { void F() => tweenEx.SetEase(1); } // TweenEx", [] },
         { "game/scripts/a.lua", "-- TweenEx: x:SetEase(1)", ["SetEase"] },
+        { "game/scripts/a.lua", "TweenEx.SetEase(t, 1)", [] },
         { "src/Engine.Raylib/G.cs", "var t = new Raylib_cs.Texture2D(); Texture2D u;", ["Texture2D"] },
     };
 

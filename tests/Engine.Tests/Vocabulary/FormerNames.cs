@@ -72,6 +72,7 @@ public sealed partial class FormerNames
     {
         bool shell = path.StartsWith("src/Shell/", StringComparison.Ordinal);
         bool docs = path.StartsWith("docs/", StringComparison.Ordinal);
+        bool game = path.StartsWith("game/", StringComparison.Ordinal);
         HashSet<string>? declared = shell ? DeclaredTypes(text) : null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -84,6 +85,7 @@ public sealed partial class FormerNames
                 bool refused = _words.Contains(name) || IsTweenShortcut(name);
                 if (!refused) continue;
                 if ((shell || docs) && _allowed.TryGetValue(name, out var owners) && OwnedHere(owners, line, declared)) continue;
+                if (game && _allowed.TryGetValue(name, out owners) && CalledOnOwner(owners, name, line)) continue;
                 yield return new FormerName(path, i + 1, name);
             }
             if (_phrases is null) continue;
@@ -102,6 +104,14 @@ public sealed partial class FormerNames
             if (declared is not null && declared.Contains(owner)) return true;
             if (Regex.IsMatch(line, $@"\b{Regex.Escape(owner)}\b")) return true;
         }
+        return false;
+    }
+
+    // A game script may call the shell's script API by its class (LuaUtil.InvokeRepeating), not merely mention it.
+    static bool CalledOnOwner(string[] owners, string name, string line)
+    {
+        foreach (var owner in owners)
+            if (Regex.IsMatch(line, $@"\b{Regex.Escape(owner)}\s*[.:]\s*{Regex.Escape(name)}\b")) return true;
         return false;
     }
 

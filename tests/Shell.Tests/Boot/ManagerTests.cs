@@ -44,29 +44,6 @@ public sealed class ManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_manager_elsewhere_is_refused_and_AddManager_keeps_the_registered_one()
-    {
-        var lines = new List<string>();
-        Action<LogLevel, string> sink = (l, m) => { if (l == LogLevel.Error) lock (lines) lines.Add(m); };
-        Log.Sink += sink;
-        try
-        {
-            var registered = ManagerCenter.AddManager<ProbeManager>();
-            var stray = new SceneObject("Other").AddComponent<ProbeManager>();
-            host.RunFrame();
-
-            Assert.True(stray.IsDestroyed);
-            Assert.Same(registered, ProbeManager.mIns);
-            Assert.Same(registered, ManagerCenter.AddManager<ProbeManager>());
-            lock (lines) Assert.Contains("管理器ProbeManager重复添加", lines);
-        }
-        finally
-        {
-            Log.Sink -= sink;
-        }
-    }
-
-    [Fact]
     public void DeleteManager_removes_only_that_manager_and_is_harmless_without_one()
     {
         ManagerCenter.DeleteManager<ProbeManager>();

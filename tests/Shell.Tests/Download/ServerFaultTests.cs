@@ -28,7 +28,7 @@ public sealed class ServerFaultTests : BatchTestBase
     {
         // Large files crawl after their first megabyte: on a loopback the rest would otherwise all be sent
         // before the kill takes effect.
-        using var nginx = new NginxServer(update.Folder, slowAfter: 1 << 20);
+        using var nginx = new NginxServer(update.Folder, limitRate: 1 << 20, limitRateAfter: 1 << 20);
         var batch = NewBatch();
         batch.Add(update.Files, name => [nginx.Url(name)]);
         string? killedDuring = null;

@@ -169,7 +169,8 @@ public sealed partial class AssetBundle : EngineObject
         return true;
     }
 
-    EngineObject? Cached(string assetName)
+    /// <summary>The asset already taken out of the bundle under that name, or null; never loads.</summary>
+    internal EngineObject? Cached(string assetName)
     {
         lock (_sync)
         {

@@ -37,6 +37,9 @@ public class PixelTexture : Texture
     /// <summary>The live pixel buffer for the backend's upload (bottom row first). Do not keep it across a resize.</summary>
     public ReadOnlySpan<Rgba32> RawPixels => _pixels;
 
+    /// <summary>The pixel array itself, for the headless renderer's samplers.</summary>
+    internal Rgba32[] PixelArray => _pixels;
+
     /// <summary>Pixel at (x, y); coordinates outside the texture follow <see cref="Texture.wrap"/>.</summary>
     public Color GetPixel(int x, int y)
     {

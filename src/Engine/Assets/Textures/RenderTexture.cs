@@ -1,6 +1,10 @@
 namespace Wex.Engine;
 
-public enum TargetFormat { Default = 0, Rgba8 = 1, RgbaHalf = 2, DefaultHdr = 3, Depth = 4, R8 = 5 }
+/// <summary>
+/// Pixel layout of a render target. <see cref="RHalf"/> and <see cref="RFloat"/> hold one floating-point channel,
+/// <see cref="RG11B10Float"/> packed floating-point colour, <see cref="Depth"/> only a depth buffer.
+/// </summary>
+public enum TargetFormat { Default = 0, Rgba8 = 1, RgbaHalf = 2, DefaultHdr = 3, Depth = 4, R8 = 5, RHalf = 6, RFloat = 7, RG11B10Float = 8 }
 
 /// <summary>
 /// A render target. The backend creates the device object on <see cref="Create"/>; headless runs
@@ -10,6 +14,11 @@ public class RenderTexture : Texture
 {
     static readonly List<RenderTexture> s_pool = [];
     Rgba32[]? _cpu;
+    // Set when the pool hands the target out again: its CPU pixels are cleared on their first use, so targets only a
+    // device draws into never pay for it.
+    bool _cpuStale;
+    Backend.Headless.DepthPlane? _depth;
+    float[]? _values;
 
     public RenderTexture(int width, int height, int depth, TargetFormat format = TargetFormat.Default)
     {
@@ -25,6 +34,12 @@ public class RenderTexture : Texture
     /// <summary>Depth buffer bits: 0, 16 or 24.</summary>
     public int depth { get; }
     public TargetFormat format { get; }
+
+    /// <summary>True when the target has a depth buffer (depth bits above 0, or the depth format).</summary>
+    public bool hasDepthBuffer => depth > 0 || format == TargetFormat.Depth;
+
+    /// <summary>True for the one-channel floating-point formats, read with <see cref="Backend.GraphicsDevice.ReadValues"/>.</summary>
+    public bool isSingleChannelFloat => format is TargetFormat.RHalf or TargetFormat.RFloat;
 
     /// <summary>The target drawing goes to when a camera has none, and that <see cref="PixelTexture.ReadPixels"/> reads; null = the screen.</summary>
     public static RenderTexture? current { get; set; }
@@ -47,15 +62,47 @@ public class RenderTexture : Texture
         get
         {
             deferred?.Settle();
-            return _cpu;
+            return Fresh();
         }
+    }
+
+    Rgba32[]? Fresh()
+    {
+        if (_cpuStale && _cpu != null)
+        {
+            Array.Clear(_cpu);
+            _cpuStale = false;
+        }
+        return _cpu;
     }
 
     /// <summary>Draws the headless renderer has recorded for this target but not yet written into the CPU buffer.</summary>
     internal Backend.Headless.DeferredTarget? deferred;
 
     /// <summary>The CPU buffer as it stands, without writing deferred draws (for the renderer itself).</summary>
-    internal Rgba32[]? RawCpuPixels => _cpu;
+    internal Rgba32[]? RawCpuPixels => Fresh();
+
+    /// <summary>
+    /// The CPU depth buffer (window depth 0 near .. 1 far, bottom row first), made on first use so targets drawn by a
+    /// device never carry one; null without a depth buffer or before <see cref="Create"/>.
+    /// </summary>
+    internal Backend.Headless.DepthPlane? depthPlane => hasDepthBuffer && _cpu != null ? _depth ??= new Backend.Headless.DepthPlane(width, height) : null;
+
+    /// <summary>The CPU depth buffer if one was made; an unmade one is all far.</summary>
+    internal Backend.Headless.DepthPlane? existingDepthPlane => _depth;
+
+    /// <summary>
+    /// Exact values of a one-channel float target as the headless depth copy wrote them; they stand while
+    /// <see cref="valuesVersion"/> equals <see cref="Texture.version"/> (a later draw makes the colour buffer the truth).
+    /// </summary>
+    internal float[]? values => _values;
+    internal int valuesVersion = -1;
+
+    internal float[] ValuesForWrite()
+    {
+        _values ??= new float[width * height];
+        return _values;
+    }
 
     public bool Create()
     {
@@ -73,6 +120,10 @@ public class RenderTexture : Texture
         deferred?.Drop();
         DeviceRelease?.Invoke(this);
         _cpu = null;
+        _cpuStale = false;
+        _depth = null;
+        _values = null;
+        valuesVersion = -1;
         GpuHandle = null;
         if (current == this) current = null;
     }
@@ -92,7 +143,9 @@ public class RenderTexture : Texture
                 {
                     s_pool.RemoveAt(i);
                     rt.deferred?.Drop();
-                    Array.Clear(rt._cpu!);
+                    rt._cpuStale = true;
+                    if (rt._depth is { Dirty: true } d) { Array.Fill(d.Values, 1f); d.Dirty = false; }
+                    rt.valuesVersion = -1;
                     return rt;
                 }
             }

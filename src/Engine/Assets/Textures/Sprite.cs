@@ -38,12 +38,20 @@ public sealed class Sprite : EngineObject
     }
 
     public PixelTexture texture { get; }
+
+    /// <summary>Live reload of a picture whose size changed: the sprite covers <paramref name="rect"/>, its pivot kept in proportion.</summary>
+    internal void Refit(Rect rect)
+    {
+        var relative = new Vector2(pivot.x / this.rect.width, pivot.y / this.rect.height);
+        this.rect = rect;
+        pivot = new Vector2(relative.x * rect.width, relative.y * rect.height);
+    }
     /// <summary>The area of the texture, in pixels (bottom-left origin).</summary>
-    public Rect rect { get; }
+    public Rect rect { get; private set; }
     /// <summary>Where the sprite sits in its texture; the same as <see cref="rect"/> since sprites are not trimmed.</summary>
     public Rect textureRect => rect;
     public Vector2 textureRectOffset => Vector2.zero;
-    public Vector2 pivot { get; }
+    public Vector2 pivot { get; private set; }
     public float pixelsPerUnit { get; }
     public uint extrude { get; }
     public SpriteShape shape { get; }

@@ -24,6 +24,8 @@ internal sealed class DeferredTarget
     ClipVertex[] _vertices = new ClipVertex[256];
     int[] _indices = new int[384];
     int _vertexCount, _indexCount;
+    // Pixels the pending draws may touch (their clip areas): a few full-target passes are worth splitting too.
+    long _areaCovered;
 
     public DeferredTarget(PixelBuffer screen) => _screen = screen;
 
@@ -63,33 +65,50 @@ internal sealed class DeferredTarget
         _indexCount += indices.Length;
     }
 
-    /// <summary>Closes a batch whose indices were added since <paramref name="firstIndex"/>.</summary>
-    public void AddDraw(int firstIndex, Texture? texture, int texW, int texH, in Shade shade, ClipRect area)
+    /// <summary>
+    /// Closes a batch whose indices were added since <paramref name="firstIndex"/>. A batch that tests depth is
+    /// rasterised at once, so a depth buffer is always current when it is read or shared.
+    /// </summary>
+    public void AddDraw(int firstIndex, Texture? texture, int texW, int texH, in Shade shade, ClipRect area,
+        in SecondTexture second = default, DepthPlane? depth = null)
+    {
+        Sample(texture);
+        Sample(second.texture);
+        _commands.Add(new DrawCommand
+        {
+            firstIndex = firstIndex, indexCount = _indexCount - firstIndex,
+            texture = texture, texW = texW, texH = texH, shade = shade, area = area, second = second, depth = depth,
+        });
+        _areaCovered += (long)area.width * area.height;
+        if (depth != null) { depth.Dirty = true; Flush(); }
+        else if (_vertexCount > MaxPendingVertices) Flush();
+    }
+
+    // This list will read the texture when it is rasterised: the texture's own pending draws go first, and it
+    // tells this list before it changes again.
+    void Sample(Texture? texture)
     {
         if (texture is RenderTexture rt && For(rt) is var source && source != this)
         {
             source.Flush();
             if (!source._readers.Contains(this)) { source._readers.Add(this); _sources.Add(source); }
         }
-        _commands.Add(new DrawCommand
-        {
-            firstIndex = firstIndex, indexCount = _indexCount - firstIndex,
-            texture = texture, texW = texW, texH = texH, shade = shade, area = area,
-        });
-        if (_vertexCount > MaxPendingVertices) Flush();
     }
 
     /// <summary>Number of indices added so far; the start of the next batch.</summary>
     public int IndexCount => _indexCount;
 
-    public void AddClear(ClipRect area, Rgba32 color)
+    /// <summary>Clears colour and/or a depth buffer; a depth clear is done at once (see <see cref="AddDraw"/>).</summary>
+    public void AddClear(ClipRect area, bool clearColor, Rgba32 color, DepthPlane? depth)
     {
+        if (!clearColor && depth is null) return;
         BeforeChange();
         var buffer = Buffer();
-        // A clear of the whole target hides everything before it.
-        if (buffer != null && area.x == 0 && area.y == 0 && area.width == buffer.Width && area.height == buffer.Height)
+        // A clear of the whole target hides everything before it (pending batches never hold depth writes).
+        if (clearColor && buffer != null && area.x == 0 && area.y == 0 && area.width == buffer.Width && area.height == buffer.Height)
             Discard();
-        _commands.Add(new DrawCommand { isClear = true, area = area, clearColor = color });
+        _commands.Add(new DrawCommand { isClear = true, area = area, clearColor = color, clearsColor = clearColor, depth = depth });
+        if (depth != null) { Flush(); depth.Dirty = false; }
     }
 
     /// <summary>Rasterises the pending list into the buffer.</summary>
@@ -113,13 +132,14 @@ internal sealed class DeferredTarget
     }
 
     const int MinParallelTriangles = 256, MinBandRows = 32;
+    const long MinParallelArea = 1 << 15;
 
     int BandCount(PixelBuffer buffer)
     {
-        if (_indexCount / 3 < MinParallelTriangles) return 1;
+        if (_indexCount / 3 < MinParallelTriangles && _areaCovered < MinParallelArea) return 1;
         // A draw that samples its own target reads rows another band may be writing.
         foreach (var cmd in _commands)
-            if (cmd.texture != null && cmd.texture == _texture) return 1;
+            if (_texture != null && (cmd.texture == _texture || cmd.second.texture == _texture)) return 1;
         return Math.Clamp(Math.Min(Environment.ProcessorCount, buffer.Height / MinBandRows), 1, 16);
     }
 
@@ -157,6 +177,7 @@ internal sealed class DeferredTarget
     {
         _commands.Clear();
         _vertexCount = _indexCount = 0;
+        _areaCovered = 0;
         foreach (var s in _sources) s._readers.Remove(this);
         _sources.Clear();
     }
@@ -166,23 +187,28 @@ internal sealed class DeferredTarget
         if (cmd.isClear)
         {
             for (int y = area.y; y < area.y + area.height; y++)
-                buffer.Pixels.AsSpan(y * buffer.Width + area.x, area.width).Fill(cmd.clearColor);
+            {
+                if (cmd.clearsColor) buffer.Pixels.AsSpan(y * buffer.Width + area.x, area.width).Fill(cmd.clearColor);
+                if (cmd.depth is { } d && d.Width == buffer.Width && d.Height == buffer.Height)
+                    d.Values.AsSpan(y * d.Width + area.x, area.width).Fill(1f);
+            }
             return;
         }
-        ReadOnlySpan<Rgba32> tex = default;
-        switch (cmd.texture)
-        {
-            case PixelTexture t2 when t2.width == cmd.texW && t2.height == cmd.texH && t2.RawPixels.Length >= cmd.texW * cmd.texH:
-                tex = t2.RawPixels; break;
-            case RenderTexture rt when rt.RawCpuPixels is { } px:
-                tex = px; break;
-        }
-        int tw = tex.IsEmpty ? 0 : cmd.texW, th = tex.IsEmpty ? 0 : cmd.texH;
+        var main = new TexelSource(Texels(cmd.texture, cmd.texW, cmd.texH), cmd.texW, cmd.texH, cmd.shade.clamp, cmd.shade.bilinear);
+        var s2 = cmd.second;
+        var second = new TexelSource(Texels(s2.texture, s2.width, s2.height), s2.width, s2.height, s2.clamp, s2.bilinear);
         var v = _vertices;
         for (int i = cmd.firstIndex, end = cmd.firstIndex + cmd.indexCount; i + 2 < end; i += 3)
-            SoftwareRasterizer.DrawTriangle(buffer, v[_indices[i]], v[_indices[i + 1]], v[_indices[i + 2]], tex, tw, th, cmd.shade,
-                area.x, area.y, area.width, area.height);
+            SoftwareRasterizer.DrawTriangle(buffer, v[_indices[i]], v[_indices[i + 1]], v[_indices[i + 2]], main, second, cmd.shade,
+                cmd.depth, area.x, area.y, area.width, area.height);
     }
+
+    static Rgba32[]? Texels(Texture? texture, int w, int h) => texture switch
+    {
+        PixelTexture t2 when t2.width == w && t2.height == h && t2.PixelArray.Length >= w * h => t2.PixelArray,
+        RenderTexture rt when rt.RawCpuPixels is { } px && rt.width == w && rt.height == h => px,
+        _ => null,
+    };
 
     static void Grow<T>(ref T[] array, int needed)
     {
@@ -192,7 +218,9 @@ internal sealed class DeferredTarget
 
     struct DrawCommand
     {
-        public bool isClear;
+        public bool isClear, clearsColor;
+        public SecondTexture second;
+        public DepthPlane? depth;
         public int firstIndex, indexCount;
         public Texture? texture;
         public int texW, texH;
@@ -201,3 +229,6 @@ internal sealed class DeferredTarget
         public Rgba32 clearColor;
     }
 }
+
+/// <summary>A batch's second sampled texture (bloom picture, lightmap) and how it is read.</summary>
+internal readonly record struct SecondTexture(Texture? texture, int width, int height, bool clamp, bool bilinear);

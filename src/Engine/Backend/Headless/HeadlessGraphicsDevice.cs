@@ -3,14 +3,16 @@ namespace Wex.Engine.Backend.Headless;
 /// <summary>
 /// Renderer without a device: records every batch and rasterises it on the CPU into the screen buffer or
 /// the render texture's CPU pixels, so screenshots and pixel checks work without a window.
-/// Shaders are not run; a batch draws as vertex colour × main texture with alpha blending.
+/// Shaders are not run: a batch draws as vertex colour × main texture with alpha blending, and the built-in passes
+/// run their CPU versions (<see cref="EffectKernels"/>), fog and depth test included.
 /// Rasterising is deferred until a target's pixels are read (read-back, sampling by a later draw,
 /// <see cref="RenderTexture.CpuPixels"/>), so frames nobody looks at cost little.
 /// </summary>
-public sealed class HeadlessGraphicsDevice : GraphicsDevice
+public sealed partial class HeadlessGraphicsDevice : GraphicsDevice
 {
     PixelBuffer _screen;
     DeferredTarget _screenDraws;
+    DepthPlane? _screenDepth;
     ClipRect _viewportArea;
     Matrix4 _matrix = Matrix4.identity;
     readonly List<DrawCallRecord> _calls = [];
@@ -44,10 +46,12 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
 
     protected override void OnClear(ClipRect area, bool clearColor, bool clearDepth, Color color)
     {
-        if (!clearColor) return;
+        // An untouched depth buffer is already all far: skip the work.
+        var depth = clearDepth && ExistingDepth() is { Dirty: true } d ? d : null;
+        if (!clearColor && depth == null) return;
         var draws = CurrentDraws(out _);
-        draws.AddClear(area, color);
-        currentTarget?.MarkDrawn();
+        draws.AddClear(area, clearColor, color, depth);
+        if (clearColor) currentTarget?.MarkDrawn();
         Done(draws);
     }
 
@@ -57,7 +61,10 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         _calls.Add(new DrawCallRecord(currentTarget, batch.vertices.Length, batch.indices.Length / 3, texture, batch.material, batch.pass, batch.clip));
 
         var draws = CurrentDraws(out var buffer);
-        var shade = ShadeOf(batch.material);
+        var pass = PassOf(batch.material, batch.pass);
+        var shade = ShadeOf(batch.material, pass);
+        var depth = pass is { depth: PassDepth.TestAndWrite } ? CurrentDepth() : null;
+        var second = pass != null && shade.kernel is KernelKind.BloomCombine or KernelKind.Lightmapped ? SecondOf(batch.material!, shade.kernel) : default;
         int tw = 0, th = 0;
         if (texture != null)
         {
@@ -76,10 +83,10 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
 
         // The viewport maps clip space onto its own part of the target.
         var transformed = draws.ReserveVertices(batch.vertices.Length, out int first);
-        TransformVertices(batch.vertices, transformed, buffer, _viewportArea);
+        TransformVertices(batch.vertices, transformed, buffer, _viewportArea, shade.fog);
         int start = draws.IndexCount;
         draws.AddIndices(batch.indices, first);
-        draws.AddDraw(start, texture, tw, th, shade, batch.area);
+        draws.AddDraw(start, texture, tw, th, shade, batch.area, second, depth);
         currentTarget?.MarkDrawn();
         Done(draws);
     }
@@ -99,21 +106,10 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         if (!_deferred) draws.Flush();
     }
 
-    static readonly int s_color = Shader.PropertyId("_Color");
-    static readonly int s_sampleAdd = Shader.PropertyId("_SampleAdd");
-
-    static Shade ShadeOf(Material? m)
-    {
-        var s = Shade.Plain;
-        if (m == null) return s;
-        if (m.HasProperty(s_color)) { var c = m.GetColor(s_color); s.tr = c.r; s.tg = c.g; s.tb = c.b; s.ta = c.a; }
-        if (m.HasProperty(s_sampleAdd)) { var a = m.GetVector(s_sampleAdd); s.ar = a.x; s.ag = a.y; s.ab = a.z; s.aa = a.w; }
-        return s;
-    }
-
-    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, Span<ClipVertex> output, PixelBuffer buffer, ClipRect viewport)
+    void TransformVertices(ReadOnlySpan<RenderVertex> vertices, Span<ClipVertex> output, PixelBuffer buffer, ClipRect viewport, bool fog)
     {
         var m = _matrix;
+        var row = fog ? Resolve(null, s_viewDepth) : default;
         // The rasteriser maps −1..1 onto the whole buffer; fold the viewport into the clip-space position.
         float sx = (float)viewport.width / buffer.Width, sy = (float)viewport.height / buffer.Height;
         float ox = (2f * viewport.x + viewport.width) / buffer.Width - 1f;
@@ -132,6 +128,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
                 x = cx * sx + ox * cw, y = cy * sy + oy * cw, z = cz, w = cw,
                 r = v.color.r * k, g = v.color.g * k, b = v.color.b * k, a = v.color.a * k,
                 u = v.uv.x, v = v.uv.y,
+                d = row.x * p.x + row.y * p.y + row.z * p.z + row.w,
             };
         }
     }
@@ -154,6 +151,7 @@ public sealed class HeadlessGraphicsDevice : GraphicsDevice
         _screenDraws.Drop();
         _screen = new PixelBuffer(width, height);
         _screenDraws = new DeferredTarget(_screen);
+        _screenDepth = null;
     }
 
     protected override void ReadTarget(RenderTexture? source, ClipRect area, Span<Rgba32> pixels)

@@ -31,7 +31,35 @@ public abstract class ModelRendererBase : Renderer
             var indices = m.IndexSpan(s);
             if (indices.Length == 0) continue;
             var mat = MaterialAt(Math.Min(s, slots - 1)) ?? SpriteRenderer.defaultMaterial;
+            if (mat.shader.passes[0].lightmap) PublishLightmap();
             renderer.DrawTriangles(_world.AsSpan(0, m.vertexCount), indices, new DrawState(mat, null));
+        }
+    }
+
+    static readonly int s_lightmapTex = Shader.PropertyId("_LightmapTex"), s_lightmapST = Shader.PropertyId("_LightmapST");
+
+    // Lightmapped shaders read this renderer's slot and placement from the globals, set just before its batch.
+    void PublishLightmap()
+    {
+        var globals = ShaderGlobals.For(sceneObject.host);
+        var slot = SceneLighting.For(sceneObject.host).Lightmap(lightmapIndex);
+        globals.SetTexture(s_lightmapTex, slot?.colorMap);
+        globals.SetVector(s_lightmapST, slot?.colorMap is null ? new Vector4(1, 1, 0, 0) : lightmapScaleOffset);
+    }
+
+    internal override void DrawSilhouette(GraphicsDevice renderer, Material fill)
+    {
+        if (mesh is not { IsDestroyed: false } m || m.vertexCount == 0) return;
+        if (_world.Length < m.vertexCount) _world = new RenderVertex[m.vertexCount];
+        Fill(m, transform.localToWorldMatrix, _world);
+        for (int i = 0; i < m.vertexCount; i++) _world[i].color = new Rgba32(255, 255, 255, _world[i].color.a);
+        var slots = sharedMaterialCount;
+        for (int s = 0; s < m.partCount; s++)
+        {
+            var indices = m.IndexSpan(s);
+            if (indices.Length == 0) continue;
+            var texture = MaterialAt(Math.Min(s, slots - 1))?.mainTexture;
+            renderer.DrawTriangles(_world.AsSpan(0, m.vertexCount), indices, new DrawState(fill, texture));
         }
     }
 

@@ -3,8 +3,8 @@ namespace Wex.Engine;
 /// <summary>
 /// Static batching: the plain mesh renderers below an object (itself and its active descendants) that share
 /// one material, sorting place and layer are combined into one draw. They must not move afterwards: a batch
-/// keeps the world positions they had. Renderers with several sub-meshes or materials, and skinned ones, are
-/// not combined; every plain renderer looked at is marked <see cref="ModelRendererBase.isStaticBatched"/>.
+/// keeps the world positions they had. Renderers with several sub-meshes or materials, lightmapped ones and
+/// skinned ones are not combined; every plain renderer looked at is marked <see cref="ModelRendererBase.isStaticBatched"/>.
 /// </summary>
 public static class StaticBatcher
 {
@@ -18,6 +18,8 @@ public static class StaticBatcher
             if (!r.isEnabledInTree || r.isStaticBatched || r.mesh is not { IsDestroyed: false } m) continue;
             r.isStaticBatched = true;
             if (m.partCount != 1 || r.sharedMaterialCount != 1 || r.MaterialAt(0) is not { } mat || m.IndexSpan(0).Length == 0) continue;
+            // Each lightmapped renderer reads its own lightmap slot and placement: one batch cannot carry several.
+            if (mat.shader.passes[0].lightmap) continue;
             var key = (mat, r.sceneObject.layer, r.sortingLayerID, r.sortingOrder);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(r);

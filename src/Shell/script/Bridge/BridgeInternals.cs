@@ -4,3 +4,5 @@ using System.Runtime.CompilerServices;
 // probe calls every binding from a child process.
 [assembly: InternalsVisibleTo("Wex.Bench")]
 [assembly: InternalsVisibleTo("Wex.ScriptFaultProbe")]
+// The packer's tests read packed games through the script loader with their own script source.
+[assembly: InternalsVisibleTo("Wex.Packer.Tests")]

@@ -71,6 +71,22 @@ public sealed class ScriptTable : ScriptReference
         }
     }
 
+    /// <summary>The value at an integer key (raw), e.g. element <c>index</c> of a sequence.</summary>
+    public object? this[long index]
+    {
+        get
+        {
+            var rt = Runtime;
+            rt.CheckThread();
+            var L = rt.L;
+            PushOnto(L);
+            LuaApi.lua_rawgeti(L, -1, index);
+            var value = Args.Any(L, -1);
+            LuaApi.Pop(L, 2);
+            return value;
+        }
+    }
+
     /// <summary>The length of the table's sequence part (raw).</summary>
     public int Length
     {

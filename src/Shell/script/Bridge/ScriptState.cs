@@ -15,6 +15,8 @@ public sealed unsafe class ScriptState : IDisposable
 
     readonly ScriptRuntime _rt;
     LuaScriptLoader? _loader;
+    // debug.getupvalue and debug.setupvalue, kept from before the sandbox removed the library; .NET holds them only.
+    readonly ScriptFunction _getUpvalue, _setUpvalue;
 
     ScriptState(TimeSpan budget)
     {
@@ -30,6 +32,8 @@ public sealed unsafe class ScriptState : IDisposable
             () => LuaApi.lua_pushcclosure(L, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&ScriptErrors.Take, 0), 1, 1);
         _rt.RaiserRef = LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
         ClassInstaller.Install(_rt);
+        _getUpvalue = DebugFunction("getupvalue");
+        _setUpvalue = DebugFunction("setupvalue");
         Sandbox.Apply(_rt);
         Watchdog.Install(_rt, budget);
         Budget = budget;
@@ -198,11 +202,45 @@ public sealed unsafe class ScriptState : IDisposable
     /// <summary>Objects scripts currently hold through the handle table.</summary>
     public int HeldObjects => _rt.Handles.Count;
 
+    /// <summary>Bytes the state's allocator holds (the Lua heap), for tools; reading it runs no script code.</summary>
+    public long MemoryBytes
+    {
+        get
+        {
+            _rt.CheckThread();
+            const int countKilobytes = 3, countRemainder = 4;
+            return LuaApi.lua_gc(_rt.L, countKilobytes, 0) * 1024L + LuaApi.lua_gc(_rt.L, countRemainder, 0);
+        }
+    }
+
     /// <summary>Closes the state; callbacks made from it fail afterwards instead of touching freed memory.</summary>
     public void Dispose()
     {
         _rt.CheckThread();
         _rt.Close();
+    }
+
+    ScriptFunction DebugFunction(string name)
+    {
+        var L = _rt.L;
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, LuaApi.RidxGlobals);
+        Push.Text(L, "debug");
+        LuaApi.lua_rawget(L, -2);
+        Push.Text(L, name);
+        LuaApi.lua_rawget(L, -2);
+        var f = ScriptFunction.From(L, -1);
+        LuaApi.Pop(L, 3);
+        return f;
+    }
+
+    /// <summary>
+    /// For development tools (live reload of a module): calls <paramref name="function"/> with the debug
+    /// library's <c>getupvalue</c> and <c>setupvalue</c> before <paramref name="args"/>. Scripts never get them.
+    /// </summary>
+    public object?[] CallWithUpvalueAccess(ScriptFunction function, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(function);
+        return function.Call([_getUpvalue, _setUpvalue, .. args]);
     }
 
     void FindRaiseHook()

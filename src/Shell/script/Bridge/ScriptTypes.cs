@@ -23,7 +23,7 @@ internal static partial class ScriptTypes
         "AppDefine", "AppManager", "AssetBundleManager", "CUtil", "DataUtil", "TweenEx", "ExtraUtil",
         "FileUtility", "HighlightingController", "HollowOutMask", "HotUpdateManager", "HttpManager",
         "LocalizationManager", "LuaBehaviour", "LuaManager", "LuaUtil", "Main", "PathUtil", "PlatUtil",
-        "SdkScript", "ShaderManager", "SocketManager", "ThreadManager", "UITableItem", "UITableView",
+        "SdkScript", "ShaderManager", "SocketManager", "ThreadManager", "UITableItem", "UITableView", "UITableViewUtil",
         "WexLogger", "LuaJson", "LuaCoroutine", "Common",
     ];
 
@@ -54,6 +54,15 @@ internal static partial class ScriptTypes
     static readonly (string Name, Type Type)[] Platform =
     [
         ("Object", typeof(object)), ("Type", typeof(Type)), ("Guid", typeof(Guid)), ("ListInt", typeof(List<int>)),
+    ];
+
+    /// <summary>
+    /// Classes of other libraries that scripts get objects of without naming them: the JSON document node,
+    /// which the file and JSON helpers return, so that scripts can read what they parsed.
+    /// </summary>
+    static readonly Type[] Reached =
+    [
+        typeof(LitJson.JsonData),
     ];
 
     /// <summary>

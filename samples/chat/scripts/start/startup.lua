@@ -1,0 +1,15 @@
+-- Chat gallery: the boot calls startup.Start once the scripts are loaded.
+local screen = require "module.chat.screen"
+
+startup = {}
+
+function startup.Start()
+  HotUpdateManager.DeCompressAssets(function()
+    local manager = SceneObject.Find("[uiroot]"):GetComponent("WindowManager")
+    manager:CompleteUpdate(function() end)
+    AssetBundleManager.LoadIntelligentAssetBundle(function()
+      local root = AssetBundleManager.LoadPrefab("chat", "ChatScreen", manager.middlePanel, AppDefine.languagestr)
+      screen.open(root)
+    end, { "chat" })
+  end, function() end)
+end
