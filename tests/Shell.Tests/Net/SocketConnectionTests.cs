@@ -249,6 +249,33 @@ public sealed class SocketConnectionTests
     }
 
     [Fact]
+    public void Close_while_a_message_is_handed_out_is_reported_lost()
+    {
+        using var server = new LoopbackServer();
+        using var probe = new ConnectionProbe();
+        using var handing = new ManualResetEventSlim();
+        using var closed = new ManualResetEventSlim();
+        // Handlers run on the receive thread: this one holds it away from its blocking read until the close.
+        probe.Connection.AddDefaultProcess(_ =>
+        {
+            handing.Set();
+            closed.Wait(5000);
+        });
+        probe.Connect("127.0.0.1", server.Port);
+        Assert.True(probe.NextState());
+        Assert.True(server.WaitConnected());
+
+        server.Send(FrameBytes.Make(3, "", "{}"));
+        Assert.True(handing.Wait(5000));
+        probe.Connection.Close();
+        closed.Set();
+
+        Assert.False(probe.NextState());
+        probe.AssertNoMoreStates();
+        Assert.True(probe.WaitThreadsStopped());
+    }
+
+    [Fact]
     public void Connect_without_an_address_starts_nothing()
     {
         using var probe = new ConnectionProbe();

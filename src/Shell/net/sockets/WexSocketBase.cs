@@ -312,7 +312,15 @@ public class WexSocketBase : ISocketBase
         }
     }
 
+    // Every way out of the loop is a lost connection, also a close that found the thread away from its
+    // read (handing out a message): the owner hears it once, unless a newer connection has taken over.
     void ReceiveSocket(Session ses)
+    {
+        try { ReceiveLoop(ses); }
+        finally { ReportLost(ses); }
+    }
+
+    void ReceiveLoop(Session ses)
     {
         NetLog.Info("接收线程开始, VTSocket, ReceiveSocket");
         if (!receiveFlag) return;
