@@ -129,11 +129,11 @@ public sealed class SocketConnectionTests
         for (int i = 0; i < 4; i++) probe.Connection.SendData(Echo, $"{{\"n\":{i}}}");
         var frames = Enumerable.Range(0, 4).Select(_ => server.Next()).ToArray();
 
-        // Stamps are taken as the server reads, so one late read shortens the gap after it: the median
-        // carries the pacing, and no gap may exceed the bound.
+        // Stamps are taken as the server reads, so one late read lengthens the gap before it and shortens the
+        // one after: the median carries the pacing, on both sides.
         var gaps = Gaps(frames).Order().ToArray();
-        Assert.True(gaps[gaps.Length / 2] >= minGapMs, $"median gap of {gaps[gaps.Length / 2]} ms is under {minGapMs} ms ({string.Join(", ", gaps)})");
-        Assert.InRange(gaps.Min(), 0, maxGapMs);
+        long median = gaps[gaps.Length / 2];
+        Assert.True(median >= minGapMs && median <= maxGapMs, $"median gap of {median} ms is outside {minGapMs}-{maxGapMs} ms ({string.Join(", ", gaps)})");
     }
 
     [Fact]
