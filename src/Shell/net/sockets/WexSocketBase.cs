@@ -276,12 +276,15 @@ public class WexSocketBase : ISocketBase
                 {
                     try
                     {
-                        WriteFrame(socket, message.GetBytes());
+                        // Raised before the write: a reply read while this thread is still past the write
+                        // must find the flag up to clear it, or the next frame waits out every pass.
                         isSending = true;
+                        WriteFrame(socket, message.GetBytes());
                         lastSendTime = WexUtil.currentTimeMillis;
                     }
                     catch (Exception e)
                     {
+                        isSending = false;
                         NetLog.Error($"发送失败: {e.Message}");
                     }
                 }
