@@ -1,10 +1,12 @@
--- Writes plain Lua tables as compact JSON for request bodies: numbers, booleans, texts, lists and
--- objects (keys sorted, so a body is the same text every time).
+-- Writes plain Lua tables as compact JSON for request bodies: numbers, booleans, texts, lists,
+-- objects (keys sorted, so a body is the same text every time) and the reader's null.
 --
 -- The socket frame drops every backslash of a body, so no text may need an escape: texts that a
 -- player typed travel escaped (common.escape) and everything else is plain ASCII. A text with a
 -- quote, a backslash, a control character or a byte past ASCII is a mistake of the caller and
 -- raises an error.
+local json = require "lib.json"
+
 local writer = {}
 
 local function isList(t)
@@ -31,6 +33,9 @@ local function write(v, out, depth)
     out[#out + 1] = math.type(v) == "integer" and string.format("%d", v) or string.format("%.14g", v)
   elseif kind == "boolean" then
     out[#out + 1] = v and "true" or "false"
+  elseif v == json.null then
+    -- The reader's null, else written as the empty list its table looks like.
+    out[#out + 1] = "null"
   elseif kind == "table" then
     if depth >= 8 then error("jsonwriter: nested deeper than 8", 0) end
     if isList(v) then

@@ -19,7 +19,8 @@ end
 
 local function gameServer(entry)
   if type(entry) ~= "table" then return nil end
-  local host, port = entry.host, math.tointeger(entry.port)
+  -- A port given as text is refused: math.tointeger would take "9500".
+  local host, port = entry.host, type(entry.port) == "number" and math.tointeger(entry.port) or nil
   if type(host) ~= "string" or #host > 253 or not host:match("^[%w%.%-]+$") then return nil end
   if not port or port < 1 or port > 65535 then return nil end
   return { host = host, port = port }

@@ -112,9 +112,10 @@ end
 
 -- A tap at (c, r) at time `now` (seconds). Returns nil for a lone gem (a miss), or what happened:
 -- { cleared = {gems with c, r}, points, combo, star = gem left behind or nil, blast = bool, moves, spawned }.
+-- A tap without a time is refused too: the combo window would fail on it.
 function Rules:tap(c, r, now)
   local gem = self:at(c, r)
-  if not gem then return nil end
+  if not gem or type(now) ~= "number" then return nil end
   local cells, blast, star
   if gem.kind == Rules.STAR then
     blast = true
