@@ -10,7 +10,7 @@ namespace Wex.Bench.Demo;
 public sealed class LobbyBenchmark : IBenchmark
 {
     public string Name => "lobby";
-    public string Description => "the demo's lobby in a window (scrolling leaderboard, chat, animations): frame times and bytes vs the same with the table views' Lua callbacks emptied (--frames N --rounds R)";
+    public string Description => "the demo's lobby in a window (scrolling leaderboard, chat, animations): frame times and bytes vs the same with the table views' Lua callbacks emptied (--frames N --rounds R --breakdown --allocations --pictures DIR --headless)";
 
     const double Goal = 1.3;
     static readonly string[] TableViews = ["BoardPanel/List/Viewport/Content", "FriendsPanel/Grid/Viewport/Content"];
@@ -19,7 +19,8 @@ public sealed class LobbyBenchmark : IBenchmark
     {
         int frames = BenchArgs.Int(args, "--frames", 3600), rounds = BenchArgs.Int(args, "--rounds", 6);
         int perRound = Math.Max(1, frames / rounds);
-        Console.WriteLine($"display {Display.Ensure()}, 1280x720 window, {rounds} rounds of {perRound} frames per variant, paced at 60 per second");
+        bool headless = args.Contains("--headless");
+        Console.WriteLine($"{(headless ? "headless (CPU renderer)" : "display " + Display.Ensure() + ", window")} 1280x720, {rounds} rounds of {perRound} frames per variant, paced at 60 per second");
 
         using var servers = new DemoServers(PackedDemo.SourceVersion());
         using var demo = new PackedDemo(servers.WebAddress);
@@ -27,7 +28,7 @@ public sealed class LobbyBenchmark : IBenchmark
         Environment.SetEnvironmentVariable("WEX_UPDATE_URL", servers.UpdateAddress);
         try
         {
-            using var game = new LobbyGame(demo.Game, demo.NewDataFolder());
+            using var game = new LobbyGame(demo.Game, demo.NewDataFolder(), headless);
             game.EnterLobby("Bencher");
             var board = Wex.Engine.SceneObject.Find(TableViews[0])!.GetComponent<UITableView>()!;
             var script = new LobbyScript(board, new ChatTalker(servers.Host.World!, "Talker"));
@@ -67,6 +68,9 @@ public sealed class LobbyBenchmark : IBenchmark
             callbacks.Restore();
 
             Report(withScripts, emptied, script);
+            if (args.Contains("--breakdown")) LobbyBreakdown.Print(game, script, callbacks, Math.Max(perRound, 300));
+            if (BenchArgs.Text(args, "--pictures") is { } folder) SavePictures(game, script, callbacks, folder);
+            if (args.Contains("--allocations")) PrintAllocations(game, script, callbacks, Math.Max(perRound, 1200));
             return 0;
         }
         finally
@@ -88,6 +92,46 @@ public sealed class LobbyBenchmark : IBenchmark
         Console.WriteLine($"ratio (median of the per-round ratios of median frame times): {ratio:F2}× (goal ≤ {Goal}×: {(ratio <= Goal ? "met" : "NOT met")})");
         double scripts = reference.Count == 0 ? 0 : subject.Average(r => r.MeanBytes) - reference.Average(r => r.MeanBytes);
         Console.WriteLine($"bytes the row callbacks add per frame (mean, Lua row callbacks − empty): {scripts:F0}");
+    }
+
+    // Mid-scroll, a few jumps after the variant was set: rows bound while the callbacks were empty keep what they showed before.
+    static void SavePictures(LobbyGame game, LobbyScript script, TableCallbacks callbacks, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var host = game.Session.Host;
+        foreach (var (file, set) in new (string, Action)[] { ("lobby-callbacks.png", callbacks.Restore), ("lobby-callbacks-empty.png", callbacks.Empty) })
+        {
+            set();
+            for (int i = 0; i < 100; i++) { script.BeforeFrame(); game.Frame(); }
+            string path = Path.Combine(folder, file);
+            // The picture is complete after the render step and before the present step shows it.
+            Action save = () => Wex.Player.Screenshot.Save(game.Session.Renderer, path);
+            host.AddPresentPass(-2, "picture", save);
+            game.Frame();
+            host.RemovePresentPass(save);
+            Console.WriteLine($"picture: {path}");
+        }
+        callbacks.Restore();
+    }
+
+    // Sampled, so only the kinds that make up most of the bytes show.
+    static void PrintAllocations(LobbyGame game, LobbyScript script, TableCallbacks callbacks, int frames)
+    {
+        foreach (var (name, set) in new (string, Action)[] { ("Lua row callbacks", callbacks.Restore), ("row callbacks empty", callbacks.Empty) })
+        {
+            set();
+            using var sampler = new AllocationSampler();
+            sampler.Start();
+            for (int i = 0; i < frames; i++)
+            {
+                script.BeforeFrame();
+                game.Frame();
+            }
+            sampler.Stop();
+            Console.WriteLine($"allocation samples on the frame thread, {name}, {frames} frames (one about every 100 KB): " +
+                string.Join(", ", sampler.Counts().Take(12).Select(c => $"{c.type} {c.samples}")));
+        }
+        callbacks.Restore();
     }
 
     static void Line(string name, List<FrameRound> rounds)

@@ -25,7 +25,8 @@ sealed class LobbyGame : IDisposable
 
     public PlayerSession Session { get; }
 
-    public LobbyGame(string game, string data)
+    /// <param name="headless">The CPU renderer and a frame clock instead of a window, to compare pictures.</param>
+    public LobbyGame(string game, string data, bool headless = false)
     {
         // Process-wide: a session before this one may have restarted its game.
         AppManager.loginCount = 1;
@@ -33,13 +34,13 @@ sealed class LobbyGame : IDisposable
         Application.logged += _onLog;
         // Log lines are read from the log event; printing them would time the console too.
         Log.ConsoleEnabled = false;
-        var options = new PlayerOptions { GameFolder = game, Verbose = true, DataFolder = data };
+        var options = new PlayerOptions { GameFolder = game, Verbose = true, DataFolder = data, Headless = headless };
         DemoGameBuilder.ApplyVerbose(options);
         Session = new PlayerSession(options, game, silentAudio: true);
         Session.Host.InputSource = _input;
         // The window paces itself at the display's rate inside the buffer swap; the pacing here is outside
         // the timed part, so the swap must not wait.
-        Raylib_cs.Raylib.SetTargetFPS(0);
+        if (!headless) Raylib_cs.Raylib.SetTargetFPS(0);
         Session.Boot();
     }
 
