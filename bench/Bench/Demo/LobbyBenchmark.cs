@@ -68,9 +68,10 @@ public sealed class LobbyBenchmark : IBenchmark
             callbacks.Restore();
 
             Report(withScripts, emptied, script);
+            LobbyDiagnostics.PrintStill(game, callbacks, 300);
             if (args.Contains("--breakdown")) LobbyBreakdown.Print(game, script, callbacks, Math.Max(perRound, 300));
-            if (BenchArgs.Text(args, "--pictures") is { } folder) SavePictures(game, script, callbacks, folder);
-            if (args.Contains("--allocations")) PrintAllocations(game, script, callbacks, Math.Max(perRound, 1200));
+            if (BenchArgs.Text(args, "--pictures") is { } folder) LobbyDiagnostics.SavePictures(game, script, callbacks, folder);
+            if (args.Contains("--allocations")) LobbyDiagnostics.PrintAllocations(game, script, callbacks, Math.Max(perRound, 1200));
             return 0;
         }
         finally
@@ -83,7 +84,8 @@ public sealed class LobbyBenchmark : IBenchmark
     {
         // Rounds are paired in the order they ran: each ratio compares two neighbouring stretches of the run.
         double ratio = FrameStats.Median(subject.Zip(reference, (s, r) => s.MedianMs / r.MedianMs));
-        Console.WriteLine($"{subject.Count} interleaved rounds; {script.Jumps} scroll jumps of {LobbyScript.RowsPerJump} rows, {script.Messages} chat messages in all");
+        string load = File.Exists("/proc/loadavg") ? ", load " + File.ReadAllText("/proc/loadavg").Split(' ')[0] : "";
+        Console.WriteLine($"{subject.Count} interleaved rounds ({Environment.ProcessorCount} cores{load}); {script.Jumps} scroll jumps of {LobbyScript.RowsPerJump} rows, {script.Messages} chat messages in all");
         Console.WriteLine($"{"variant",-28} {"median",9} {"p99",9} {"max",9} {"B/frame median",15} {"mean",10} {"worst round",12}");
         Line("Lua row callbacks", subject);
         Line("row callbacks empty", reference);
@@ -92,46 +94,6 @@ public sealed class LobbyBenchmark : IBenchmark
         Console.WriteLine($"ratio (median of the per-round ratios of median frame times): {ratio:F2}× (goal ≤ {Goal}×: {(ratio <= Goal ? "met" : "NOT met")})");
         double scripts = reference.Count == 0 ? 0 : subject.Average(r => r.MeanBytes) - reference.Average(r => r.MeanBytes);
         Console.WriteLine($"bytes the row callbacks add per frame (mean, Lua row callbacks − empty): {scripts:F0}");
-    }
-
-    // Mid-scroll, a few jumps after the variant was set: rows bound while the callbacks were empty keep what they showed before.
-    static void SavePictures(LobbyGame game, LobbyScript script, TableCallbacks callbacks, string folder)
-    {
-        Directory.CreateDirectory(folder);
-        var host = game.Session.Host;
-        foreach (var (file, set) in new (string, Action)[] { ("lobby-callbacks.png", callbacks.Restore), ("lobby-callbacks-empty.png", callbacks.Empty) })
-        {
-            set();
-            for (int i = 0; i < 100; i++) { script.BeforeFrame(); game.Frame(); }
-            string path = Path.Combine(folder, file);
-            // The picture is complete after the render step and before the present step shows it.
-            Action save = () => Wex.Player.Screenshot.Save(game.Session.Renderer, path);
-            host.AddPresentPass(-2, "picture", save);
-            game.Frame();
-            host.RemovePresentPass(save);
-            Console.WriteLine($"picture: {path}");
-        }
-        callbacks.Restore();
-    }
-
-    // Sampled, so only the kinds that make up most of the bytes show.
-    static void PrintAllocations(LobbyGame game, LobbyScript script, TableCallbacks callbacks, int frames)
-    {
-        foreach (var (name, set) in new (string, Action)[] { ("Lua row callbacks", callbacks.Restore), ("row callbacks empty", callbacks.Empty) })
-        {
-            set();
-            using var sampler = new AllocationSampler();
-            sampler.Start();
-            for (int i = 0; i < frames; i++)
-            {
-                script.BeforeFrame();
-                game.Frame();
-            }
-            sampler.Stop();
-            Console.WriteLine($"allocation samples on the frame thread, {name}, {frames} frames (one about every 100 KB): " +
-                string.Join(", ", sampler.Counts().Take(12).Select(c => $"{c.type} {c.samples}")));
-        }
-        callbacks.Restore();
     }
 
     static void Line(string name, List<FrameRound> rounds)
