@@ -5,26 +5,41 @@ namespace Wex.Player;
 
 /// <summary>
 /// Runs the repository's demo game when no game folder is given: its source "game/" is packed
-/// in-process into "game/.build" whenever that output is missing or older than the source.
+/// in-process into "game/.build" whenever that output is missing or older than the source. A game
+/// source given as the game folder is packed the same way, into its own ".build".
 /// </summary>
 public static class DemoGameBuilder
 {
     public const string SourceFolder = "game";
     public const string BuildFolder = ".build";
 
-    /// <summary>The game folder to run: the one given, else the freshly built demo game, else the sample.</summary>
+    /// <summary>
+    /// The game folder to run: the one given (a game source among them is built first, as the demo is),
+    /// else the freshly built demo game, else the sample.
+    /// </summary>
     public static string ResolveGame(PlayerOptions options, string? startFolder = null)
     {
-        if (options.GameFolder != null) return GameLocator.Resolve(options, startFolder);
+        if (options.GameFolder != null)
+        {
+            string given = GameLocator.Resolve(options, startFolder);
+            return IsSource(given) ? Build(given) : given;
+        }
         string? source = FindSource(startFolder);
-        if (source == null) return GameLocator.Resolve(options, startFolder);
+        return source == null ? GameLocator.Resolve(options, startFolder) : Build(source);
+    }
+
+    /// <summary>A game source holds its build settings; a built game folder never does.</summary>
+    public static bool IsSource(string folder) => File.Exists(Path.Combine(folder, GameConfig.FileName));
+
+    static string Build(string source)
+    {
         try
         {
             return EnsureBuilt(source, Console.Error);
         }
         catch (Exception e) when (e is PackerException or IOException or UnauthorizedAccessException)
         {
-            throw new PlayerOptionsException($"the demo game in {source} does not build: {e.Message}");
+            throw new PlayerOptionsException($"the game source {source} does not build: {e.Message}");
         }
     }
 
@@ -33,7 +48,7 @@ public static class DemoGameBuilder
     {
         string output = Path.Combine(source, BuildFolder);
         if (!GamePacker.IsStale(source, output)) return output;
-        log.WriteLine($"Wex.Player: building the demo game {source} -> {output}");
+        log.WriteLine($"Wex.Player: building the game {source} -> {output}");
         var build = GamePacker.Build(source, output);
         foreach (var w in build.Warnings) log.WriteLine($"Wex.Player: warning: {w}");
         return output;

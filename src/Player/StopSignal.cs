@@ -31,8 +31,9 @@ public sealed class StopSignal : IDisposable
     {
         if (_requested) return;
         context.Cancel = true;
-        _requested = true;
+        // Written before the request: the main thread may end the process as soon as it sees it.
         Console.Error.WriteLine($"Wex.Player: {context.Signal} received, stopping at the next frame");
+        _requested = true;
     }
 
     public void Dispose()

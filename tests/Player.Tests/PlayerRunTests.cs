@@ -93,23 +93,42 @@ public sealed class PlayerRunTests : IDisposable
     public async Task An_interrupt_stops_a_running_player_cleanly_at_a_frame_boundary()
     {
         var game = Directory.CreateDirectory(Path.Combine(_dir, "game")).FullName;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll"), game, "--headless", "--verbose", "--data", Path.Combine(_dir, "data") })
+        // A suite started as a background job inherits SIGINT ignored, and the player would keep that; start it
+        // with the default action, as from a terminal.
+        var psi = new ProcessStartInfo("env") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll"), game, "--headless", "--verbose", "--data", Path.Combine(_dir, "data") })
             psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        // No frame limit: only the signal ends this run.
-        await Task.Delay(3000);
-        Assert.False(p.HasExited, "the player exited before the signal");
-        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString()])) await kill.WaitForExitAsync();
+        var printed = new System.Text.StringBuilder();
+        var booted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (printed) printed.AppendLine(e.Data);
+            if (e.Data.Contains("showing an empty scene")) booted.TrySetResult();
+        };
+        p.Start();
+        try
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            p.BeginOutputReadLine();
+            // The signal handler is in place before the game boots; from then on only the signal ends this run
+            // (there is no frame limit).
+            await booted.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.False(p.HasExited, "the player exited before the signal");
+            using (var kill = Process.Start("kill", ["-INT", p.Id.ToString()])!) await kill.WaitForExitAsync();
 
-        using var limit = new CancellationTokenSource(20_000);
-        await p.WaitForExitAsync(limit.Token);
-        string errors = await err, printed = await output;
-        Assert.True(p.ExitCode == 0, errors);
-        Assert.Contains("SIGINT received", errors);
-        Assert.Contains("frames", printed + errors);
+            await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            p.WaitForExit();
+            string errors = await err;
+            Assert.True(p.ExitCode == 0, errors);
+            Assert.Contains("SIGINT received", errors);
+            lock (printed) Assert.Matches(@"ran \d+ frames", printed.ToString());
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
     }
 
     static Wex.Engine.Rgba32 Pixel(Wex.Engine.PixelTexture t, int x, int yFromTop) => t.GetPixel(x, t.height - 1 - yFromTop);

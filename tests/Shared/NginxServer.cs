@@ -15,14 +15,17 @@ public sealed class NginxServer : IDisposable
 
     readonly Process process;
     readonly string prefix;
+    bool disposed;
 
     /// <param name="limitRate">
     /// Bytes per second each answer is sent at; 0 sends at full speed. A small send buffer goes with
     /// it, since nginx only paces its writes and a whole small file would fit into one.
     /// </param>
-    public NginxServer(string root, long limitRate = 0)
+    /// <param name="limitRateAfter">Bytes of each answer sent at full speed before the pace applies.</param>
+    public NginxServer(string root, long limitRate = 0, long limitRateAfter = 0)
     {
         LimitRate = limitRate;
+        LimitRateAfter = limitRateAfter;
         if (!File.Exists(Executable)) throw new InvalidOperationException($"nginx is needed for these tests: {Executable} not found");
         Root = root;
         prefix = Directory.CreateTempSubdirectory("wex-nginx-").FullName;
@@ -47,6 +50,8 @@ public sealed class NginxServer : IDisposable
     public string Root { get; }
 
     public long LimitRate { get; }
+
+    public long LimitRateAfter { get; }
 
     public int Port { get; private set; }
 
@@ -102,7 +107,7 @@ public sealed class NginxServer : IDisposable
                 server {
                     listen 127.0.0.1:{{port}}{{(LimitRate > 0 ? " sndbuf=16k" : "")}};
                     root {{Root}};
-                    {{(LimitRate > 0 ? $"limit_rate {LimitRate};" : "")}}
+                    {{(LimitRate > 0 ? $"limit_rate {LimitRate}; limit_rate_after {LimitRateAfter};" : "")}}
                 }
             }
             """;
@@ -156,6 +161,8 @@ public sealed class NginxServer : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Kill();
         try { Directory.Delete(prefix, true); }
         catch (IOException) { }

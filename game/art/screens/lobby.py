@@ -77,14 +77,15 @@ def friends(t, root):
 
 def message_line(t, parent, name, right, voice, manager):
     line = t.obj(name, parent, active=False).place(0, 0, 380, 60)
-    line.add("RowLayout", childAlignment="TopRight" if right else "TopLeft", sizeChildWidth=False,
+    # The sender's name sits above the bubble, not in it: the bubble is sized to its text alone.
+    line.add("ColumnLayout", childAlignment="TopRight" if right else "TopLeft", spacing=2, sizeChildWidth=False,
              sizeChildHeight=False, expandChildWidth=False, expandChildHeight=False)
+    if not right:
+        text(line, "From", "", size=P.TINY, col=P.GOLD, bold=True, wrap=False).place(0, 0, 300, 20)
     bubble = t.obj("Bubble", line, active=False).place(0, 0, 100, 50)
     bubble.add("ColumnLayout", padding={"left": 14, "right": 14, "top": 8, "bottom": 8}, spacing=2,
                sizeChildWidth=True, sizeChildHeight=True, expandChildWidth=False, expandChildHeight=False)
     bubble.add("FitToContent")
-    if not right:
-        text(bubble, "From", "", size=P.TINY, col=P.GOLD, bold=True, wrap=False).place(0, 0, 300, 20)
     if voice:
         bubble.data["components"].insert(1, {"type": "Button", "fields": {}})
         body = t.obj("Text", bubble).place(0, 0, 200, 30)

@@ -15,7 +15,7 @@ return {
 
   noNetwork = "网络未连接，请检查网络后重试。\nNo network connection. Check it and try again.",
   unreachable = "无法连接更新服务器。\nCannot reach the update server.",
-  unreachablePlaying = "无法连接更新服务器，以当前版本进入  Update server unreachable: playing this version",
+  unreachablePlaying = "更新服务器无响应，以当前版本进入  Playing this version",
   serverError = "更新服务器出错，请稍后重试。\nThe update server has a problem. Try again later.",
   invalidList = "更新信息有误，请稍后重试。\nThe update information is not valid. Try again later.",
   diskFull = "存储空间不足，请清理后重试。\nNot enough storage space. Free some and try again.",

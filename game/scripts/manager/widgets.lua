@@ -31,12 +31,12 @@ end
 function widgets.show(obj, on) LuaUtil.SetActive(obj, on) end
 
 -- The tween helper of an object, added when missing.
-function widgets.tweens(obj) return ExtraUtil.GetTweenEx(obj, true) end
+function widgets.tweenEx(obj) return ExtraUtil.GetTweenEx(obj, true) end
 
 -- A short scale pulse, for a number that changed or a button that wants attention.
 function widgets.pulse(obj, size)
   local s = size or 1.15
-  widgets.tweens(obj):Play(1):DOScale(s, s, 1, 0.1):DOScale(1, 1, 1, 0.18)
+  widgets.tweenEx(obj):Play(1):DOScale(s, s, 1, 0.1):DOScale(1, 1, 1, 0.18)
 end
 
 return widgets

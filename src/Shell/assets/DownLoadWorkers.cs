@@ -11,8 +11,15 @@ internal static class DownLoadWorkers
     /// <summary>How long an idle thread waits for another task before it ends.</summary>
     public const int IdleMs = 5000;
 
-    static readonly object gate = new();
+    // Internal for tests, which hold it to catch a worker on its way back to the idle list.
+    internal static readonly object gate = new();
     static readonly List<Worker> idle = [];
+
+    /// <summary>Whether <paramref name="thread"/> is a worker waiting for its next task.</summary>
+    internal static bool IsIdle(Thread thread)
+    {
+        lock (gate) return idle.Exists(w => w.Thread == thread);
+    }
 
     /// <summary>An idle worker, or a new one whose thread starts with its first task.</summary>
     public static Worker Reserve()
@@ -53,22 +60,25 @@ internal static class DownLoadWorkers
 
         void Loop()
         {
-            while (TakeNext() is { } work)
+            for (var work = TakeNext(returning: false); work != null; work = TakeNext(returning: true))
             {
                 ForgetInterrupt();
                 // Tasks report their own failures; nothing may end the thread the pool counts on.
                 try { work(); }
                 catch (Exception) { }
-                ForgetInterrupt();
-                lock (gate) idle.Add(this);
             }
         }
 
-        /// <summary>The next task, or null when none came within <see cref="IdleMs"/> (the worker then ends).</summary>
-        Action? TakeNext()
+        /// <summary>
+        /// The next task, or null when none came within <see cref="IdleMs"/> (the worker then ends). A worker
+        /// <paramref name="returning"/> from a task goes back on the idle list first.
+        /// </summary>
+        Action? TakeNext(bool returning)
         {
-            lock (gate)
+            EnterGate();
+            try
             {
+                if (returning) idle.Add(this);
                 var deadline = Environment.TickCount64 + IdleMs;
                 while (next == null)
                 {
@@ -80,6 +90,25 @@ internal static class DownLoadWorkers
                 var work = next;
                 next = null;
                 return work;
+            }
+            finally
+            {
+                Monitor.Exit(gate);
+            }
+        }
+
+        // Waiting for a taken lock can be interrupted too; an interrupt meant for the ended task must not
+        // end the thread there.
+        static void EnterGate()
+        {
+            while (true)
+            {
+                try
+                {
+                    Monitor.Enter(gate);
+                    return;
+                }
+                catch (ThreadInterruptedException) { }
             }
         }
 

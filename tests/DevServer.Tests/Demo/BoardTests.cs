@@ -86,7 +86,7 @@ public sealed class BoardTests : IDisposable
         Assert.Equal(("Climber", 3000L, rank), (row.Plain("name"), row.Int("score"), row.Int("rank")));
         Assert.Equal(rank, page["me"].Int("rank"));
         Assert.True(page.Int("version") > before);
-        int higher = ListedPlayers.Make(1, 10_000, 6000).Count(r => r.Score >= 3000);
+        int higher = ListedPlayers.Make(1, 10_000, new DemoSettings().ListedTopScore).Count(r => r.Score >= 3000);
         Assert.Equal(higher + 1, rank);
     }
 

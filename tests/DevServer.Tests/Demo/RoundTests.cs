@@ -13,13 +13,13 @@ public sealed class RoundTests : IDisposable
     // Seconds between start and finish, the score sent, and the error expected ("" when accepted).
     public static TheoryData<int, long, string> Finishes => new()
     {
-        { 58, 6000, "" },       // the last 2 s are allowed for the network
-        { 60, 6000, "" },
-        { 60, 6001, "impossible_score" },
-        { 10, 1200, "" },
-        { 10, 1201, "impossible_score" },
-        { 0, 200, "" },
-        { 0, 201, "impossible_score" },
+        { 58, 60_000, "" },       // the last 2 s are allowed for the network
+        { 60, 60_000, "" },
+        { 60, 60_001, "impossible_score" },
+        { 10, 12_000, "" },
+        { 10, 12_001, "impossible_score" },
+        { 0, 2000, "" },
+        { 0, 2001, "impossible_score" },
         { 90, 10, "" },
         { 91, 10, "round_expired" },
         { 30, 0, "" },
@@ -33,7 +33,7 @@ public sealed class RoundTests : IDisposable
         var (client, _) = server.Player("Runner");
         using var _c = client;
         Reply round = client.Call(RoundStart);
-        Assert.Equal((60_000L, 100L), (round.Int("durationMs"), round.Int("maxPerSecond")));
+        Assert.Equal((60_000L, 1000L), (round.Int("durationMs"), round.Int("maxPerSecond")));
         server.Clock.Advance(seconds * 1000L);
 
         Reply finish = client.Call(RoundFinish, ("round", round.Int("round")), ("score", score));

@@ -71,7 +71,7 @@ public sealed class StateFileTests : IDisposable
         { Account("{\"Id\":5,\"Name\":\"low\",\"KeyDigest\":\"" + new string('0', 64) + "\"}"), "id below" },
         { Account("{\"Id\":100001,\"Name\":\"bad name\",\"KeyDigest\":\"" + new string('0', 64) + "\"}"), "a name is" },
         { Account("{\"Id\":100001,\"Name\":\"ok\",\"KeyDigest\":\"zz\"}"), "not hex" },
-        { Account("{\"Id\":100001,\"Name\":\"ok\",\"KeyDigest\":\"" + new string('0', 64) + "\",\"Best\":7000}"), "out of range" },
+        { Account("{\"Id\":100001,\"Name\":\"ok\",\"KeyDigest\":\"" + new string('0', 64) + "\",\"Best\":70000}"), "out of range" },
     };
 
     static string Account(string account) => "{\"Format\":1,\"NextId\":100002,\"Accounts\":[" + account + "]}";

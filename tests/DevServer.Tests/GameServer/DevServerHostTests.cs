@@ -3,8 +3,19 @@ using Wex.Sockets;
 
 namespace Wex.DevServer.Tests.GameServer;
 
-public sealed class DevServerHostTests
+public sealed class DevServerHostTests : IDisposable
 {
+    // Every port is picked free and uploads stay in the test's own folder: another run of the suite, or a dev
+    // server a developer has running, uses the default ones.
+    readonly string voice = Path.Combine(Path.GetTempPath(), "wex-host-voice-" + Guid.NewGuid().ToString("N"));
+
+    DevServerOptions FreePorts() => new() { GamePort = 0, HttpPort = 0, VoiceDir = voice };
+
+    public void Dispose()
+    {
+        if (Directory.Exists(voice)) Directory.Delete(voice, true);
+    }
+
     sealed class FailingService : IDevService
     {
         public string Name => "broken";
@@ -16,7 +27,7 @@ public sealed class DevServerHostTests
     [Fact]
     public void Host_starts_the_game_server_on_a_free_port_and_stops_it()
     {
-        using var host = new DevServerHost(new DevServerOptions { GamePort = 0, HttpPort = 0 });
+        using var host = new DevServerHost(FreePorts());
         host.Start();
         var game = Assert.IsAssignableFrom<IDevService>(host.Find("game"));
         Assert.NotEqual(0, game.Port);
@@ -34,7 +45,7 @@ public sealed class DevServerHostTests
     [Fact]
     public void A_service_that_fails_to_start_stops_the_ones_already_running()
     {
-        using var host = new DevServerHost(new DevServerOptions { GamePort = 0, HttpPort = 0 });
+        using var host = new DevServerHost(FreePorts());
         host.Start();
         int port = host.Game!.Port;
 

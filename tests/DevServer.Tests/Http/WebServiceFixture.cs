@@ -8,12 +8,15 @@ namespace Wex.DevServer.Tests.Http;
 /// <summary>A running web service on a free loopback port with its own voice folder, and an engine to pump frames.</summary>
 public sealed class WebServiceFixture : IDisposable
 {
-    public readonly string VoiceDir = Directory.CreateTempSubdirectory("wex-voice-test-").FullName;
+    // The voice folder sits in a folder of its own: tests put files next to it that must never be served.
+    readonly string parent = Directory.CreateTempSubdirectory("wex-voice-test-").FullName;
+    public readonly string VoiceDir;
     public readonly List<string> LogLines = new();
     public readonly HttpWebService Service;
 
     public WebServiceFixture()
     {
+        VoiceDir = Path.Combine(parent, "voice");
         Service = new HttpWebService(IPAddress.Loopback, 0, VoiceDir,
             () => [("dev", "127.0.0.1", 9500)], line => { lock (LogLines) LogLines.Add(line); });
         Service.Start();
@@ -24,7 +27,7 @@ public sealed class WebServiceFixture : IDisposable
     public void Dispose()
     {
         Service.Stop();
-        Directory.Delete(VoiceDir, true);
+        Directory.Delete(parent, true);
     }
 }
 

@@ -11,10 +11,13 @@ public sealed class StaticHostTests : IClassFixture<StaticFolderFixture>
 
     public StaticHostTests(StaticFolderFixture fx) => this.fx = fx;
 
+    // Uploads stay in the fixture's folder, not in the shared default one.
+    string Voice() => Path.Combine(fx.Parent, "voice");
+
     [Fact]
     public void Static_option_starts_the_service_on_the_port_asked()
     {
-        var options = DevServerOptions.Parse(["--game-port", "0", "--http-port", "0", "--static", fx.Folder, "--static-port", "0"]);
+        var options = DevServerOptions.Parse(["--game-port", "0", "--http-port", "0", "--voice-dir", Voice(), "--static", fx.Folder, "--static-port", "0"]);
         using var host = new DevServerHost(options);
         host.Start();
 
@@ -26,7 +29,7 @@ public sealed class StaticHostTests : IClassFixture<StaticFolderFixture>
     [Fact]
     public void Without_a_folder_no_static_service_runs()
     {
-        using var host = new DevServerHost(DevServerOptions.Parse(["--game-port", "0", "--http-port", "0"]));
+        using var host = new DevServerHost(DevServerOptions.Parse(["--game-port", "0", "--http-port", "0", "--voice-dir", Voice()]));
         host.Start();
         Assert.Null(host.Find("static"));
     }

@@ -8,6 +8,8 @@ namespace Wex.EndToEnd.Tests.Boot;
 /// </summary>
 public sealed class DamagedInstallTests(DemoGame game) : IClassFixture<DemoGame>
 {
+    const string Started = "startup.Start called (login 1)";
+
     static string[] Headless(string gameFolder, string data, params string[] more) =>
         [gameFolder, "--headless", "--verbose", "--size", "320x180", "--data", data, .. more];
 
@@ -21,14 +23,15 @@ public sealed class DamagedInstallTests(DemoGame game) : IClassFixture<DemoGame>
         new Random(4).NextBytes(junk);
         File.WriteAllBytes(Path.Combine(bundleFolder, WexFileHelper.GetFileNameMd5("start.dat")), junk);
 
-        var first = PlayerProcess.Run(Headless(game.GameFolder, data, "--frames", "120"));
+        // Headless frames keep to real time, as the bundle loads do: each run stops once the start function ran.
+        var first = PlayerProcess.Run(Headless(game.GameFolder, data, "--frames", "1800"), stopAfter: Started);
         Assert.True(first.ExitCode == 0, first.Error);
-        LogAssert.InOrder(first.Lines, "data bundle start.dat", "startup.Start called (login 1)");
+        LogAssert.InOrder(first.Lines, "data bundle start.dat", Started);
         Assert.Contains(first.Lines, l => l.Contains("is not usable: it does not open") && l.Contains("the package copy is used"));
 
-        var second = PlayerProcess.Run(Headless(game.GameFolder, data, "--frames", "120"));
+        var second = PlayerProcess.Run(Headless(game.GameFolder, data, "--frames", "1800"), stopAfter: Started);
         Assert.True(second.ExitCode == 0, second.Error);
-        Assert.Contains(second.Lines, l => l.Contains("startup.Start called (login 1)"));
+        Assert.Contains(second.Lines, l => l.Contains(Started));
         Assert.DoesNotContain(second.Lines, l => l.Contains("not usable") || l.Contains("load fail"));
     }
 

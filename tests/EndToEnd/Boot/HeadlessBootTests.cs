@@ -7,7 +7,9 @@ public sealed class HeadlessBootTests(DemoGame game) : IClassFixture<DemoGame>
     public void Verbose_boot_reaches_the_title_screen()
     {
         string data = game.NewDataFolder();
-        var run = PlayerProcess.Run([game.GameFolder, "--headless", "--verbose", "--frames", "260", "--size", "320x180", "--data", data]);
+        // Headless frames keep to real time, as the bundle loads do: the run stops at the title, not at a frame count.
+        var run = PlayerProcess.Run([game.GameFolder, "--headless", "--verbose", "--frames", "1800", "--size", "320x180", "--data", data],
+            stopAfter: "title screen shown");
 
         Assert.True(run.ExitCode == 0, run.Error);
         var lines = run.Lines;

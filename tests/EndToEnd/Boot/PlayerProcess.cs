@@ -11,7 +11,9 @@ public static class PlayerProcess
         public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 180)
+    /// <param name="stopAfter">A line that, once printed, asks the player to stop at its next frame (SIGTERM), as a
+    /// user closing the window would: the run then ends when the game got there, not after a frame count.</param>
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 180, string? stopAfter = null)
     {
         string player = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
         var info = new ProcessStartInfo("dotnet")
@@ -25,7 +27,16 @@ public static class PlayerProcess
         using var p = Process.Start(info)!;
         var output = new StringBuilder();
         var error = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        bool stopped = false;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (stopAfter == null || stopped || !e.Data.Contains(stopAfter, StringComparison.Ordinal)) return;
+            stopped = true;
+            using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (error) error.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();

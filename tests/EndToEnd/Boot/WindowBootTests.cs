@@ -14,8 +14,10 @@ public sealed class WindowBootTests(DemoGame game) : IClassFixture<DemoGame>
         Assert.True(display.Display != null, display.Unavailable);
         if (File.Exists(ScreenshotPath)) File.Delete(ScreenshotPath);
 
-        // The windowed player runs on the real clock: the boot screen closes about 3 s after the start function.
-        var run = PlayerProcess.Run([game.GameFolder, "--verbose", "--frames", "600", "--data", game.NewDataFolder(), "--screenshot", ScreenshotPath], display.Display);
+        // The windowed player runs on the real clock: the boot screen closes about 3 s after the start function, and
+        // the run stops there (600 frames, 10 s, at the most). The boot screen has faded out by the time it says so.
+        var run = PlayerProcess.Run([game.GameFolder, "--verbose", "--frames", "600", "--data", game.NewDataFolder(), "--screenshot", ScreenshotPath],
+            display.Display, stopAfter: "boot screen closed");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         LogAssert.InOrder(run.Lines, "第1次启动游戏", "startup.Start called (login 1)", "title screen shown: TitleScreen", "boot screen closed");

@@ -22,13 +22,17 @@ public sealed class GalleryTests : IDisposable
         return output;
     }
 
-    PlayerProcess.Result Run(string game) =>
-        PlayerProcess.Run([game, "--headless", "--verbose", "--frames", "150", "--size", "640x360", "--data", Path.Combine(_root, "data")]);
+    // A gallery logs what it shows 60 frames after it opened. Headless frames keep to real time and the boot
+    // loads its bundles in real time, so no frame count is sure to reach that line on a loaded machine: the run
+    // stops at the line, with 30 s of frames as the limit.
+    PlayerProcess.Result Run(string game, string line) =>
+        PlayerProcess.Run([game, "--headless", "--verbose", "--frames", "1800", "--size", "640x360", "--data", Path.Combine(_root, "data")],
+            stopAfter: line);
 
     [Fact]
     public void The_lists_gallery_shows_ten_thousand_rows_with_a_page_of_row_objects()
     {
-        var run = Run(Build("lists"));
+        var run = Run(Build("lists"), "lists gallery: ");
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains(run.Lines, l => l.Contains("lists gallery: List: rows 1–13 of 10000, 13 row objects"));
         Assert.Contains(run.Lines, l => l.Contains("of 10000, 24 row objects"));
@@ -38,7 +42,7 @@ public sealed class GalleryTests : IDisposable
     [Fact]
     public void The_chat_gallery_places_the_emoji_of_its_messages()
     {
-        var run = Run(Build("chat"));
+        var run = Run(Build("chat"), "chat gallery: ");
         Assert.True(run.ExitCode == 0, run.Error);
         var line = Assert.Single(run.Lines, l => l.Contains("chat gallery: "));
         Assert.Contains("300 messages", line);

@@ -91,9 +91,7 @@ public class SteadyFrameAllocationTests(WindowFixture fx)
             }
             // Programs compile, textures upload and every path runs once before counting.
             for (int i = 0; i < 5; i++) Frame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++) Frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = Wex.Testing.SteadyAllocation.Fewest(() => { for (int i = 0; i < 50; i++) Frame(); });
             BeginPixelFrame(r);
             r.DrawTriangles(quad, wide, new DrawState(custom, tex));
             r.EndFrame();

@@ -20,6 +20,8 @@ static class PrefsProbeProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            // Killed without clean-up, the runtime would leave its diagnostic pipes in the temp folder.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(probe);

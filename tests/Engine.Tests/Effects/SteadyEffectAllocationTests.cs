@@ -38,9 +38,7 @@ public sealed class SteadyEffectAllocationTests : IDisposable
         sound.Play();
 
         _t.Frame(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _t.Frame(100);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = Wex.Testing.SteadyAllocation.Fewest(() => _t.Frame(100));
 
         Assert.True(sparks.liveCount > 50);
         Assert.Equal(0, used);

@@ -52,6 +52,11 @@ public sealed class FormerNameTests
         { "src/Shell/ui/Other.cs", "class Other { void F() => tweenEx.SetEase(1); } // TweenEx", [] },
         { "game/scripts/a.lua", "-- TweenEx: x:SetEase(1)", ["SetEase"] },
         { "game/scripts/a.lua", "TweenEx.SetEase(t, 1)", [] },
+        { "game/scripts/a.lua", "widgets.tweenEx(obj):Play(1):SetEase(4, 2)", [] },
+        { "game/scripts/a.lua", "ExtraUtil.GetTweenEx(obj, true):Play(1):SetEase(4)", [] },
+        { "game/scripts/a.lua", "local t = widgets.tweenEx(obj); other:SetEase(4)", ["SetEase"] },
+        { "game/scripts/a.lua", "tweenEx(o) x:SetEase(1)", ["SetEase"] },
+        { "game/scripts/a.lua", "x:SetEase(1) -- not on a TweenEx", ["SetEase"] },
         { "src/Engine.Raylib/G.cs", "var t = new Raylib_cs.Texture2D(); Texture2D u;", ["Texture2D"] },
     };
 

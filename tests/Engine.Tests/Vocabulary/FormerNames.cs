@@ -85,7 +85,7 @@ public sealed partial class FormerNames
                 bool refused = _words.Contains(name) || IsTweenShortcut(name);
                 if (!refused) continue;
                 if ((shell || docs) && _allowed.TryGetValue(name, out var owners) && OwnedHere(owners, line, declared)) continue;
-                if (game && _allowed.TryGetValue(name, out owners) && CalledOnOwner(owners, name, line)) continue;
+                if (game && _allowed.TryGetValue(name, out owners) && CalledOnOwner(owners, line, m.Index)) continue;
                 yield return new FormerName(path, i + 1, name);
             }
             if (_phrases is null) continue;
@@ -107,12 +107,35 @@ public sealed partial class FormerNames
         return false;
     }
 
-    // A game script may call the shell's script API by its class (LuaUtil.InvokeRepeating), not merely mention it.
-    static bool CalledOnOwner(string[] owners, string name, string line)
+    // A game script may call the shell's script API on its class (LuaUtil.InvokeRepeating) or along a
+    // call chain started from it (tweenEx:Play(1):DOScale(...), ExtraUtil.GetTweenEx(o):SetEase(...)),
+    // not merely mention the name.
+    static bool CalledOnOwner(string[] owners, string line, int at)
     {
+        int before = at - 1;
+        while (before >= 0 && char.IsWhiteSpace(line[before])) before--;
+        if (before < 0 || line[before] is not ('.' or ':')) return false;
         foreach (var owner in owners)
-            if (Regex.IsMatch(line, $@"\b{Regex.Escape(owner)}\s*[.:]\s*{Regex.Escape(name)}\b")) return true;
+        {
+            int found = line.LastIndexOf(owner, before, StringComparison.OrdinalIgnoreCase);
+            if (found >= 0 && IsOneChain(line, found + owner.Length, before)) return true;
+        }
         return false;
+    }
+
+    // Calls and fields joined without a break: blanks only inside the arguments' parentheses.
+    static bool IsOneChain(string line, int from, int to)
+    {
+        int depth = 0;
+        for (int i = from; i < to; i++)
+        {
+            char c = line[i];
+            if (c == '(') depth++;
+            else if (c == ')') depth--;
+            else if (depth == 0 && !(char.IsLetterOrDigit(c) || c is '_' or '.' or ':')) return false;
+            if (depth < 0) return false;
+        }
+        return depth == 0;
     }
 
     static HashSet<string> DeclaredTypes(string text)

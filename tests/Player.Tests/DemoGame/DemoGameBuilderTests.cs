@@ -42,15 +42,18 @@ public sealed class DemoGameBuilderTests : IDisposable
 
         File.SetLastWriteTimeUtc(Path.Combine(Source, "scripts", "start", "startup.lua"), DateTime.UtcNow.AddMinutes(1));
         Assert.Equal(Output, DemoGameBuilder.EnsureBuilt(Source, log));
-        Assert.Contains("building the demo game", log.ToString());
+        Assert.Contains("building the game", log.ToString());
     }
 
     [Fact]
-    public void A_given_folder_is_run_as_it_is()
+    public void A_given_game_source_is_built_and_a_given_built_game_is_run_as_it_is()
     {
-        var options = PlayerOptions.Parse([Source, "--headless"]);
-        Assert.Equal(Source, DemoGameBuilder.ResolveGame(options));
-        Assert.False(Directory.Exists(Output));
+        // A source run as it is fails its boot with nothing to say why; it is built as the demo is.
+        Assert.Equal(Output, DemoGameBuilder.ResolveGame(PlayerOptions.Parse([Source, "--headless"])));
+        Assert.True(File.Exists(Path.Combine(Output, "scenes.json")));
+
+        Assert.Equal(Output, DemoGameBuilder.ResolveGame(PlayerOptions.Parse([Output, "--headless"])));
+        Assert.False(Directory.Exists(Path.Combine(Output, ".build")));
     }
 
     [Fact]

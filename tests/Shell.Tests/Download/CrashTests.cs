@@ -89,6 +89,8 @@ public sealed class CrashTests : BatchTestBase
             RedirectStandardError = true,
             UseShellExecute = false,
             ArgumentList = { "exec", probe, folders.Game, folders.Data, list },
+            // Killed without clean-up, the runtime would leave its diagnostic pipes in the temp folder.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         };
         using var child = Process.Start(psi)!;
         try

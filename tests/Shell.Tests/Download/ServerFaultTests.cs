@@ -26,7 +26,9 @@ public sealed class ServerFaultTests : BatchTestBase
     [Fact]
     public void Killing_the_server_mid_file_ends_the_batch_and_the_next_one_fetches_only_the_rest()
     {
-        var nginx = new NginxServer(update.Folder);
+        // Large files crawl after their first megabyte: on a loopback the rest would otherwise all be sent
+        // before the kill takes effect.
+        using var nginx = new NginxServer(update.Folder, limitRate: 1 << 20, limitRateAfter: 1 << 20);
         var batch = NewBatch();
         batch.Add(update.Files, name => [nginx.Url(name)]);
         string? killedDuring = null;

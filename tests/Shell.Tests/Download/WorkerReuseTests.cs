@@ -35,7 +35,9 @@ public sealed class WorkerReuseTests : IDisposable
     {
         using var server = FaultServer.Start(Body);
         var (_, first) = RunOne(folder.Target, [server.FileUrl()]);
-        DownloadRun.Until(() => (first.ThreadState & ThreadState.WaitSleepJoin) != 0);
+        // Back on the idle list: the next task is handed this thread. A sleeping state alone is no sign of
+        // that, the worker also blocks on its way back.
+        DownloadRun.Until(() => DownLoadWorkers.IsIdle(first));
         first.Interrupt();
 
         File.WriteAllBytes(folder.Target, DownloadFolder.OldContent);
@@ -43,6 +45,41 @@ public sealed class WorkerReuseTests : IDisposable
 
         Assert.Same(first, second);
         Assert.Equal((DownLoadErrorCode.None, 2), (task.ErrCode, server.RequestCount));
+        folder.AssertReplacedWith(Body);
+    }
+
+    [Fact]
+    public void An_interrupt_that_catches_the_worker_waiting_for_the_pool_lock_does_not_end_it()
+    {
+        using var server = FaultServer.Start(Body);
+        Thread? first = null;
+        using var reporting = new ManualResetEventSlim();
+        using var gateHeld = new ManualResetEventSlim();
+        var task = new DownLoadThread(folder.Target, DownloadRun.Md5Of(Body), _ =>
+        {
+            first = Thread.CurrentThread;
+            reporting.Set();
+            gateHeld.Wait(TimeSpan.FromSeconds(30));
+        }, [server.FileUrl()], DownloadRun.Fast);
+        // Taken while the worker is inside its task, which needs no lock of the pool.
+        Assert.True(reporting.Wait(TimeSpan.FromSeconds(30)));
+        lock (DownLoadWorkers.gate)
+        {
+            gateHeld.Set();
+            Assert.True(task.WaitFinished(TimeSpan.FromSeconds(30)));
+            // The task is over and the worker, on its way back to the idle list, waits for the lock held here.
+            DownloadRun.Until(() => (first!.ThreadState & ThreadState.WaitSleepJoin) != 0);
+            Thread.Sleep(50);
+            first!.Interrupt();
+            Thread.Sleep(50);
+        }
+        DownloadRun.Until(() => DownLoadWorkers.IsIdle(first));
+
+        File.WriteAllBytes(folder.Target, DownloadFolder.OldContent);
+        var (next, second) = RunOne(folder.Target, [server.FileUrl()]);
+
+        Assert.Same(first, second);
+        Assert.Equal(DownLoadErrorCode.None, next.ErrCode);
         folder.AssertReplacedWith(Body);
     }
 

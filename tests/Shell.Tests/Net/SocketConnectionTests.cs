@@ -129,11 +129,11 @@ public sealed class SocketConnectionTests
         for (int i = 0; i < 4; i++) probe.Connection.SendData(Echo, $"{{\"n\":{i}}}");
         var frames = Enumerable.Range(0, 4).Select(_ => server.Next()).ToArray();
 
-        // Stamps are taken as the server reads, so one late read shortens the gap after it: the median
-        // carries the pacing, and no gap may exceed the bound.
+        // Stamps are taken as the server reads, so one late read lengthens the gap before it and shortens the
+        // one after: the median carries the pacing, on both sides.
         var gaps = Gaps(frames).Order().ToArray();
-        Assert.True(gaps[gaps.Length / 2] >= minGapMs, $"median gap of {gaps[gaps.Length / 2]} ms is under {minGapMs} ms ({string.Join(", ", gaps)})");
-        Assert.InRange(gaps.Min(), 0, maxGapMs);
+        long median = gaps[gaps.Length / 2];
+        Assert.True(median >= minGapMs && median <= maxGapMs, $"median gap of {median} ms is outside {minGapMs}-{maxGapMs} ms ({string.Join(", ", gaps)})");
     }
 
     [Fact]
@@ -246,6 +246,33 @@ public sealed class SocketConnectionTests
         probe.Connection.ConnectSever();
         Assert.True(probe.NextState());
         Assert.True(probe.Connection.isConnected);
+    }
+
+    [Fact]
+    public void Close_while_a_message_is_handed_out_is_reported_lost()
+    {
+        using var server = new LoopbackServer();
+        using var probe = new ConnectionProbe();
+        using var handing = new ManualResetEventSlim();
+        using var closed = new ManualResetEventSlim();
+        // Handlers run on the receive thread: this one holds it away from its blocking read until the close.
+        probe.Connection.AddDefaultProcess(_ =>
+        {
+            handing.Set();
+            closed.Wait(5000);
+        });
+        probe.Connect("127.0.0.1", server.Port);
+        Assert.True(probe.NextState());
+        Assert.True(server.WaitConnected());
+
+        server.Send(FrameBytes.Make(3, "", "{}"));
+        Assert.True(handing.Wait(5000));
+        probe.Connection.Close();
+        closed.Set();
+
+        Assert.False(probe.NextState());
+        probe.AssertNoMoreStates();
+        Assert.True(probe.WaitThreadsStopped());
     }
 
     [Fact]

@@ -26,8 +26,19 @@ public sealed class BridgeFaultTests : IDisposable
         string probe = Path.Combine(AppContext.BaseDirectory, "Wex.ScriptFaultProbe.dll");
         var start = new ProcessStartInfo("dotnet", [probe]) { RedirectStandardOutput = true, RedirectStandardError = true };
         using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "probe did not finish");
+        var printed = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("probe did not finish");
+        }
+        p.WaitForExit();
+        string output;
+        lock (printed) output = printed.ToString();
 
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{output}");
         Assert.Contains("ok", output);

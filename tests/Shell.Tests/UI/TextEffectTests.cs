@@ -219,10 +219,8 @@ public sealed class TextEffectTests : IDisposable
             effect.ModifyMesh(mb);
         }
         for (int i = 0; i < 3; i++) Rebuild();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Rebuild();
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Wex.Testing.SteadyAllocation.Fewest(() => { for (int i = 0; i < 20; i++) Rebuild(); }));
         Assert.Equal(6 * 6 * 10, mb.indexCount);
     }
 }

@@ -105,7 +105,7 @@ function Chat:line(template, name, text)
   local line = LuaUtil.AddChild(widgets.child(self.templates, template), self.content)
   local bubble = widgets.child(line, "Bubble")
   LuaUtil.SetChatImageData(bubble, self.panel)
-  local from = LuaUtil.GetChild(bubble, "From")
+  local from = LuaUtil.GetChild(line, "From")
   if from then widgets.text(from, name) end
   -- The text is set before the bubble shows: showing it reads the emoji codes and lays it out.
   local body = widgets.child(bubble, "Text")
@@ -150,7 +150,7 @@ function Chat:startVoice()
   voice.start(function(ok)
     if not ok then return toast.show(i18n.t("chat.noMicrophone"), "bad") end
     widgets.show(self.recordingMark, true)
-    widgets.tweens(self.recordingMark):Play(1):DOScale(1.25, 1.25, 1, 0.5):SetLoops(-1, 1)
+    widgets.tweenEx(self.recordingMark):Play(1):DOScale(1.25, 1.25, 1, 0.5):SetLoops(-1, 1)
     widgets.text(self.hint, i18n.t("chat.recording", 0))
     log.info("voice recording started")
   end)

@@ -21,6 +21,8 @@ function Friends:init(panel)
   self.panel = panel
   self.view = widgets.child(panel, "Grid/Viewport/Content")
   self.field = widgets.child(panel, "AddField")
+  -- Listed players' names may hold characters a new name may not ("Paze_49"); the server checks the name.
+  self.field:GetComponent("InputLimit").canSpChar = true
   self.list = {}
   UITableViewUtil.OnItemRender(self.view, function(obj, _, data) self:render(obj, data) end)
   widgets.click(widgets.child(panel, "AddButton"), function() self:add() end)

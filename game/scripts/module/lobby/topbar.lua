@@ -34,7 +34,7 @@ function TopBar:show()
   if p.coins ~= self.shownCoins then
     local from = self.shownCoins
     self.shownCoins = p.coins
-    widgets.tweens(self.amount):DOToRiseNum(from, p.coins, COUNT_UP, function(n) widgets.text(self.amount, format.number(n)) end)
+    widgets.tweenEx(self.amount):DOToRiseNum(from, p.coins, COUNT_UP, function(n) widgets.text(self.amount, format.number(n)) end)
     widgets.pulse(widgets.child(self.bar, "Coins"), 1.08)
   else
     widgets.text(self.amount, format.number(p.coins))

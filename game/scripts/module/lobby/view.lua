@@ -30,7 +30,7 @@ function LobbyView:onOpen(root)
 
   local play = widgets.child(root, "PlayButton")
   widgets.click(play, function() flow.toMatch() end)
-  widgets.tweens(play):Play(1):DOScale(1.04, 1.04, 1, 0.7):SetEase(4):SetLoops(-1, 1)
+  widgets.tweenEx(play):Play(1):DOScale(1.04, 1.04, 1, 0.7):SetEase(4):SetLoops(-1, 1)
   widgets.click(widgets.child(root, "TopBar/ShopButton"), function() flow.toShop() end)
   widgets.click(widgets.child(root, "TopBar/SettingsButton"), function() flow.toSettings() end)
   -- The debug menu's hidden door: a long press on the avatar.

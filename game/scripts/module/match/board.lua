@@ -20,7 +20,7 @@ function Board:init(cells, rules, onTap)
   for c = 1, Rules.COLUMNS do
     for r = 1, Rules.ROWS do
       local obj = LuaUtil.AddChild(template, cells)
-      local entry = { obj = obj, tweens = widgets.tweens(obj) }
+      local entry = { obj = obj, tweenEx = widgets.tweenEx(obj) }
       LuaUtil.OnBtnClick(obj, function() self:tapped(entry) end)
       self:bind(entry, rules:at(c, r), c, r)
       local x, y = Board.position(c, r)
@@ -58,7 +58,7 @@ function Board:apply(result)
     local e = self:entry(result.star.id)
     local c, r = self.rules:find(result.star.id)
     self:bind(e, result.star, c, r)
-    e.tweens:Play(2):DOScale(1.35, 1.35, 1, 0.12):DOScale(1, 1, 1, 0.2)
+    e.tweenEx:Play(2):DOScale(1.35, 1.35, 1, 0.12):DOScale(1, 1, 1, 0.2)
   end
   for _, m in ipairs(result.moves) do
     local e = self:entry(m.gem.id)
@@ -69,7 +69,7 @@ function Board:apply(result)
     local e = free[i]
     self:bind(e, s.gem, s.c, s.r)
     local x, y = Board.position(s.c, s.r - s.above)
-    e.tweens:Stop(1)
+    e.tweenEx:Stop(1)
     LuaUtil.SetRectAnchoredPos(e.obj, x, y)
     self:fall(e, s.c, s.r, s.above)
   end
@@ -77,7 +77,7 @@ end
 
 function Board:fall(entry, c, r, rows)
   local x, y = Board.position(c, r)
-  entry.tweens:Play(1):DOAnchorPos(x, y, 0, FALL_BASE + FALL_PER_ROW * rows, false):SetEase(EASE_OUT_BACK)
+  entry.tweenEx:Play(1):DOAnchorPos(x, y, 0, FALL_BASE + FALL_PER_ROW * rows, false):SetEase(EASE_OUT_BACK)
 end
 
 -- Every gem shows its kind again (after the rules shuffled the board).
@@ -86,19 +86,19 @@ function Board:refresh()
     local c, r = self.rules:find(e.id)
     local gem = self.rules:at(c, r)
     self:bind(e, gem, c, r)
-    e.tweens:Play(2):DOScale(0.6, 0.6, 1, 0.12):DOScale(1, 1, 1, 0.2)
+    e.tweenEx:Play(2):DOScale(0.6, 0.6, 1, 0.12):DOScale(1, 1, 1, 0.2)
   end
 end
 
 function Board:miss(entry)
-  entry.tweens:Play(2):ShakeTrans(0.3, 0, 0, 22)
+  entry.tweenEx:Play(2):ShakeTrans(0.3, 0, 0, 22)
 end
 
 -- The cells of a group pulse for a moment.
 function Board:highlight(cells)
   for _, cell in ipairs(cells) do
     local e = self:entry(self.rules:at(cell[1], cell[2]).id)
-    e.tweens:Play(2):DOScale(1.18, 1.18, 1, 0.25):SetLoops(6, 1)
+    e.tweenEx:Play(2):DOScale(1.18, 1.18, 1, 0.25):SetLoops(6, 1)
   end
 end
 

@@ -29,7 +29,7 @@ function Effects:init(layer, camera)
     self.sprays[#self.sprays + 1] = { obj = obj, spray = obj:GetComponent("ParticleSpray") }
   end
   self.points = widgets.child(layer, "Points")
-  self.pointsTweens = widgets.tweens(self.points)
+  self.pointsTweenEx = widgets.tweenEx(self.points)
 end
 
 function Effects:pop(x, y, kind)
@@ -55,8 +55,8 @@ function Effects:floatPoints(x, y, points)
   LuaUtil.SetActive(self.points, true)
   LuaUtil.SetRectAnchoredPos(self.points, x, y)
   LuaUtil.SetCanvasGroupAlpha(self.points, 1)
-  self.pointsTweens:Play(1):DOAnchorPos(x, y + 60, 0, 0.7, false):SetEase(6)
-  self.pointsTweens:Play(2):DOCanvasGroupFade(0, 0.7):SetEase(5)
+  self.pointsTweenEx:Play(1):DOAnchorPos(x, y + 60, 0, 0.7, false):SetEase(6)
+  self.pointsTweenEx:Play(2):DOCanvasGroupFade(0, 0.7):SetEase(5)
 end
 
 -- result: what Rules:tap answered; position(c, r) gives a cell's place on the layer.
@@ -69,7 +69,7 @@ function Effects:clear(result, position, tapX, tapY, kind)
   self:floatPoints(tapX, tapY, result.points)
   if result.blast then
     audio.sfx("blast", "match")
-    widgets.tweens(self.camera):ShakePosition(0.35, 0.08, 18, 90, true)
+    widgets.tweenEx(self.camera):ShakePosition(0.35, 0.08, 18, 90, true)
   else
     audio.sfx("pop" .. math.min(5, #result.cleared - 1), "match")
   end

@@ -78,7 +78,7 @@ function MatchView:start()
     end
     self.round = math.tointeger(round.round)
     self.duration = math.max(1000, math.min(120000, math.tointeger(round.durationMs) or 60000)) / 1000
-    self.perSecond = math.max(1, math.tointeger(round.maxPerSecond) or 100)
+    self.perSecond = math.max(1, math.tointeger(round.maxPerSecond) or 1000)
     self.startedAt = Time.unscaledTime
     self.rules = Rules.create(math.tointeger(round.seed) or 1)
     self.board = Board.create(widgets.child(self.root, "Cells"), self.rules, function(c, r, entry) self:tap(c, r, entry) end)
@@ -110,7 +110,7 @@ function MatchView:countdown()
     widgets.show(text, true)
     widgets.text(text, steps[i])
     LuaUtil.SetLocalScale(text, 1.6, 1.6, 1)
-    widgets.tweens(text):Play(1):DOScale(1, 1, 1, COUNTDOWN_STEP * 0.8):SetEase(27)
+    widgets.tweenEx(text):Play(1):DOScale(1, 1, 1, COUNTDOWN_STEP * 0.8):SetEase(27)
     audio.sfx(i == #steps and "go" or "tick", "match")
     LuaUtil.DelayInvoke(self.root, math.floor(COUNTDOWN_STEP * 1000), step)
   end
@@ -145,13 +145,14 @@ end
 -- The score may grow no faster than the server allows (points per second since the round began):
 -- what the board gives beyond that is owed, and paid as the clock goes on.
 function MatchView:addPoints(points)
-  local cap = math.floor(self.perSecond * (Time.unscaledTime - self.startedAt))
+  -- The server counts at most the round's length, whatever the countdown added to the wait.
+  local cap = math.floor(self.perSecond * math.min(Time.unscaledTime - self.startedAt, self.duration))
   local before = self.score
   local wanted = self.score + self.owed + points
   self.score = math.min(wanted, cap)
   self.owed = wanted - self.score
   if self.score ~= before then
-    widgets.tweens(self.scoreText):DOToRiseNum(before, self.score, 0.3, function(n) widgets.text(self.scoreText, format.number(n)) end)
+    widgets.tweenEx(self.scoreText):DOToRiseNum(before, self.score, 0.3, function(n) widgets.text(self.scoreText, format.number(n)) end)
   end
 end
 

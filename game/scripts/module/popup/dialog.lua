@@ -27,7 +27,7 @@ function Dialog:onOpen(root, options)
     self:close()
     if options.onCancel then options.onCancel() end
   end)
-  widgets.tweens(card):Play(1):DOScale(0.9, 0.9, 1, 0):DOScale(1, 1, 1, 0.16):SetEase(27)
+  widgets.tweenEx(card):Play(1):DOScale(0.9, 0.9, 1, 0):DOScale(1, 1, 1, 0.16):SetEase(27)
 end
 
 local dialog = {}

@@ -14,11 +14,11 @@ local ACCENTS = { info = "2EC4B6", good = "3DDC97", bad = "FF6B6B" }
 function Toast:onOpen(root, text, kind)
   widgets.text(widgets.child(root, "Pill/Message"), text)
   LuaUtil.SetImageColor(widgets.child(root, "Pill/Accent"), widgets.rgba(ACCENTS[kind] or ACCENTS.info))
-  local tweens = widgets.tweens(root)
-  tweens:Play(1):DOCanvasGroupFade(1, 0.18)
+  local tweenEx = widgets.tweenEx(root)
+  tweenEx:Play(1):DOCanvasGroupFade(1, 0.18)
   LuaUtil.AddLuaBehaviour(root)
   LuaUtil.DelayInvoke(root, SHOWN_MS, function()
-    tweens:Play(1):DOCanvasGroupFade(0, 0.3):OnComplete(function() self:close() end)
+    tweenEx:Play(1):DOCanvasGroupFade(0, 0.3):OnComplete(function() self:close() end)
   end)
 end
 

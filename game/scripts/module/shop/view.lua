@@ -66,7 +66,7 @@ function ShopView:load()
       self.items[i] = { obj = obj, item = list[i] }
       LuaUtil.SetSprite(widgets.child(obj, "Icon"), "shop", "item_" .. list[i].id)
       widgets.click(widgets.child(obj, "BuyButton"), function() self:buy(self.items[i]) end)
-      widgets.tweens(obj):Play(1):DOScale(0.9, 0.9, 1, 0):SetDelay(0):DOScale(1, 1, 1, 0.2 + i * 0.05):SetEase(27)
+      widgets.tweenEx(obj):Play(1):DOScale(0.9, 0.9, 1, 0):SetDelay(0):DOScale(1, 1, 1, 0.2 + i * 0.05):SetEase(27)
     end
     shop.inventory(function() end)
     self:show()

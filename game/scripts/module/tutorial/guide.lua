@@ -26,7 +26,7 @@ function GuideView:onOpen(root, lobby)
   widgets.click(skip, function() self:finish("skipped") end)
   widgets.click(self.mask, function() self:next() end)
   widgets.click(self.bubble, function() self:next() end)
-  widgets.tweens(self.ring):Play(1):DOScale(1.12, 1.12, 1, 0.6):SetEase(4):SetLoops(-1, 1)
+  widgets.tweenEx(self.ring):Play(1):DOScale(1.12, 1.12, 1, 0.6):SetEase(4):SetLoops(-1, 1)
   LuaUtil.AddLuaBehaviour(root)
   self.index = 0
   -- The lobby lays itself out in its first frame: point at its controls after that.
@@ -66,7 +66,7 @@ function GuideView:place(target)
   LuaUtil.SetRectAnchoredPos(self.bubble, bx, -by)
   LuaUtil.SetRectAnchoredPos(self.arrow, lx, below and (ly - h / 2 - 34) or (ly + h / 2 + 34))
   LuaUtil.SetLocalEulerAngles(self.arrow, 0, 0, below and 90 or -90)
-  widgets.tweens(self.arrow):Play(1):DOAnchorPos(lx, below and (ly - h / 2 - 46) or (ly + h / 2 + 46), 0, 0.45, false):SetLoops(-1, 1)
+  widgets.tweenEx(self.arrow):Play(1):DOAnchorPos(lx, below and (ly - h / 2 - 46) or (ly + h / 2 + 46), 0, 0.45, false):SetLoops(-1, 1)
 end
 
 function GuideView:finish(how)

@@ -57,7 +57,11 @@ public sealed class DemoSettings
 
     public int RoundDurationMs { get; init; } = 60_000;
 
-    public int MaxPointsPerSecond { get; init; } = 100;
+    /// <summary>A bound on what a round can earn, well above what a quick player makes, so only forged scores meet it.</summary>
+    public int MaxPointsPerSecond { get; init; } = 1000;
+
+    /// <summary>The best listed player's score: listed players spread below it, so a good round climbs the board.</summary>
+    public int ListedTopScore { get; init; } = 30_000;
 
     public int RoundSlackMs { get; init; } = 2000;
 

@@ -17,7 +17,7 @@ public sealed class DemoWorld
         Clock = clock ?? DemoClock.System;
         Log = log ?? Console.WriteLine;
         Board = new Leaderboard();
-        Board.AddRange(ListedPlayers.Make(Settings.Seed, Settings.ListedPlayers, Settings.MaxPointsPerSecond * Settings.RoundDurationMs / 1000));
+        Board.AddRange(ListedPlayers.Make(Settings.Seed, Settings.ListedPlayers, Settings.ListedTopScore));
         Accounts = new AccountBook(Settings, Board.HasName);
         Sessions = new SessionTable(Settings);
         Rooms = new ChatRooms(Settings);

@@ -155,6 +155,7 @@ public class PointerFeed : InputFeed
 
         // Left button: press and release, then hover, then drag.
         ProcessPress(left, Input.PointerPressed(0), Input.PointerReleased(0));
+        if (ShutDown(es)) return;
         ProcessMove(left);
         ProcessDrag(left, es);
 
@@ -162,6 +163,7 @@ public class PointerFeed : InputFeed
         {
             var d = _mouse[b]!;
             ProcessPress(d, Input.PointerPressed(b), Input.PointerReleased(b));
+            if (ShutDown(es)) return;
             ProcessDrag(d, es);
         }
 
@@ -189,6 +191,7 @@ public class PointerFeed : InputFeed
             bool pressed = touch.phase == TouchPhase.Began;
             bool released = touch.phase is TouchPhase.Ended or TouchPhase.Cancelled;
             ProcessPress(d, pressed, released);
+            if (ShutDown(es)) return;
             if (!released)
             {
                 ProcessMove(d);
@@ -251,22 +254,27 @@ public class PointerFeed : InputFeed
 
         if (released)
         {
-            EventDelivery.Send(data.pressTarget, data, EventDelivery.PointerUp);
-
-            var clickHandler = EventDelivery.FindReceiver<IPointerClickReceiver>(currentOver);
-            if (data.pressTarget is not null && ReferenceEquals(data.pressTarget, clickHandler) && data.clickable)
-                EventDelivery.Send(data.pressTarget, data, EventDelivery.PointerClick);
-            if (data.dragTarget is not null && data.dragging)
-                EventDelivery.SendUpward(currentOver, data, EventDelivery.Drop);
-
+            // The press is forgotten before its events go out: a click handler that tears the interface down
+            // deactivates this feed, which releases the pointer again and must then find nothing to click.
+            var pressTarget = data.pressTarget;
+            var dragTarget = data.dragTarget;
+            bool clickable = data.clickable, dragging = data.dragging;
             data.clickable = false;
             data.pressTarget = null;
             data.rawPress = null;
-
-            if (data.dragTarget is not null && data.dragging)
-                EventDelivery.Send(data.dragTarget, data, EventDelivery.EndDrag);
             data.dragging = false;
             data.dragTarget = null;
+
+            EventDelivery.Send(pressTarget, data, EventDelivery.PointerUp);
+
+            var clickHandler = EventDelivery.FindReceiver<IPointerClickReceiver>(currentOver);
+            if (pressTarget is not null && ReferenceEquals(pressTarget, clickHandler) && clickable)
+                EventDelivery.Send(pressTarget, data, EventDelivery.PointerClick);
+            if (dragTarget is not null && dragging)
+                EventDelivery.SendUpward(currentOver, data, EventDelivery.Drop);
+            if (dragTarget is not null && dragging)
+                EventDelivery.Send(dragTarget, data, EventDelivery.EndDrag);
+            if (ShutDown(es)) return;
 
             if (!ReferenceEquals(currentOver, data.enterTarget))
             {
@@ -275,6 +283,10 @@ public class PointerFeed : InputFeed
             }
         }
     }
+
+    // A handler that loads a scene or restarts the game shuts the router down mid-gesture; its deactivation
+    // already released and left everything, so nothing more of this frame's input is delivered.
+    static bool ShutDown(EventRouter es) => !es.isEnabledInTree;
 
     static bool ShouldStartDrag(Vector2 pressPos, Vector2 currentPos, float threshold, bool useDragThreshold) =>
         !useDragThreshold || (pressPos - currentPos).sqrMagnitude >= threshold * threshold;

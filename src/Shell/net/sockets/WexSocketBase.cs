@@ -276,12 +276,15 @@ public class WexSocketBase : ISocketBase
                 {
                     try
                     {
-                        WriteFrame(socket, message.GetBytes());
+                        // Raised before the write: a reply read while this thread is still past the write
+                        // must find the flag up to clear it, or the next frame waits out every pass.
                         isSending = true;
+                        WriteFrame(socket, message.GetBytes());
                         lastSendTime = WexUtil.currentTimeMillis;
                     }
                     catch (Exception e)
                     {
+                        isSending = false;
                         NetLog.Error($"发送失败: {e.Message}");
                     }
                 }
@@ -312,7 +315,15 @@ public class WexSocketBase : ISocketBase
         }
     }
 
+    // Every way out of the loop is a lost connection, also a close that found the thread away from its
+    // read (handing out a message): the owner hears it once, unless a newer connection has taken over.
     void ReceiveSocket(Session ses)
+    {
+        try { ReceiveLoop(ses); }
+        finally { ReportLost(ses); }
+    }
+
+    void ReceiveLoop(Session ses)
     {
         NetLog.Info("接收线程开始, VTSocket, ReceiveSocket");
         if (!receiveFlag) return;

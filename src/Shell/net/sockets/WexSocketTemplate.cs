@@ -94,6 +94,11 @@ public class WexSocketTemplate : IDestroy
             return;
         }
         isConnecting = true;
+        StartAttempt();
+    }
+
+    void StartAttempt()
+    {
         string host = hostOrIp;
         int port = serverPort;
         bool byIp = IsCorrectIP(host);
@@ -151,13 +156,18 @@ public class WexSocketTemplate : IDestroy
         }
     }
 
+    // The next attempt starts at once and the connection stays connecting throughout: a script that looks
+    // between two attempts must not see an idle connection and start one of its own.
     void ConnectTimeoutBroadcast()
     {
         connectState = false;
-        isConnecting = false;
         NetLog.Info($"name:{socType},address:{hostOrIp},port:{serverPort}连接超时");
-        if (destroyed) return;
-        ConnectSever();
+        if (destroyed)
+        {
+            isConnecting = false;
+            return;
+        }
+        StartAttempt();
     }
 
     void UpdateThread()

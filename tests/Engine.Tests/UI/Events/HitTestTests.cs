@@ -114,14 +114,7 @@ public sealed class HitTestTests : IDisposable
         var results = new List<HitResult>(64);
         // Warm up past tiered compilation, whose on-stack replacement can allocate on this thread.
         for (int i = 0; i < 200; i++) _w.EventRouter.HitTestAll(data, results);
-        // A late recompilation on a loaded machine can allocate once; a cast that allocates does so in every batch.
-        long fewest = long.MaxValue;
-        for (int batch = 0; batch < 3 && fewest > 0; batch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) _w.EventRouter.HitTestAll(data, results);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long fewest = Wex.Testing.SteadyAllocation.Fewest(() => { for (int i = 0; i < 100; i++) _w.EventRouter.HitTestAll(data, results); });
         Assert.Equal(11, results.Count);
         Assert.Equal(0, fewest);
     }

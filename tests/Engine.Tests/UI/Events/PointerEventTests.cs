@@ -41,6 +41,19 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_click_handler_that_shuts_the_event_router_down_is_clicked_once()
+    {
+        // Loading a scene or restarting the game disables the router inside the click, which releases the pointer.
+        var box = RecordedBox("A", _canvas.transform, Vector2.zero, new Vector2(100, 100));
+        box.GetComponent<EventRecorder>()!.onClick = () => _w.EventRouter.enabled = false;
+        Settle();
+        _w.MoveTo(50, 50);
+        _log.Clear();
+        _w.Click(50, 50);
+        Assert.Equal(new[] { "down:A", "init:A", "up:A", "click:A", "exit:A" }, _log);
+    }
+
+    [Fact]
     public void A_drag_beyond_the_threshold_ends_with_drop_and_end_and_no_click()
     {
         RecordedBox("A", _canvas.transform, Vector2.zero, new Vector2(300, 100));

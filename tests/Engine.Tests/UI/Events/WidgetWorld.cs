@@ -114,7 +114,9 @@ public sealed class EventRecorder : Behaviour, IPointerEnterReceiver, IPointerEx
     public void OnPointerExit(PointerEventArgs e) => Add("exit");
     public void OnPointerDown(PointerEventArgs e) => Add("down");
     public void OnPointerUp(PointerEventArgs e) => Add("up");
-    public void OnPointerClick(PointerEventArgs e) { lastClickCount = e.clickCount; Add("click"); }
+    /// <summary>Run after a click is logged: what a game's click handler does next.</summary>
+    public Action? onClick;
+    public void OnPointerClick(PointerEventArgs e) { lastClickCount = e.clickCount; Add("click"); onClick?.Invoke(); }
     public void OnDragPrepare(PointerEventArgs e) => Add("init");
     public void OnBeginDrag(PointerEventArgs e) => Add("begin");
     public void OnDrag(PointerEventArgs e) => Add("drag");
