@@ -1,67 +1,102 @@
 using System.Diagnostics;
-using Wex.Packer;
-using Wex.Player;
+using Wex.Bench.Demo;
+using Wex.Bench.Harness;
 
 namespace Wex.Bench.Boot;
 
 /// <summary>
-/// Boot time of the packed demo game, headless: from starting the player process until its start
-/// function logs that it was called. References in the same run: a player process that exits at once
-/// (runtime start-up floor) and the same start script in a bare Lua state.
+/// Boot time of the packed demo game, headless, with no update pending: from starting the player process
+/// until its start function logs that it was called and until the title screen logs that it is shown.
+/// References in the same run: a player process that exits at once (runtime start-up floor) and the same
+/// start script in a bare Lua state, up to the title's open. The boot's fixed waits are listed apart.
 /// </summary>
 public sealed class BootTimeBenchmark : IBenchmark
 {
     public string Name => "boot";
-    public string Description => "`--runs N` (5): process start to the start function, headless, vs the start script in a bare Lua state";
+    public string Description => "`--runs N` (5): process start to the start function and to the title screen, headless, no update pending, vs the start script in a bare Lua state; the fixed waits listed";
 
     public int Run(string[] args)
     {
-        int runs = args.Length == 2 && args[0] == "--runs" && int.TryParse(args[1], out int n) && n > 0 ? n : 5;
-        string source = DemoGameBuilder.FindSource() ?? throw new InvalidOperationException("game/ not found");
-        string root = Path.Combine(Path.GetTempPath(), "wex-bench-boot-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string game = Path.Combine(root, "game");
-            GamePacker.Build(source, game);
-            string player = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
+        int runs = BenchArgs.Int(args, "--runs", 5);
+        using var servers = new DemoServers(PackedDemo.SourceVersion());
+        using var demo = new PackedDemo(servers.WebAddress);
+        string game = demo.Game;
+        string player = Path.Combine(AppContext.BaseDirectory, "Wex.Player.dll");
+        // No update pending: the update check gets an up-to-date list from a server that answers at once.
+        var env = new Dictionary<string, string> { ["WEX_UPDATE_URL"] = servers.UpdateAddress };
+        string scripts = Path.Combine(demo.Source, "scripts");
+        string serversJson = File.ReadAllText(Path.Combine(game, "package", "servers.json"));
+        string fileList = File.ReadAllText(Path.Combine(servers.Host.Find("static") is Wex.DevServer.Static.StaticFileService s ? s.Folder : "", "filelist.json"));
 
-            TimePlayer(player, [game, "--headless", "--frames", "1"], []); // warm the file cache
-            var marks = Marks.ToDictionary(m => m, _ => new List<double>());
-            var floor = new List<double>();
-            var bare = new List<double>();
-            for (int i = 0; i < runs; i++)
-            {
-                var seen = TimePlayer(player, [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180", "--data", Path.Combine(root, "data" + i)], Marks);
-                foreach (var m in Marks) marks[m].Add(seen[m]);
-                floor.Add(TimePlayer(player, ["--no-such-option"], [])[Exited]);
-                var sw = Stopwatch.StartNew();
-                BareLuaStart.Run(Path.Combine(source, "scripts"));
-                bare.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            double b = Median(marks[StartCalled]), f = Median(floor), l = Median(bare);
-            Console.WriteLine($"medians of {runs} runs, milliseconds from process start (headless, 320x180):");
-            foreach (var m in Marks) Console.WriteLine($"  {Median(marks[m]),8:F1}  \"{m}\"");
-            Console.WriteLine($"player process that exits at once:  {f,8:F1} ms");
-            Console.WriteLine($"start script in a bare Lua state:   {l,8:F2} ms");
-            Console.WriteLine($"boot / process floor = {b / f:F1}; (boot - floor) / bare Lua = {(b - f) / l:F0}");
-            return 0;
-        }
-        finally
+        TimePlayer(player, [game, "--headless", "--frames", "1"], [], env); // warm the file cache
+        BareLuaStart.Run(scripts, serversJson, fileList, servers.UpdateAddress); // and the Lua side's code
+        var marks = Marks.ToDictionary(m => m, _ => new List<double>());
+        var floor = new List<double>();
+        var bare = new List<double>();
+        var warm = new List<WarmRestart.Times>();
+        int bundleFrames = 0;
+        for (int i = 0; i < runs; i++)
         {
-            try { Directory.Delete(root, true); } catch (IOException) { }
+            var seen = TimePlayer(player, [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180", "--data", demo.NewDataFolder()], Marks, env);
+            foreach (var m in Marks) marks[m].Add(seen[m]);
+            bundleFrames = seen.Keys.Count(k => k.StartsWith(LoadedLine, StringComparison.Ordinal));
+            floor.Add(TimePlayer(player, ["--no-such-option"], [], env)[Exited]);
+            warm.Add(WarmRestart.Time(player, game, demo.NewDataFolder(), demo.Root, env));
+            var sw = Stopwatch.StartNew();
+            BareLuaStart.Run(scripts, serversJson, fileList, servers.UpdateAddress);
+            bare.Add(sw.Elapsed.TotalMilliseconds);
         }
+        double start = Median(marks[StartCalled]), title = Median(marks[BareLuaStart.TitleShown]), f = Median(floor), l = Median(bare);
+        Console.WriteLine($"medians of {runs} runs, milliseconds from process start (headless, 320x180, no update pending: an up-to-date list from {servers.UpdateAddress}):");
+        foreach (var m in Marks) Console.WriteLine($"  {Median(marks[m]),8:F1}  \"{m}\"");
+        Console.WriteLine($"player process that exits at once:  {f,8:F1} ms");
+        Console.WriteLine($"start script in a bare Lua state, to the title's open: {l,8:F2} ms");
+
+        // Waits the boot chain takes by design, whatever the machine (src/Shell/app/Main.cs, the start scripts).
+        double fade = LogoFadeSeconds * 1000, frames = (bundleFrames + OwnFrameWaits) * 1000.0 / 60;
+        Console.WriteLine("fixed waits on the way to the title:");
+        Console.WriteLine($"  {fade,8:F1}  the boot screen fades in before the start-up sequence (Main.DoStart, {LogoFadeSeconds} s)");
+        Console.WriteLine($"  {frames,8:F1}  about: frames the sequence waits for, one per loaded bundle ({bundleFrames} seen) and {OwnFrameWaits} for reads and answers, at 60 per second (headless frames keep to real time)");
+        Console.WriteLine("  not on this path: the logo video's 3 s (only when the channel file names the video), the update list's 10 s time-out");
+        Console.WriteLine("  (an unreachable server), the boot screen's 2 s + 1 s fade-out and the title's 0.6 s greeting, both after the title opens");
+        double waits = fade + frames;
+        double net = title - f - waits;
+        Console.WriteLine($"to the title / bare Lua = {title / l:F0}; less the fixed waits = {(title - waits) / l:F0}; less the waits and the process floor = {net / l:F1} (goal ≤ 3: {(net / l <= 3 ? "met" : "NOT met")})");
+        // Restarted, the sequence reads no channel file: one frame wait fewer.
+        double teardown = Median(warm.Select(x => x.boot).ToList()), again = Median(warm.Select(x => x.title - x.boot).ToList());
+        double againFrames = (warm[^1].bundles + OwnFrameWaits - 1) * 1000.0 / 60;
+        Console.WriteLine("boot again in the running player (the title's restart button; same process and Lua state, no fade-in):");
+        Console.WriteLine($"  {teardown,8:F1}  from the button to the sequence's first line (the old game's teardown)");
+        Console.WriteLine($"  {Median(warm.Select(x => x.start - x.boot).ToList()),8:F1}  from there to the start function, {again:F1} to the title ({warm[^1].bundles} bundles, about {againFrames:F0} ms of frame waits)");
+        Console.WriteLine($"  restarted boot to the title / bare Lua = {again / l:F0}; less the frame waits = {(again - againFrames) / l:F1}");
+        Console.WriteLine($"to the start function: boot / process floor = {start / f:F1}; (boot - floor) / bare Lua = {(start - f) / l:F0}");
+        return 0;
     }
 
+    /// <summary>The start-up sequence's first log line.</summary>
+    public const string BootLine = "加载AssetBundle模式";
     const string StartCalled = "startup.Start called";
     const string Exited = "(exit)";
 
+    const string LoadedLine = "loaded: ";
+
+    // The boot screen's fade-in before the start-up sequence (Main.DoStart: TweenFade(1f, 1f) on its canvas group).
+    const double LogoFadeSeconds = 1.0;
+    // Frames the way to the title waits besides one per bundle: the channel file's read, the frame before the
+    // start function (Main.StartGame), the servers.json read and the file list's answer (each handed over in a
+    // later frame's step).
+    const int OwnFrameWaits = 4;
+
     // Steps of the boot as its log shows them; the last one is the figure this benchmark is about.
-    static readonly string[] Marks = ["加载AssetBundle模式", "common.dat</color> load success", "start.dat</color> load success", StartCalled];
+    static readonly string[] Marks = [BootLine, "common.dat</color> load success", "start.dat</color> load success", StartCalled,
+        "Checking resources", "resources ready", "update: up to date", "title.dat</color> load success", BareLuaStart.TitleShown];
 
     /// <summary>Milliseconds until the process printed each mark (it is stopped after the last), or until it exited.</summary>
-    static Dictionary<string, double> TimePlayer(string player, string[] args, string[] marks)
+    /// <remarks>Lines of bundles loaded before the last mark are kept as "loaded: " + the line, to count them.</remarks>
+    static Dictionary<string, double> TimePlayer(string player, string[] args, string[] marks, Dictionary<string, string> env)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (k, v) in env) info.Environment[k] = v;
         info.ArgumentList.Add(player);
         foreach (var a in args) info.ArgumentList.Add(a);
         var result = new Dictionary<string, double>();
@@ -72,12 +107,15 @@ public sealed class BootTimeBenchmark : IBenchmark
         {
             if (e.Data == null) return;
             lock (result)
+            {
+                if (!last.IsSet && e.Data.Contains("</color> load success", StringComparison.Ordinal)) result[LoadedLine + e.Data] = sw.Elapsed.TotalMilliseconds;
                 foreach (var m in marks)
                     if (!result.ContainsKey(m) && e.Data.Contains(m, StringComparison.Ordinal))
                     {
                         result[m] = sw.Elapsed.TotalMilliseconds;
                         if (m == marks[^1]) last.Set();
                     }
+            }
         };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
