@@ -44,22 +44,21 @@ public abstract class Behaviour : Component
     protected virtual void OnChildrenChanged() { }
     protected virtual void OnRectChanged() { }
 
-    internal void InvokeStart() { started = true; Guard(Start); }
-    internal void InvokeUpdate() => Guard(Update);
-    internal void InvokeAfterUpdate() => Guard(AfterUpdate);
-    internal void InvokeFixedStep() => Guard(FixedStep);
+    // Each handler is called inside its own try: a method group handed to a shared guard would make a
+    // delegate on every call, and these run for every behaviour in every frame.
+    internal void InvokeStart() { started = true; try { Start(); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeUpdate() { try { Update(); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeAfterUpdate() { try { AfterUpdate(); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeFixedStep() { try { FixedStep(); } catch (Exception e) { Log.Exception(e); } }
     internal void InvokePause(bool p) { try { OnPause(p); } catch (Exception e) { Log.Exception(e); } }
     internal void InvokeFocus(bool f) { try { OnFocus(f); } catch (Exception e) { Log.Exception(e); } }
-    internal void InvokeQuit() => Guard(OnQuit);
-    internal void InvokeParentChanged() => Guard(OnParentChanged);
-    internal void InvokeChildrenChanged() => Guard(OnChildrenChanged);
-    internal void InvokeDimensionsChanged() => Guard(OnRectChanged);
+    internal void InvokeQuit() { try { OnQuit(); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeParentChanged() { try { OnParentChanged(); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeChildrenChanged() { try { OnChildrenChanged(); } catch (Exception e) { Log.Exception(e); } }
+    internal void InvokeDimensionsChanged() { try { OnRectChanged(); } catch (Exception e) { Log.Exception(e); } }
 
-    static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e); }
-    }
+    void InvokeEnable() { try { OnEnable(); } catch (Exception e) { Log.Exception(e); } }
+    void InvokeDisable() { try { OnDisable(); } catch (Exception e) { Log.Exception(e); } }
 
     internal override void RefreshState()
     {
@@ -71,12 +70,12 @@ public abstract class Behaviour : Component
         if (should)
         {
             host.RegisterBehaviour(this);
-            Guard(OnEnable);
+            InvokeEnable();
         }
         else
         {
             host.UnregisterBehaviour(this);
-            Guard(OnDisable);
+            InvokeDisable();
         }
     }
 
@@ -86,7 +85,7 @@ public abstract class Behaviour : Component
         {
             enabledNotified = false;
             sceneObject.host.UnregisterBehaviour(this);
-            Guard(OnDisable);
+            InvokeDisable();
         }
         StopAllRoutines();
         CancelCalls();

@@ -38,9 +38,12 @@ public static class CameraRenderPass
         // Stable: equal depths keep the order in which the cameras were enabled.
         sorted.Sort((a, b) => a.cam.depth != b.cam.depth ? a.cam.depth.CompareTo(b.cam.depth) : a.index.CompareTo(b.index));
         foreach (var r in ctx.renderers) r.isVisible = false;
-        var cams = sorted.ToArray();
-        foreach (var (cam, _) in cams)
+        // Only this pass fills the sorted list, so a camera enabled while another renders waits for the next frame.
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var cam = sorted[i].cam;
             if (!cam.IsDestroyed && cam.isEnabledInTree) RenderCamera(ctx, cam);
+        }
         ctx.renderer?.SetRenderTarget(null);
     }
 
@@ -68,8 +71,8 @@ public static class CameraRenderPass
         var viewport = cam.PixelViewport();
         if (viewport.IsEmpty) { Notify(ctx, cam, callbacks, starting: false); return; }
 
-        var effects = new List<(Behaviour, MethodInfo)>();
-        PostEffects.Collect(cam, effects);
+        var effects = ctx.cameraDepth == 1 ? ctx.effectScratch : [];
+        PostEffects.Collect(cam, effects, ctx.cameraDepth == 1 ? ctx.behaviourScratch : []);
         // With effects the camera draws into a temporary of its viewport; a depth target of that size keeps the depth.
         var chainDepth = depthTarget != null && depthTarget.width == viewport.width && depthTarget.height == viewport.height ? depthTarget : null;
         RenderTexture? source = effects.Count > 0 ? RenderTexture.Rent(viewport.width, viewport.height, chainDepth != null ? 0 : 24) : null;

@@ -10,15 +10,17 @@ namespace Wex.Engine;
 internal static class PostEffects
 {
     static readonly ConcurrentDictionary<Type, MethodInfo?> s_methods = new();
+    static readonly Func<Type, MethodInfo?> s_find = Find;
 
-    public static void Collect(Camera camera, List<(Behaviour owner, MethodInfo method)> into)
+    /// <param name="scratch">Filled with the camera's behaviours; the caller's, so that a frame makes no list.</param>
+    public static void Collect(Camera camera, List<(Behaviour owner, MethodInfo method)> into, List<Behaviour> scratch)
     {
         into.Clear();
-        var comps = camera.sceneObject.GetComponents<Behaviour>();
-        foreach (var b in comps)
+        camera.sceneObject.GetComponents(scratch);
+        foreach (var b in scratch)
         {
             if (b == camera || !b.isEnabledInTree) continue;
-            var m = s_methods.GetOrAdd(b.GetType(), Find);
+            var m = s_methods.GetOrAdd(b.GetType(), s_find);
             if (m != null) into.Add((b, m));
         }
     }

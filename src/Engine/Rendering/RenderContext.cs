@@ -52,6 +52,7 @@ public sealed class RenderContext
     internal Material? outlineEdge;
     internal readonly List<ICameraCallbacks> callbackScratch = [];
     internal readonly List<Behaviour> behaviourScratch = [];
+    internal readonly List<(Behaviour owner, System.Reflection.MethodInfo method)> effectScratch = [];
 
     public IReadOnlyList<Camera> enabledCameras => cameras;
     public IReadOnlyList<Renderer> enabledRenderers => renderers;
