@@ -46,6 +46,34 @@ public sealed class ScriptFunction : ScriptReference
         ProtectedCall.End(rt, handler);
         return results;
     }
+
+    /// <summary>
+    /// Calls with (<paramref name="first"/>, <paramref name="second"/>, element <paramref name="key"/> of
+    /// <paramref name="table"/>) when that element is a script table, results dropped: per-row callbacks
+    /// made this way leave no .NET objects behind. False, and no call, for any other element.
+    /// </summary>
+    internal bool CallWithTableElement(object? first, long second, ScriptTable table, long key)
+    {
+        var rt = Runtime;
+        int handler = ProtectedCall.Begin(rt);
+        var L = rt.L;
+        PushOnto(L);
+        Push.Object(L, first);
+        Push.Int(L, second);
+        table.PushOnto(L);
+        LuaApi.lua_rawgeti(L, -1, key);
+        LuaApi.lua_copy(L, -1, -2);
+        LuaApi.Pop(L, 1);
+        // A class table reads back as its type, not as a table, so it is no row either.
+        if (LuaApi.lua_type(L, -1) != LuaApi.TTable || Args.ClassOf(L, -1) is not null)
+        {
+            ProtectedCall.End(rt, handler);
+            return false;
+        }
+        ProtectedCall.Invoke(rt, handler, 3, 0);
+        ProtectedCall.End(rt, handler);
+        return true;
+    }
 }
 
 /// <summary>A script table; .NET reads it with raw accesses only, so no metamethod runs.</summary>

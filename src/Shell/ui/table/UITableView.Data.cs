@@ -53,6 +53,19 @@ public partial class UITableView
         }
     }
 
+    /// <summary>
+    /// <see cref="onItemRender"/> for a row whose element is a table. Rows render in every frame of a scroll,
+    /// so the element goes to the script without a .NET wrapper and no argument array is made.
+    /// </summary>
+    void RenderRow(ScriptFunction handler, UITableItem item, int i)
+    {
+        try { handler.CallWithTableElement(item.sceneObject, i + 1, _data!, i + 1L); }
+        catch (Exception e)
+        {
+            Log.Error($"Table view '{name}': {nameof(onItemRender)} failed: {e.Message}");
+        }
+    }
+
     /// <summary>Calls a script handler; an error is logged so the view's own bookkeeping always completes.</summary>
     void CallScript(ScriptFunction? handler, string what, params object?[] args)
     {

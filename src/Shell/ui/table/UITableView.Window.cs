@@ -118,8 +118,7 @@ public partial class UITableView
         if (slot < 0 || repositionTileIndexList[slot] != i) return false;
         if (i + 1 > recordCount || !EngineObject.IsAlive(item)) return true;
         SetPosition(item.Rect ?? item.transform, i);
-        if (onItemRender is not null && ElementOrNil(i) is { } element)
-            CallScript(onItemRender, nameof(onItemRender), item.sceneObject, i + 1, element);
+        if (onItemRender is not null && _data is not null && i >= 0 && i < recordCount) RenderRow(onItemRender, item, i);
         return true;
     }
 
