@@ -144,4 +144,25 @@ public sealed class ChatEmojiTests : IDisposable
         Assert.Equal(1, infos[2].ani_id);
         Assert.Equal(0, stray.ani_id);
     }
+
+    [Fact]
+    public void A_panel_of_animating_emoji_and_re_fitting_bubbles_allocates_nothing_per_frame()
+    {
+        var bubbles = new List<ChatImage>();
+        for (int i = 0; i < 6; i++)
+        {
+            var (bubble, _) = _f.Bubble(i % 2 == 0 ? "hi [001 there [002" : "[002[001[001", refit: true);
+            bubbles.Add(bubble);
+        }
+        _f.Host.RunFrames(60);
+        var infos = _f.Manager.chatall.ToList();
+        Assert.Equal(15, infos.Count);
+        var before = infos.Select(i => i.ani_id).ToList();
+
+        long used = Wex.Testing.SteadyAllocation.Fewest(() => _f.Host.RunFrames(60));
+
+        Assert.Equal(0, used);
+        Assert.NotEqual(before, infos.Select(i => i.ani_id));
+        Assert.All(bubbles, b => Assert.True(b.updateAdaptivebool));
+    }
 }

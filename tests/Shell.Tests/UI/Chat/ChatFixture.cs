@@ -51,9 +51,12 @@ public sealed class ChatFixture : IDisposable
     static Sprite[] Frames(string name, int count) =>
         [.. Enumerable.Range(0, count).Select(i => Sprite.Create(new PixelTexture(2, 2) { name = $"{name}/{i}" }, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f)))];
 
-    /// <summary>A bubble holding one text, with a column layout (padding 10) and a fitter unless <paramref name="layout"/> is false; enabled last.</summary>
+    /// <summary>
+    /// A bubble holding one text, with a column layout (padding 10) and a fitter unless <paramref name="layout"/>
+    /// is false, re-fitting after every fixed step with <paramref name="refit"/>; enabled last.
+    /// </summary>
     public (ChatImage Bubble, ChatText Text) Bubble(string message, float maxWidth = 300, int fontSize = 20,
-        Vector2? textSize = null, bool link = true, bool layout = true)
+        Vector2? textSize = null, bool link = true, bool layout = true, bool refit = false)
     {
         var bubbleObject = new SceneObject("bubble", typeof(LayoutRect));
         bubbleObject.transform.SetParent(Canvas, false);
@@ -68,6 +71,7 @@ public sealed class ChatFixture : IDisposable
             bubbleObject.AddComponent<FitToContent>();
         }
         bubble.maxWidth = maxWidth;
+        bubble.updateAdaptive = refit;
 
         var textObject = new SceneObject("text", typeof(LayoutRect));
         textObject.transform.SetParent(bubbleObject.transform, false);

@@ -2,7 +2,7 @@ using Wex.Engine;
 
 namespace Wex.Shell.Tests.UI.Table;
 
-/// <summary>What the row render callback is handed, what it may break, and what calling it costs while a list scrolls.</summary>
+/// <summary>What the row render callback is handed, what it may break, and what frames of a view cost standing still and scrolling.</summary>
 public sealed class TableRowCallbackTests
 {
     [Fact]
@@ -58,5 +58,22 @@ public sealed class TableRowCallbackTests
         Assert.Equal(0, used);
         Assert.True((long)w.Run("return calls")[0]! > 100);
         Assert.Equal((int)(offset / 100), w.View.currFirstIndex);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_view_in_a_scroll_view_standing_still_allocates_nothing_per_frame(int columns)
+    {
+        using var w = new TableWorld(new TableSetup(Rows: 10_000, Columns: columns, ViewWidth: 400), scrollView: true);
+        w.Host.RunFrames(2);
+        w.ScrollBy(5_000, frames: 5);
+        w.TakeLog();
+
+        long used = Wex.Testing.SteadyAllocation.Fewest(() => w.Host.RunFrames(60));
+
+        Assert.Equal(0, used);
+        Assert.Empty(w.TakeLog());
+        TableBindingTests.AssertWindow(w, 5_000);
     }
 }
