@@ -11,6 +11,8 @@ public sealed class Camera : Behaviour
     public const string MainTag = "MainCamera";
 
     readonly Dictionary<CameraStage, List<CommandBuffer>> _commandBuffers = [];
+    // What each stage runs, copied when its buffers change: one added or removed while the stage runs waits for the next frame.
+    readonly Dictionary<CameraStage, CommandBuffer[]> _running = [];
     RenderContext? _context;
     RenderTexture? _target;
 
@@ -202,15 +204,26 @@ public sealed class Camera : Behaviour
         ArgumentNullException.ThrowIfNull(buffer);
         if (!_commandBuffers.TryGetValue(evt, out var list)) _commandBuffers[evt] = list = [];
         list.Add(buffer);
+        _running.Remove(evt);
     }
 
     public void RemoveCommandBuffer(CameraStage evt, CommandBuffer buffer)
     {
         if (_commandBuffers.TryGetValue(evt, out var list)) list.Remove(buffer);
+        _running.Remove(evt);
     }
 
-    public void RemoveCommandBuffers(CameraStage evt) => _commandBuffers.Remove(evt);
-    public void RemoveAllCommandBuffers() => _commandBuffers.Clear();
+    public void RemoveCommandBuffers(CameraStage evt)
+    {
+        _commandBuffers.Remove(evt);
+        _running.Remove(evt);
+    }
+
+    public void RemoveAllCommandBuffers()
+    {
+        _commandBuffers.Clear();
+        _running.Clear();
+    }
 
     public CommandBuffer[] GetCommandBuffers(CameraStage evt) =>
         _commandBuffers.TryGetValue(evt, out var list) ? [.. list] : [];
@@ -219,8 +232,12 @@ public sealed class Camera : Behaviour
 
     internal void RunCommandBuffers(CameraStage evt, GraphicsDevice renderer)
     {
-        if (!_commandBuffers.TryGetValue(evt, out var list)) return;
-        foreach (var cb in list.ToArray()) cb.Execute(renderer);
+        if (!_running.TryGetValue(evt, out var buffers))
+        {
+            if (!_commandBuffers.TryGetValue(evt, out var list)) return;
+            _running[evt] = buffers = [.. list];
+        }
+        foreach (var cb in buffers) cb.Execute(renderer);
     }
 
     /// <summary>Renders this camera now (also when it is disabled), then restores the renderer's target.</summary>
