@@ -74,8 +74,8 @@ public sealed class BootTimeBenchmark : IBenchmark
         // Restarted, the sequence reads no channel file: one frame wait fewer.
         double teardown = Median(warm.Select(x => x.boot).ToList()), again = Median(warm.Select(x => x.title - x.boot).ToList());
         double againFrames = (warm[^1].bundles + OwnFrameWaits - 1) * 1000.0 / 60;
-        Console.WriteLine("boot again in the running player (the title's restart button; same process and Lua state, no fade-in):");
-        Console.WriteLine($"  {teardown,8:F1}  from the button to the sequence's first line (the old game's teardown)");
+        Console.WriteLine("boot again in the running player (the title's restart button; same process and Lua state; the boot scene loads again):");
+        Console.WriteLine($"  {teardown,8:F1}  from the button to the sequence's first line (the reloaded boot screen's 1 s fade-in)");
         Console.WriteLine($"  {Median(warm.Select(x => x.start - x.boot).ToList()),8:F1}  from there to the start function, {again:F1} to the title ({warm[^1].bundles} bundles, about {againFrames:F0} ms of frame waits)");
         Console.WriteLine($"  restarted boot to the title / bare Lua = {again / l:F0}; less the frame waits = {(again - againFrames) / l:F1}");
         Console.WriteLine($"to the start function: boot / process floor = {start / f:F1}; (boot - floor) / bare Lua = {(start - f) / l:F0}");
