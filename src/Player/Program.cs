@@ -43,6 +43,8 @@ catch (ScenarioFormatException e)
     return 2;
 }
 
+// Only runs of a game record a profile: a bad option or the tools' commands would replace it with a useless one.
+StartupJitProfile.Start();
 using var scenarioRun = scenario;
 using var devMode = dev;
 try

@@ -7,7 +7,8 @@ namespace Wex.Bench.Boot;
 /// <summary>
 /// Boot time of the packed demo game, headless, with no update pending: from starting the player process
 /// until its start function logs that it was called and until the title screen logs that it is shown.
-/// References in the same run: a player process that exits at once (runtime start-up floor) and the same
+/// Each boot but one per round plays the JIT profile the previous normal exit recorded; that one, with the
+/// profile removed, is the first start of a build. References in the same run: a player process that exits at once (runtime start-up floor) and the same
 /// start script in a bare Lua state, up to the title's open. The boot's fixed waits are listed apart.
 /// </summary>
 public sealed class BootTimeBenchmark : IBenchmark
@@ -31,17 +32,24 @@ public sealed class BootTimeBenchmark : IBenchmark
         TimePlayer(player, [game, "--headless", "--frames", "1"], [], env); // warm the file cache
         BareLuaStart.Run(scripts, serversJson, fileList, servers.UpdateAddress); // and the Lua side's code
         var marks = Marks.ToDictionary(m => m, _ => new List<double>());
+        var firstAfterBuild = new List<double>();
         var floor = new List<double>();
         var bare = new List<double>();
         var warm = new List<WarmRestart.Times>();
         int bundleFrames = 0;
+        string[] boot = [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180"];
+        // The player compiles ahead what its last normal exit recorded (StartupJitProfile). A boot stopped at the
+        // title writes none; the restart scenario ends normally and leaves the profile the next boot uses.
+        string profile = Wex.Player.StartupJitProfile.PathIn(AppContext.BaseDirectory);
         for (int i = 0; i < runs; i++)
         {
-            var seen = TimePlayer(player, [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180", "--data", demo.NewDataFolder()], Marks, env);
+            File.Delete(profile);
+            firstAfterBuild.Add(TimePlayer(player, [.. boot, "--data", demo.NewDataFolder()], Marks, env)[BareLuaStart.TitleShown]);
+            warm.Add(WarmRestart.Time(player, game, demo.NewDataFolder(), demo.Root, env));
+            var seen = TimePlayer(player, [.. boot, "--data", demo.NewDataFolder()], Marks, env);
             foreach (var m in Marks) marks[m].Add(seen[m]);
             bundleFrames = seen.Keys.Count(k => k.StartsWith(LoadedLine, StringComparison.Ordinal));
             floor.Add(TimePlayer(player, ["--no-such-option"], [], env)[Exited]);
-            warm.Add(WarmRestart.Time(player, game, demo.NewDataFolder(), demo.Root, env));
             var sw = Stopwatch.StartNew();
             BareLuaStart.Run(scripts, serversJson, fileList, servers.UpdateAddress);
             bare.Add(sw.Elapsed.TotalMilliseconds);
@@ -49,6 +57,7 @@ public sealed class BootTimeBenchmark : IBenchmark
         double start = Median(marks[StartCalled]), title = Median(marks[BareLuaStart.TitleShown]), f = Median(floor), l = Median(bare);
         Console.WriteLine($"medians of {runs} runs, milliseconds from process start (headless, 320x180, no update pending: an up-to-date list from {servers.UpdateAddress}):");
         foreach (var m in Marks) Console.WriteLine($"  {Median(marks[m]),8:F1}  \"{m}\"");
+        Console.WriteLine($"  {Median(firstAfterBuild),8:F1}  \"{BareLuaStart.TitleShown}\" on the first start of a build (no JIT profile recorded yet)");
         Console.WriteLine($"player process that exits at once:  {f,8:F1} ms");
         Console.WriteLine($"start script in a bare Lua state, to the title's open: {l,8:F2} ms");
 
@@ -65,8 +74,8 @@ public sealed class BootTimeBenchmark : IBenchmark
         // Restarted, the sequence reads no channel file: one frame wait fewer.
         double teardown = Median(warm.Select(x => x.boot).ToList()), again = Median(warm.Select(x => x.title - x.boot).ToList());
         double againFrames = (warm[^1].bundles + OwnFrameWaits - 1) * 1000.0 / 60;
-        Console.WriteLine("boot again in the running player (the title's restart button; same process and Lua state, no fade-in):");
-        Console.WriteLine($"  {teardown,8:F1}  from the button to the sequence's first line (the old game's teardown)");
+        Console.WriteLine("boot again in the running player (the title's restart button; same process and Lua state; the boot scene loads again):");
+        Console.WriteLine($"  {teardown,8:F1}  from the button to the sequence's first line (the reloaded boot screen's 1 s fade-in)");
         Console.WriteLine($"  {Median(warm.Select(x => x.start - x.boot).ToList()),8:F1}  from there to the start function, {again:F1} to the title ({warm[^1].bundles} bundles, about {againFrames:F0} ms of frame waits)");
         Console.WriteLine($"  restarted boot to the title / bare Lua = {again / l:F0}; less the frame waits = {(again - againFrames) / l:F1}");
         Console.WriteLine($"to the start function: boot / process floor = {start / f:F1}; (boot - floor) / bare Lua = {(start - f) / l:F0}");

@@ -35,6 +35,13 @@ public sealed class TextItalicsTests : IDisposable
     [InlineData("<b>7</b>", true, "<b><i>7</i></b>")]
     [InlineData("😀 1 \u0007", true, "😀" + Nb + "<i>1</i>" + Nb + "\u0007")]
     [InlineData("", true, "")]
+    // A tag's value is at least one character and ends at the first '>' on the same line; its name is letters only.
+    [InlineData("<a=>5>", true, "<a=>5>")]
+    [InlineData("<a=1\n2>", true, "<a=<i>1</i>\n<i>2</i>>")]
+    [InlineData("<a1=2>", true, "<a<i>1</i>=<i>2</i>>")]
+    [InlineData("<=3>", true, "<=<i>3</i>>")]
+    [InlineData("<a=6><b=7>8", true, "<a=6><b=7><i>8</i>")]
+    [InlineData("\\u300 4", true, "\\u<i>300</i>" + Nb + "<i>4</i>")]
     // A placeholder name typed by a player stays what it is.
     [InlineData("q@x_一<b=1>2", true, "q@x_一<b=1><i>2</i>")]
     public void Conversion(string given, bool italics, string shown)

@@ -125,7 +125,8 @@ function Rules:tap(c, r, now)
   else
     cells = self:group(c, r)
     if #cells < 2 then
-      self.combo = 0
+      -- A miss breaks the chain: the next clear starts a new one, however soon it comes.
+      self.combo, self.lastClear = 0, nil
       return nil
     end
   end

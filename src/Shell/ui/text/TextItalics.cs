@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Wex.Engine;
 using Wex.Engine.UI;
 
@@ -15,9 +14,6 @@ public class TextItalics : Component
     public string formatStr = "<i>{0}</i>";
     public bool isItalics;
 
-    // Texts come from other players: both patterns run without backtracking, in time linear in the text.
-    static readonly Regex _regex = new("[0-9]+", RegexOptions.Multiline | RegexOptions.NonBacktracking);
-    static readonly Regex _ignore_color = new("<[a-zA-Z]+?=.+?>|(\\\\u00A0)|(\\\\u3000)", RegexOptions.Multiline | RegexOptions.NonBacktracking);
     public static readonly string no_breaking_space = "\u00A0";
     public static readonly string no_breaking_space2 = "\u3000";
     const string PlaceholderPrefix = "q@x_";
@@ -59,14 +55,17 @@ public class TextItalics : Component
         // same result as swapping them for placeholders and back, in one pass, and a placeholder typed by a
         // player stays plain text.
         var sb = new StringBuilder(s.Length + 16);
+        // A hand-written scan, not a pattern: building a linear-time pattern matcher costs tens of milliseconds on
+        // first use, and the boot screen's first text is set on the way to the title.
         int pos = 0, k = 0;
-        foreach (var m in _ignore_color.EnumerateMatches(s))
+        var markup = new ProtectedMarkup(s);
+        while (markup.Next(pos, out int index, out int length))
         {
-            AppendFree(sb, s.AsSpan(pos, m.Index - pos));
-            var kept = s.Substring(m.Index, m.Length);
+            AppendFree(sb, s.AsSpan(pos, index - pos));
+            var kept = s.Substring(index, length);
             _exchangestr[PlaceholderPrefix + GetCountRefundInfoInChanese(++k)] = kept;
             sb.Append(kept);
-            pos = m.Index + m.Length;
+            pos = index + length;
         }
         AppendFree(sb, s.AsSpan(pos));
         return sb.ToString();
@@ -80,11 +79,13 @@ public class TextItalics : Component
             return;
         }
         int pos = 0;
-        foreach (var m in _regex.EnumerateMatches(part))
+        while (part[pos..].IndexOfAnyInRange('0', '9') is >= 0 and var k)
         {
-            sb.Append(part[pos..m.Index]);
-            AppendFormatted(sb, part.Slice(m.Index, m.Length));
-            pos = m.Index + m.Length;
+            int start = pos + k, end = start + 1;
+            while (end < part.Length && char.IsAsciiDigit(part[end])) end++;
+            sb.Append(part[pos..start]);
+            AppendFormatted(sb, part[start..end]);
+            pos = end;
         }
         sb.Append(part[pos..]);
     }

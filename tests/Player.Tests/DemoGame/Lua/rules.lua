@@ -180,6 +180,14 @@ return {
     equal(0, select(2, round(Rules.COMBO_WINDOW + 0.01)), "just after the window")
   end,
 
+  a_miss_breaks_the_chain = function()
+    -- A pair in columns 1-2, a lone gem at (4, 4), a pair in columns 7-8; all taps inside one window.
+    local rules = board({ { 1, 8, 3 }, { 2, 8, 3 }, { 4, 4, 5 }, { 7, 8, 4 }, { 8, 8, 4 } })
+    equal(0, rules:tap(1, 8, 5).combo, "the first clear")
+    equal(nil, rules:tap(4, 4, 5.2), "the miss")
+    equal(0, rules:tap(7, 8, 5.4).combo, "a clear after the miss starts a new chain")
+  end,
+
   the_combo_stops_at_its_cap = function()
     local rules = board()
     local combos = {}
