@@ -19,28 +19,7 @@ public sealed class LuaScriptTests
 
     // Helpers every test file sees. The frame and input helpers yield to the harness, so they work in the
     // test function itself (not inside callbacks the engine calls).
-    const string Prelude = """
-        FRAME = 1 / 60
-        function check(condition, message)
-          if not condition then error(message or 'check failed', 2) end
-        end
-        function equal(expected, actual, message)
-          if expected ~= actual then
-            error((message and message .. ': ' or '') .. 'expected ' .. tostring(expected) .. ', got ' .. tostring(actual), 2)
-          end
-        end
-        function near(expected, actual, message, tolerance)
-          if type(actual) ~= 'number' or math.abs(expected - actual) > (tolerance or 1e-4) then
-            error((message and message .. ': ' or '') .. 'expected about ' .. tostring(expected) .. ', got ' .. tostring(actual), 2)
-          end
-        end
-        function fails(f, pattern, ...)
-          local ok, err = pcall(f, ...)
-          if ok then error('expected an error', 2) end
-          if pattern and not tostring(err):find(pattern, 1, true) then
-            error('expected an error with "' .. pattern .. '", got: ' .. tostring(err), 2)
-          end
-        end
+    const string Prelude = "FRAME = 1 / 60\nNEAR = 1e-4\n" + Wex.Testing.LuaChecks.Source + "\n" + """
         -- Runs n engine frames (1 by default).
         function frames(n) coroutine.yield('frames', n or 1) end
         -- Runs the frames that s seconds of unscaled clock time take.
