@@ -18,6 +18,13 @@ public sealed class BootTimeBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        if (args.Length == 5 && args[0] == BareChild)
+        {
+            // The bare reference in a fresh process of its own, so it pays the runtime's start as the player does.
+            BareLuaStart.Run(args[1], File.ReadAllText(args[2]), File.ReadAllText(args[3]), args[4]);
+            Console.WriteLine(BareLuaStart.TitleShown);
+            return 0;
+        }
         int runs = BenchArgs.Int(args, "--runs", 5);
         using var servers = new DemoServers(PackedDemo.SourceVersion());
         using var demo = new PackedDemo(servers.WebAddress);
@@ -29,12 +36,18 @@ public sealed class BootTimeBenchmark : IBenchmark
         string serversJson = File.ReadAllText(Path.Combine(game, "package", "servers.json"));
         string fileList = File.ReadAllText(Path.Combine(servers.Host.Find("static") is Wex.DevServer.Static.StaticFileService s ? s.Folder : "", "filelist.json"));
 
+        string bench = Path.Combine(AppContext.BaseDirectory, "Wex.Bench.dll");
+        string serversFile = Path.Combine(demo.Root, "bare-servers.json"), listFile = Path.Combine(demo.Root, "bare-filelist.json");
+        File.WriteAllText(serversFile, serversJson);
+        File.WriteAllText(listFile, fileList);
+        string[] bareChild = [Name, BareChild, scripts, serversFile, listFile, servers.UpdateAddress];
         TimePlayer(player, [game, "--headless", "--frames", "1"], [], env); // warm the file cache
         BareLuaStart.Run(scripts, serversJson, fileList, servers.UpdateAddress); // and the Lua side's code
         var marks = Marks.ToDictionary(m => m, _ => new List<double>());
         var firstAfterBuild = new List<double>();
         var floor = new List<double>();
         var bare = new List<double>();
+        var bareCold = new List<double>();
         var warm = new List<WarmRestart.Times>();
         int bundleFrames = 0;
         string[] boot = [game, "--headless", "--verbose", "--frames", "100000", "--size", "320x180"];
@@ -53,13 +66,14 @@ public sealed class BootTimeBenchmark : IBenchmark
             var sw = Stopwatch.StartNew();
             BareLuaStart.Run(scripts, serversJson, fileList, servers.UpdateAddress);
             bare.Add(sw.Elapsed.TotalMilliseconds);
+            bareCold.Add(TimePlayer(bench, bareChild, [BareLuaStart.TitleShown], env)[BareLuaStart.TitleShown]);
         }
         double start = Median(marks[StartCalled]), title = Median(marks[BareLuaStart.TitleShown]), f = Median(floor), l = Median(bare);
         Console.WriteLine($"medians of {runs} runs, milliseconds from process start (headless, 320x180, no update pending: an up-to-date list from {servers.UpdateAddress}):");
         foreach (var m in Marks) Console.WriteLine($"  {Median(marks[m]),8:F1}  \"{m}\"");
         Console.WriteLine($"  {Median(firstAfterBuild),8:F1}  \"{BareLuaStart.TitleShown}\" on the first start of a build (no JIT profile recorded yet)");
         Console.WriteLine($"player process that exits at once:  {f,8:F1} ms");
-        Console.WriteLine($"start script in a bare Lua state, to the title's open: {l,8:F2} ms");
+        Console.WriteLine($"start script in a bare Lua state, to the title's open: {l,8:F2} ms in this process; {Median(bareCold),8:F1} ms from the start of a fresh process of its own");
 
         // Waits the boot chain takes by design, whatever the machine (src/Shell/app/Main.cs, the start scripts).
         double fade = LogoFadeSeconds * 1000, frames = (bundleFrames + OwnFrameWaits) * 1000.0 / 60;
@@ -71,6 +85,8 @@ public sealed class BootTimeBenchmark : IBenchmark
         double waits = fade + frames;
         double net = title - f - waits;
         Console.WriteLine($"to the title / bare Lua = {title / l:F0}; less the fixed waits = {(title - waits) / l:F0}; less the waits and the process floor = {net / l:F1} (goal ≤ 3: {(net / l <= 3 ? "met" : "NOT met")})");
+        double cold = (title - waits) / Median(bareCold);
+        Console.WriteLine($"both from a fresh process: to the title less the fixed waits / the bare state's process to the title's open = {cold:F1} (goal ≤ 3: {(cold <= 3 ? "met" : "NOT met")}); on the first start of a build {(Median(firstAfterBuild) - waits) / Median(bareCold):F1}");
         // Restarted, the sequence reads no channel file: one frame wait fewer.
         double teardown = Median(warm.Select(x => x.boot).ToList()), again = Median(warm.Select(x => x.title - x.boot).ToList());
         double againFrames = (warm[^1].bundles + OwnFrameWaits - 1) * 1000.0 / 60;
@@ -81,6 +97,8 @@ public sealed class BootTimeBenchmark : IBenchmark
         Console.WriteLine($"to the start function: boot / process floor = {start / f:F1}; (boot - floor) / bare Lua = {(start - f) / l:F0}");
         return 0;
     }
+
+    const string BareChild = "--bare-child";
 
     /// <summary>The start-up sequence's first log line.</summary>
     public const string BootLine = "加载AssetBundle模式";
