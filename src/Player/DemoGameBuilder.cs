@@ -28,6 +28,13 @@ public static class DemoGameBuilder
         return source == null ? GameLocator.Resolve(options, startFolder) : Build(source);
     }
 
+    /// <summary>The source a game folder was built from by the player (its ".build"), or null.</summary>
+    public static string? SourceOf(string gameFolder)
+    {
+        string full = Path.GetFullPath(gameFolder).TrimEnd(Path.DirectorySeparatorChar);
+        return Path.GetFileName(full) == BuildFolder && Path.GetDirectoryName(full) is { } parent && IsSource(parent) ? parent : null;
+    }
+
     /// <summary>A game source holds its build settings; a built game folder never does.</summary>
     public static bool IsSource(string folder) => File.Exists(Path.Combine(folder, GameConfig.FileName));
 

@@ -16,6 +16,8 @@ public sealed record PlayerOptions
     public bool Verbose { get; init; }
     /// <summary>A sound file played as the microphone's input instead of the real device.</summary>
     public string? MicrophoneFile { get; init; }
+    /// <summary>A sound file played as the microphone's input only when the system has no input device (a game source's own voice).</summary>
+    public string? StandInMicrophoneFile { get; init; }
     /// <summary>"--help": print <see cref="Help"/> and run nothing.</summary>
     public bool ShowHelp { get; init; }
     /// <summary>Whether "--size" was given (a scenario's own size applies otherwise).</summary>

@@ -49,7 +49,9 @@ public sealed class PlayerSession : IDisposable
             input = options.ScenarioFile != null ? new ScriptedInput() : new RaylibInput();
         }
         _microphone = options.MicrophoneFile is { } micFile ? new FileMicrophone(micFile)
-            : options.Headless ? new HeadlessMicrophone() : CaptureMicrophone.Open();
+            : options.Headless ? new HeadlessMicrophone()
+            : options.StandInMicrophoneFile is { } standIn ? new StandInMicrophone(CaptureMicrophone.Open(), standIn)
+            : CaptureMicrophone.Open();
         _window.Resized += OnResized;
         _window.FocusChanged += f => Host?.SendAppFocus(f);
 

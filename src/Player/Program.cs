@@ -43,6 +43,10 @@ catch (ScenarioFormatException e)
     return 2;
 }
 
+// A game built from its source may bring a voice for machines without a microphone (the demo does).
+if (DemoGameBuilder.SourceOf(game) is { } source && StandInMicrophone.FindVoice(source) is { } voice)
+    options = options with { StandInMicrophoneFile = voice };
+
 // Only runs of a game record a profile: a bad option or the tools' commands would replace it with a useless one.
 StartupJitProfile.Start();
 using var scenarioRun = scenario;
