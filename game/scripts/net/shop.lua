@@ -17,9 +17,21 @@ local function withToken(params)
   return params
 end
 
-local function owned(data)
-  player.update({ coins = data.coins, inventory = data.inventory })
-  return data
+-- Answers that carry the player's coins and items are applied in the order their requests went out. An
+-- older request's answer arriving late (the inventory asked for when the shop opens, overtaken by a
+-- purchase) would put back what the purchase changed; the newer answer is at least as fresh, so it is dropped.
+local issued, applied = 0, 0
+
+local function postOwned(path, params, done)
+  issued = issued + 1
+  local n = issued
+  web.post(path, params, function(data, err)
+    if data and n > applied then
+      applied = n
+      player.update({ coins = data.coins, inventory = data.inventory })
+    end
+    done(data, err)
+  end)
 end
 
 -- The items the shop sells, each checked: {id, name = {zh, en}, kind, coins or money, currency, stack}.
@@ -38,24 +50,15 @@ function shop.items(done)
 end
 
 function shop.inventory(done)
-  web.post("/shop/inventory", withToken({}), function(data, err)
-    if data then owned(data) end
-    done(data, err)
-  end)
+  postOwned("/shop/inventory", withToken({}), done)
 end
 
 function shop.buy(item, done)
-  web.post("/shop/buy", withToken({ item = item }), function(data, err)
-    if data then owned(data) end
-    done(data, err)
-  end)
+  postOwned("/shop/buy", withToken({ item = item }), done)
 end
 
 local function confirm(order, done)
-  web.post("/shop/confirm", withToken({ order = order }), function(data, err)
-    if data then owned(data) end
-    done(data, err)
-  end)
+  postOwned("/shop/confirm", withToken({ order = order }), done)
 end
 
 -- A paid item: an order from the server, the platform's payment, then the confirmation.
