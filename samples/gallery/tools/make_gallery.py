@@ -6,29 +6,15 @@ Layout: a 1280 x 720 overlay canvas in three columns - graphics, controls, lists
 """
 import json
 import math
-import struct
-import zlib
+import sys
 from pathlib import Path
 
 ROOT = Path(__file__).resolve().parent.parent
+sys.path.insert(0, str(ROOT.parent / "tools"))
+from templates import write_png  # noqa: E402
 
 
 # ---- pictures ----
-
-def write_png(path, w, h, pixel):
-    rows = bytearray()
-    for y in range(h):
-        rows.append(0)
-        for x in range(w):
-            rows += bytes(max(0, min(255, int(round(c * 255)))) for c in pixel(x, h - 1 - y))
-    def chunk(tag, data):
-        body = tag + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
-    path.parent.mkdir(parents=True, exist_ok=True)
-    path.write_bytes(png)
-
 
 def rounded(w, h, r, edge=None):
     """White rounded rectangle with soft edges; with edge, a darker outline of that width."""
